@@ -1,0 +1,38 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Stiletto.Engine.Scenes;
+
+// Operations called by name (animation events, messages): looked up once per type and name.
+internal static class MessageTable
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+
+    public static bool Invoke(Behaviour target, string operation)
+    {
+        var method = Cache.GetOrAdd((target.GetType(), operation), static key => Find(key.Item1, key.Item2));
+        if (method is null)
+        {
+            return false;
+        }
+        // An operation that is a timed task runs as one, owned by its behaviour.
+        if (method.Invoke(target, null) is IEnumerator<Timing.Wait> routine)
+        {
+            target.StartTask(routine);
+        }
+        return true;
+    }
+
+    private static MethodInfo? Find(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null)
+            {
+                return m;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,318 @@
+using System.Numerics;
+using Stiletto.Engine.Diagnostics;
+using Stiletto.Engine.Input;
+using Stiletto.Engine.Storage;
+using Stiletto.Engine.Timing;
+
+namespace Stiletto.Engine.Scenes;
+
+/// <summary>Something the world advances once per physics step, after the behaviours' physics ticks.</summary>
+public interface IFixedStepSystem
+{
+    /// <summary>Advances by one fixed step of scaled time.</summary>
+    void FixedStep(float step);
+}
+
+/// <summary>Something the world advances once per frame, after timed tasks and delayed calls.</summary>
+public interface IFrameSystem
+{
+    /// <summary>Lower runs first (animation before tweens).</summary>
+    int Order { get; }
+
+    /// <summary>Advances by this frame's scaled and unscaled durations.</summary>
+    void Advance(float scaledDelta, float unscaledDelta);
+}
+
+/// <summary>
+/// Everything one run of the game lives in: scenes and their objects, the clock, input, random numbers,
+/// the preference store, the log and the facilities (physics, navigation, audio ...) added as systems.
+/// </summary>
+public sealed class World
+{
+    private readonly List<(SceneObject Obj, float Due)> _destroyQueue = [];
+    private readonly Dictionary<Type, object> _systems = [];
+    private readonly List<IFixedStepSystem> _fixedSystems = [];
+    private readonly List<IFrameSystem> _frameSystems = [];
+
+    /// <summary>Creates a world with its clock, scheduler and scene list.</summary>
+    public World(IPreferenceStore prefs, Log log, int seed)
+    {
+        Prefs = prefs;
+        Log = log;
+        Random = new SeededRandom(seed);
+        Time = new GameClock();
+        Scheduler = new Scheduler(this);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Input = new InputState();
+        Layers = new LayerTable();
+    }
+
+    /// <summary>
+    /// The world of the running program. Class-wide lookups of the game (singleton accessors) use it;
+    /// hosts set it when they start.
+    /// </summary>
+    public static World? Current { get; set; }
+
+    /// <summary>Scaled and unscaled time.</summary>
+    public GameClock Time { get; }
+
+    /// <summary>Delayed calls and timed tasks.</summary>
+    public Scheduler Scheduler { get; }
+
+    /// <summary>The build list and the loaded scene.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>This frame's pointer and keys.</summary>
+    public InputState Input { get; }
+
+    /// <summary>The seeded random source.</summary>
+    public SeededRandom Random { get; }
+
+    /// <summary>The preference store.</summary>
+    public IPreferenceStore Prefs { get; }
+
+    /// <summary>The developer log.</summary>
+    public Log Log { get; }
+
+    /// <summary>Named layers.</summary>
+    public LayerTable Layers { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// When true, an exception thrown by a behaviour is logged and play goes on (the program); when false
+    /// it propagates (tests).
+    /// </summary>
+    public bool CatchesErrors { get; set; }
+
+    internal void ReportError(Exception ex, Component? where, string what) =>
+        Log.Error("Exception in " + (where?.GetType().Name ?? "engine") + " on '" + (where?.Name ?? "") + "' (" + what + "): " + ex);
+
+    internal bool DeferLifecycle { get; set; }
+
+    /// <summary>Number of behaviours currently ticking.</summary>
+    public int TickingBehaviours => Lifecycle.TickingCount;
+
+    /// <summary>Adds a facility; it is advanced in the frame when it implements a system interface.</summary>
+    public T AddSystem<T>(T system) where T : class
+    {
+        _systems[typeof(T)] = system;
+        if (system is IFixedStepSystem f)
+        {
+            _fixedSystems.Add(f);
+        }
+        if (system is IFrameSystem fr)
+        {
+            _frameSystems.Add(fr);
+            _frameSystems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        }
+        return system;
+    }
+
+    /// <summary>A facility added earlier, or null.</summary>
+    public T? GetSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>A facility, created with its parameterless constructor and added on first use.</summary>
+    public T System<T>() where T : class, new() => GetSystem<T>() ?? AddSystem(new T());
+
+    /// <summary>A facility made by the factory and added on first use.</summary>
+    public T System<T>(Func<World, T> factory) where T : class => GetSystem<T>() ?? AddSystem(factory(this));
+
+    /// <summary>Creates a root object in the active scene.</summary>
+    public SceneObject CreateObject(string name) => CreateObjectIn(Scenes.Active, name, null);
+
+    internal SceneObject CreateObjectIn(Scene scene, string name, Transform? parent)
+    {
+        var o = new SceneObject(this, scene, name);
+        scene.Roots.Add(o);
+        if (parent is not null)
+        {
+            o.Transform.SetParent(parent, false);
+        }
+        return o;
+    }
+
+    /// <summary>Copies a template object with its descendants and components into the active scene.</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
+        Copier.Copy(this, template, parent, null, null);
+
+    /// <summary>Copies a template object at a world position and rotation.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Copier.Copy(this, template, parent, position, rotation);
+
+    /// <summary>The first component of a type on an active object of the loaded scenes, or null.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.Roots)
+            {
+                var found = root.GetComponentInChildren<T>();
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every component of a type on active objects of the loaded scenes.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.Roots)
+            {
+                list.AddRange(root.GetComponentsInChildren<T>());
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The first object with the name in the loaded scenes (active or not), or null.</summary>
+    public SceneObject? FindObject(string name) => Scenes.Active.Find(name) ?? Scenes.KeepAliveScene.Find(name);
+
+    /// <summary>The active scene and the keep-alive scene.</summary>
+    public IEnumerable<Scene> LoadedScenes()
+    {
+        yield return Scenes.Active;
+        yield return Scenes.KeepAliveScene;
+    }
+
+    internal void ScheduleDestroy(SceneObject obj, float delay)
+    {
+        if (!obj.IsAlive)
+        {
+            return;
+        }
+        _destroyQueue.Add((obj, Time.Time + MathF.Max(0f, delay)));
+    }
+
+    internal void ProcessDestroyQueue()
+    {
+        if (_destroyQueue.Count == 0)
+        {
+            return;
+        }
+        var now = Time.Time;
+        var due = new List<SceneObject>();
+        _destroyQueue.RemoveAll(e =>
+        {
+            if (!e.Obj.IsAlive)
+            {
+                return true;
+            }
+            if (e.Due <= now)
+            {
+                due.Add(e.Obj);
+                return true;
+            }
+            return false;
+        });
+        foreach (var o in due)
+        {
+            DestroyNow(o);
+        }
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (!obj.IsAlive)
+        {
+            return;
+        }
+        var all = obj.Transform.SelfAndDescendants(includeInactive: true);
+        // Disable from the leaves up, then destroy; the whole subtree reads as dead afterwards.
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            var o = all[i].SceneObject;
+            Scheduler.StopTasksOf(o);
+            foreach (var c in o.ComponentList.ToArray())
+            {
+                Lifecycle.DestroyComponent(c);
+            }
+        }
+        foreach (var t in all)
+        {
+            t.SceneObject.MarkDead();
+        }
+        if (obj.Transform.Parent is { } parent)
+        {
+            parent.RemoveChildForDestroy(obj.Transform);
+        }
+        else
+        {
+            obj.Scene.Roots.Remove(obj);
+        }
+    }
+
+    internal void KeepAlive(SceneObject obj)
+    {
+        if (obj.Transform.Parent is not null)
+        {
+            obj.Transform.SetParent(null);
+        }
+        if (obj.Scene == Scenes.KeepAliveScene)
+        {
+            return;
+        }
+        obj.Scene.Roots.Remove(obj);
+        obj.SetSceneRecursive(Scenes.KeepAliveScene);
+        Scenes.KeepAliveScene.Roots.Add(obj);
+    }
+
+    internal void RunFixedSystems(float step)
+    {
+        foreach (var s in _fixedSystems)
+        {
+            s.FixedStep(step);
+        }
+    }
+
+    internal void RunFrameSystems(float scaled, float unscaled)
+    {
+        foreach (var s in _frameSystems)
+        {
+            s.Advance(scaled, unscaled);
+        }
+    }
+}
+
+/// <summary>Layer names and masks (32 layers; layer 0 is "Default").</summary>
+public sealed class LayerTable
+{
+    private readonly string?[] _names = new string?[32];
+
+    internal LayerTable() => _names[0] = "Default";
+
+    /// <summary>Names a layer slot and returns its index.</summary>
+    public int Define(string name, int index)
+    {
+        _names[index] = name;
+        return index;
+    }
+
+    /// <summary>The index of a named layer, or -1.</summary>
+    public int NameToLayer(string name) => Array.IndexOf(_names, name);
+
+    /// <summary>The name of a layer, or an empty string.</summary>
+    public string LayerToName(int index) => _names[index] ?? "";
+
+    /// <summary>The mask of the named layers that exist.</summary>
+    public int GetMask(params string[] names)
+    {
+        var mask = 0;
+        foreach (var n in names)
+        {
+            var i = NameToLayer(n);
+            if (i >= 0)
+            {
+                mask |= 1 << i;
+            }
+        }
+        return mask;
+    }
+}
