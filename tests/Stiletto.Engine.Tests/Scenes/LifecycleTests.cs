@@ -1,0 +1,171 @@
+using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Scenes;
+
+namespace Stiletto.Engine.Tests.Scenes;
+
+public sealed class LifecycleTests
+{
+    private sealed class Probe : Behaviour
+    {
+        public List<string> Calls { get; } = [];
+        public string Tag = "";
+
+        protected internal override void OnCreated() => Calls.Add("created");
+        protected internal override void OnEnabled() => Calls.Add("enabled");
+        protected internal override void OnStarted() => Calls.Add("started");
+        protected internal override void Tick() => Calls.Add("tick");
+        protected internal override void PhysicsTick() => Calls.Add("physics");
+        protected internal override void LateTick() => Calls.Add("late");
+        protected internal override void OnDisabled() => Calls.Add("disabled");
+        protected internal override void OnDestroyed() => Calls.Add("destroyed");
+    }
+
+    private static (HeadlessHost Host, World World) NewHost()
+    {
+        var host = new HeadlessHost(new HostOptions
+        {
+            Install = w => w.Scenes.Register("Empty", _ => { }),
+        });
+        host.Frames();
+        return (host, host.World);
+    }
+
+    public static TheoryData<string, string[]> Cases => new()
+    {
+        { "made active", ["created", "enabled"] },
+        { "made active, one frame", ["created", "enabled", "started", "physics", "tick", "late"] },
+        { "made inactive", [] },
+        { "made inactive, then activated", ["created", "enabled"] },
+        { "deactivated", ["created", "enabled", "disabled"] },
+        { "destroyed", ["created", "enabled", "disabled", "destroyed"] },
+        { "destroyed inactive", ["created", "enabled", "disabled", "destroyed"] },
+        { "disabled component, then activated", ["created"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Life_cycle_calls_come_in_order(string situation, string[] expected)
+    {
+        var (host, world) = NewHost();
+        var obj = world.CreateObject("probe");
+        if (situation.StartsWith("made inactive", StringComparison.Ordinal))
+        {
+            obj.SetActive(false);
+        }
+        if (situation.StartsWith("disabled component", StringComparison.Ordinal))
+        {
+            obj.SetActive(false);
+        }
+        var p = obj.AddComponent<Probe>();
+        switch (situation)
+        {
+            case "made active, one frame":
+                host.FrameTime = 0.02f;
+                host.Frames();
+                break;
+            case "made inactive, then activated":
+                obj.SetActive(true);
+                break;
+            case "deactivated":
+                obj.SetActive(false);
+                break;
+            case "destroyed":
+                obj.Destroy();
+                host.Frames();
+                p.Calls.RemoveAll(c => c is "started" or "tick" or "physics" or "late");
+                break;
+            case "destroyed inactive":
+                obj.SetActive(false);
+                obj.DestroyNow();
+                break;
+            case "disabled component, then activated":
+                p.Enabled = false;
+                obj.SetActive(true);
+                break;
+        }
+        Assert.Equal(expected, p.Calls);
+        Assert.Equal(situation.StartsWith("destroyed", StringComparison.Ordinal), !obj.IsAlive);
+    }
+
+    [Fact]
+    public void Child_follows_parent_activation_and_destruction()
+    {
+        var (_, world) = NewHost();
+        var parent = world.CreateObject("parent");
+        var child = parent.CreateChild("child");
+        var p = child.AddComponent<Probe>();
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        parent.SetActive(true);
+        parent.DestroyNow();
+        Assert.Equal(["created", "enabled", "disabled", "enabled", "disabled", "destroyed"], p.Calls);
+        Assert.False(child.IsAlive);
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public SceneObject? Inner;
+        public Transform[] Points = [];
+        public SceneObject? Outside;
+        public int Value;
+    }
+
+    [Fact]
+    public void Copy_redirects_references_inside_the_copy_and_keeps_outside_ones()
+    {
+        var (_, world) = NewHost();
+        var outside = world.CreateObject("outside");
+        var template = world.CreateObject("template");
+        template.SetActive(false);
+        var inner = template.CreateChild("inner");
+        var h = template.AddComponent<Holder>();
+        h.Inner = inner;
+        h.Points = [template.Transform, inner.Transform];
+        h.Outside = outside;
+        h.Value = 7;
+
+        var copy = world.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        var ch = copy.GetComponent<Holder>()!;
+        Assert.False(copy.ActiveSelf);
+        Assert.NotSame(inner, ch.Inner);
+        Assert.Same(copy.Transform.GetChild(0).SceneObject, ch.Inner);
+        Assert.Same(copy.Transform, ch.Points[0]);
+        Assert.Same(outside, ch.Outside);
+        Assert.Equal(7, ch.Value);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.NotSame(h.Points, ch.Points);
+    }
+
+    [Fact]
+    public void Kept_alive_objects_survive_a_load_and_others_end()
+    {
+        var host = new HeadlessHost(new HostOptions
+        {
+            Install = w =>
+            {
+                w.Scenes.Register("A", s => s.CreateObject("a-thing").AddComponent<Probe>());
+                w.Scenes.Register("B", s => s.CreateObject("b-thing"));
+            },
+        });
+        host.Frames();
+        var world = host.World;
+        var a = world.FindFirst<Probe>()!;
+        var kept = world.CreateObject("kept");
+        kept.KeepAlive();
+        var loaded = new List<string>();
+        world.Scenes.SceneLoaded += s => loaded.Add(s.Name);
+
+        world.Scenes.Load("B");
+        Assert.Equal("A", world.Scenes.Active.Name);
+        host.Frames();
+        Assert.Equal("B", world.Scenes.Active.Name);
+        Assert.False(a.IsAlive);
+        Assert.Contains("destroyed", a.Calls);
+        Assert.True(kept.IsAlive);
+        Assert.Equal(["B"], loaded);
+        Assert.NotNull(world.FindObject("kept"));
+        var ex = Assert.Throws<ArgumentException>(() => world.Scenes.Load("Level99"));
+        Assert.Contains("Level99", ex.Message);
+    }
+}
