@@ -59,6 +59,7 @@ public sealed class GameLoop
         // 3. Input.
         w.Input.BeginFrame();
         _input?.Poll(w.Input);
+        w.RunInputSystems();
 
         // 4. Starts, then frame ticks.
         lifecycle.RunPendingStarts();

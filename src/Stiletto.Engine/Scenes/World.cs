@@ -23,6 +23,13 @@ public interface IFrameSystem
     void Advance(float scaledDelta, float unscaledDelta);
 }
 
+/// <summary>Something that reads each frame's input right after the host filled it (the UI's clicks).</summary>
+public interface IInputSystem
+{
+    /// <summary>Handles this frame's input.</summary>
+    void ProcessInput(InputState input);
+}
+
 /// <summary>
 /// Everything one run of the game lives in: scenes and their objects, the clock, input, random numbers,
 /// the preference store, the log and the facilities (physics, navigation, audio ...) added as systems.
@@ -33,6 +40,7 @@ public sealed class World
     private readonly Dictionary<Type, object> _systems = [];
     private readonly List<IFixedStepSystem> _fixedSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
+    private readonly List<IInputSystem> _inputSystems = [];
 
     /// <summary>Creates a world with its clock, scheduler and scene list.</summary>
     public World(IPreferenceStore prefs, Log log, int seed)
@@ -101,6 +109,10 @@ public sealed class World
         if (system is IFixedStepSystem f)
         {
             _fixedSystems.Add(f);
+        }
+        if (system is IInputSystem i)
+        {
+            _inputSystems.Add(i);
         }
         if (system is IFrameSystem fr)
         {
@@ -269,6 +281,14 @@ public sealed class World
         foreach (var s in _fixedSystems)
         {
             s.FixedStep(step);
+        }
+    }
+
+    internal void RunInputSystems()
+    {
+        foreach (var s in _inputSystems)
+        {
+            s.ProcessInput(Input);
         }
     }
 
