@@ -56,8 +56,8 @@ public sealed class MeshRenderer : Component
 public sealed class SceneLighting
 {
     /// <summary>Direction the light travels (normalised by the renderer).</summary>
-    public System.Numerics.Vector3 Direction { get; set; } = new(-0.4f, -1f, -0.3f);
+    public System.Numerics.Vector3 Direction { get; set; } = new(0.35f, -1f, 0.45f);
 
     /// <summary>Share of light that reaches every surface.</summary>
-    public float Ambient { get; set; } = 0.45f;
+    public float Ambient { get; set; } = 0.55f;
 }

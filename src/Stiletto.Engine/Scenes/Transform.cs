@@ -12,8 +12,8 @@ public enum Space
 }
 
 /// <summary>
-/// Position, rotation and scale of a scene object, relative to its parent. Forward is +Z, up is +Y,
-/// right is +X.
+/// Position, rotation and scale of a scene object, relative to its parent. Right-handed: forward is +Z,
+/// up is +Y, so the object's right side is −X.
 /// </summary>
 public sealed class Transform
 {
@@ -124,8 +124,8 @@ public sealed class Transform
     /// <summary>The object's +Z axis in world space.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
-    /// <summary>The object's +X axis in world space.</summary>
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>The object's right side in world space: −X, because forward is +Z and up is +Y in a right-handed frame.</summary>
+    public Vector3 Right => Vector3.Transform(-Vector3.UnitX, Rotation);
 
     /// <summary>The object's +Y axis in world space.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
