@@ -1,29 +1,46 @@
 namespace Stiletto.Engine.Storage;
 
-/// <summary>The key-value preference store of integers, floats and strings that survives the program.</summary>
+/// <summary>
+/// The preference store: string keys holding a 32-bit integer, a float or a string, kept between runs of the
+/// program. Each key holds one value of one type; writing a key with another type replaces both.
+/// </summary>
+/// <remarks>
+/// Reads never fail: a missing key, or a key that holds a value of another type, reads as the caller's default.
+/// Writes never throw because of the disk: a write the store refuses (disk read-only or full) returns false and
+/// leaves the stored value as it was.
+/// </remarks>
 public interface IPreferenceStore
 {
-    /// <summary>The integer under the key, or the default when missing or of another type.</summary>
+    /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is
+    /// missing or holds another type.</summary>
     int GetInt(string key, int defaultValue);
 
-    /// <summary>The float under the key, or the default when missing or of another type.</summary>
+    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is
+    /// missing or holds another type.</summary>
     float GetFloat(string key, float defaultValue);
 
-    /// <summary>The string under the key, or the default when missing or of another type.</summary>
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is
+    /// missing or holds another type.</summary>
     string GetString(string key, string defaultValue);
 
-    /// <summary>Stores an integer; false when the store refused the write.</summary>
+    /// <summary>Stores an integer under <paramref name="key"/>.</summary>
+    /// <returns>True once the value is stored; false when the store refused the write (nothing changed).</returns>
     bool SetInt(string key, int value);
 
-    /// <summary>Stores a float; false when the store refused the write.</summary>
+    /// <summary>Stores a float under <paramref name="key"/>, bit for bit (NaN, negative zero and infinities
+    /// included).</summary>
+    /// <returns>True once the value is stored; false when the store refused the write (nothing changed).</returns>
     bool SetFloat(string key, float value);
 
-    /// <summary>Stores a string; false when the store refused the write.</summary>
+    /// <summary>Stores a string under <paramref name="key"/>.</summary>
+    /// <returns>True once the value is stored; false when the store refused the write (nothing changed).</returns>
     bool SetString(string key, string value);
 
-    /// <summary>Whether the key exists.</summary>
+    /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>
     bool HasKey(string key);
 
-    /// <summary>Removes the key; false when it was missing or the store refused.</summary>
+    /// <summary>Removes <paramref name="key"/> and its value.</summary>
+    /// <returns>True when the key was there and is now removed; false when it was missing or the store refused the
+    /// write (nothing changed).</returns>
     bool DeleteKey(string key);
 }

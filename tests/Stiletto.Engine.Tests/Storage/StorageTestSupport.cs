@@ -1,0 +1,123 @@
+using System.Runtime.Versioning;
+
+namespace Stiletto.Engine.Tests.Storage;
+
+/// <summary>A fresh folder under the system temp folder, removed (permissions restored first) on dispose.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "stiletto-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        if (!Directory.Exists(Path))
+        {
+            return;
+        }
+
+        try
+        {
+            if (!OperatingSystem.IsWindows())
+            {
+                MakeWritable(new DirectoryInfo(Path));
+            }
+
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the OS to clean up; never fail a test over it.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    [UnsupportedOSPlatform("windows")]
+    private static void MakeWritable(DirectoryInfo folder)
+    {
+        folder.UnixFileMode |= UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        foreach (var child in folder.EnumerateFileSystemInfos())
+        {
+            if (child is DirectoryInfo sub)
+            {
+                MakeWritable(sub);
+            }
+            else
+            {
+                child.UnixFileMode |= UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+        }
+    }
+}
+
+/// <summary>A clock stopped at one instant.</summary>
+internal sealed class FixedClock(DateTimeOffset now) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
+}
+
+/// <summary>
+/// A fact that needs file permissions to be enforced (a read-only folder refusing writes). Skipped on Windows and
+/// where they are not, such as when running as root (CI does), found by trying to write into a read-only folder.
+/// </summary>
+internal sealed class UnixPermissionsFactAttribute : FactAttribute
+{
+    public UnixPermissionsFactAttribute()
+    {
+        if (!UnixPermissions.Enforced)
+        {
+            Skip = UnixPermissions.SkipReason;
+        }
+    }
+}
+
+/// <summary>A theory that needs file permissions to be enforced; see <see cref="UnixPermissionsFactAttribute"/>.</summary>
+internal sealed class UnixPermissionsTheoryAttribute : TheoryAttribute
+{
+    public UnixPermissionsTheoryAttribute()
+    {
+        if (!UnixPermissions.Enforced)
+        {
+            Skip = UnixPermissions.SkipReason;
+        }
+    }
+}
+
+internal static class UnixPermissions
+{
+    public const string SkipReason = "File permissions are not enforced here (Windows, or running as root).";
+
+    private static readonly Lazy<bool> Probed = new(Probe);
+
+    public static bool Enforced => Probed.Value;
+
+    private static bool Probe()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return false;
+        }
+
+        using var folder = new TempFolder();
+        new DirectoryInfo(folder.Path).UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserExecute;
+        try
+        {
+            System.IO.File.WriteAllText(folder.File("probe"), "x");
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+}
