@@ -1,0 +1,101 @@
+using Raylib_cs;
+using Stiletto.Engine.Diagnostics;
+using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Input;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Storage;
+
+namespace Stiletto.Desktop;
+
+/// <summary>What the command line asks of the window.</summary>
+internal sealed record DesktopSettings(
+    string DataDir,
+    int Seed,
+    string? StartScene,
+    string? ScreenshotPath,
+    int Frames,
+    bool Fullscreen,
+    bool Mute);
+
+/// <summary>Opens the window and runs the game loop in it until the window closes.</summary>
+internal sealed class DesktopHost : IFrameRenderer
+{
+    private readonly DesktopSettings _settings;
+    private readonly Log _log;
+    private SceneRenderer? _scene;
+
+    public DesktopHost(DesktopSettings settings, Log log)
+    {
+        _settings = settings;
+        _log = log;
+    }
+
+    public int Run(IPreferenceStore prefs, Action<World> install)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, "Stiletto");
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_settings.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        Raylib.SetTargetFPS(60);
+        _scene = new SceneRenderer();
+
+        var world = new World(prefs, _log, _settings.Seed) { CatchesErrors = true };
+        World.Current = world;
+        world.Input.ScreenWidth = Raylib.GetScreenWidth();
+        world.Input.ScreenHeight = Raylib.GetScreenHeight();
+        install(world);
+        if (_settings.StartScene is { } start)
+        {
+            world.Scenes.Load(start);
+        }
+        else if (world.Scenes.BuildList.Count > 0)
+        {
+            world.Scenes.Load(0);
+        }
+
+        var loop = new GameLoop(world, new RaylibInput(), this);
+        var frames = 0;
+        var shooting = _settings.ScreenshotPath is not null;
+        while (!Raylib.WindowShouldClose())
+        {
+            // A screenshot run uses a steady clock so the picture does not depend on the machine's speed.
+            var dt = shooting ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            loop.RunFrame(dt);
+            if (world.Input.KeyDown(Key.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            frames++;
+            if (shooting && frames >= _settings.Frames)
+            {
+                SaveScreenshot(_settings.ScreenshotPath!);
+                break;
+            }
+        }
+        _scene.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    public void Render(World world)
+    {
+        Raylib.BeginDrawing();
+        _scene!.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        _log.Info("Screenshot saved to " + full);
+    }
+}

@@ -1,0 +1,44 @@
+using System.CommandLine;
+using Stiletto.Desktop;
+using Stiletto.Engine.Diagnostics;
+using Stiletto.Engine.Storage;
+using Stiletto.Game;
+
+var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress and the log (default: the user's data folder)" };
+var seed = new Option<int?>("--seed") { Description = "Seed for a repeatable run" };
+var level = new Option<int?>("--level") { Description = "Start in this level (1-20) instead of the saved one" };
+var catalogue = new Option<string?>("--catalogue") { Description = "Address of the cross-promotion catalogue" };
+var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG here and exit" };
+var frames = new Option<int>("--frames") { Description = "Frames to render before the screenshot", DefaultValueFactory = _ => 300 };
+var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
+var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
+var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
+
+var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
+{
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute,
+};
+root.SetAction(parse =>
+{
+    var dir = DataFolder.Resolve(parse.GetValue(dataDir));
+    using var fileLog = new FileLogSink(dir);
+    var log = new Log(new ConsoleLogSink(), fileLog);
+    var levelArg = parse.GetValue(level);
+    if (levelArg is < 1 or > GameSetup.LevelCount)
+    {
+        Console.Error.WriteLine($"--level must be between 1 and {GameSetup.LevelCount}.");
+        return 2;
+    }
+    using var prefs = new SqlitePreferenceStore(dir, log);
+    var settings = new DesktopSettings(
+        dir,
+        parse.GetValue(seed) ?? Environment.TickCount,
+        GameSetup.StartScene(levelArg),
+        parse.GetValue(screenshot),
+        Math.Max(1, parse.GetValue(frames)),
+        parse.GetValue(fullscreen) && !parse.GetValue(windowed),
+        parse.GetValue(mute));
+    var options = new GameOptions { CatalogueUrl = parse.GetValue(catalogue), Mute = settings.Mute };
+    return new DesktopHost(settings, log).Run(prefs, world => GameSetup.Install(world, options));
+});
+return root.Parse(args).Invoke();

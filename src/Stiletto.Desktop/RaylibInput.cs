@@ -1,0 +1,46 @@
+using System.Numerics;
+using Raylib_cs;
+using Stiletto.Engine.Input;
+
+namespace Stiletto.Desktop;
+
+/// <summary>Reads the window's mouse, touch and keys into the engine's input state.</summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Rl)[] Keys =
+    [
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Space, KeyboardKey.Space),
+        (Key.F, KeyboardKey.F),
+        (Key.M, KeyboardKey.M),
+        (Key.R, KeyboardKey.R),
+        (Key.F11, KeyboardKey.F11),
+    ];
+
+    public void Poll(InputState state)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        state.ScreenWidth = w;
+        state.ScreenHeight = h;
+        var m = Raylib.GetMousePosition();
+        // The engine's pixels start at the bottom-left corner.
+        var pos = new Vector2(m.X, h - m.Y);
+        state.SetPointer(
+            pos,
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left));
+        foreach (var (key, rl) in Keys)
+        {
+            if (Raylib.IsKeyPressed(rl))
+            {
+                state.PressKey(key);
+            }
+            else if (Raylib.IsKeyReleased(rl))
+            {
+                state.ReleaseKey(key);
+            }
+        }
+    }
+}

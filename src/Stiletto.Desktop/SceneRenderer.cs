@@ -1,0 +1,248 @@
+using System.Numerics;
+using Raylib_cs;
+using Stiletto.Engine.Rendering;
+using MeshRenderer = Stiletto.Engine.Rendering.MeshRenderer;
+using Camera = Stiletto.Engine.Rendering.Camera;
+using Stiletto.Engine.Scenes;
+using EngineColor = Stiletto.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+using Material = Raylib_cs.Material;
+
+namespace Stiletto.Desktop;
+
+/// <summary>Draws the scene's meshes, particles and path lines from its main camera, lit by one directional light.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec3 fragPos;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragPos;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform float ambient;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float direct = max(dot(n, -lightDir), 0.0);
+            float sky = 0.75 + 0.25 * n.y;
+            float light = ambient * sky + (1.0 - ambient) * direct;
+            light = mix(light, 1.0, unlit);
+            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private Material _material;
+    private readonly Mesh[] _meshes;
+    private readonly Matrix4x4[] _meshFix;
+    private readonly int _lightLoc;
+    private readonly int _ambientLoc;
+    private readonly int _unlitLoc;
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<(MeshRenderer R, float Depth)> _translucent = [];
+    private readonly List<PathLine> _lines = [];
+    private readonly List<ParticleEffect> _effects = [];
+
+    public SceneRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _lightLoc = Raylib.GetShaderLocation(_shader, "lightDir");
+        _ambientLoc = Raylib.GetShaderLocation(_shader, "ambient");
+        _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _meshes =
+        [
+            Raylib.GenMeshCube(1f, 1f, 1f),
+            Raylib.GenMeshSphere(0.5f, 16, 20),
+            Raylib.GenMeshCylinder(0.5f, 1f, 20),
+            Raylib.GenMeshCylinder(0.5f, 1f, 20),
+            Raylib.GenMeshPlane(1f, 1f, 1, 1),
+            Raylib.GenMeshCone(0.5f, 1f, 20),
+        ];
+        _capsuleCap = Raylib.GenMeshSphere(0.5f, 12, 16);
+        // Raylib's cylinder and cone stand on y = 0; the engine's shapes are centred.
+        var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        _meshFix = [Matrix4x4.Identity, Matrix4x4.Identity, down, down, Matrix4x4.Identity, down];
+    }
+
+    private readonly Mesh _capsuleCap;
+
+    /// <summary>Draws the 3D part of the frame; returns false when the scene has no camera.</summary>
+    public bool Draw(World world, int width, int height)
+    {
+        var cam = Camera.Main(world);
+        if (cam is null)
+        {
+            Raylib.ClearBackground(new RlColor(24, 26, 32, 255));
+            return false;
+        }
+        Raylib.ClearBackground(ToRl(cam.Background));
+        var pos = cam.Transform.Position;
+        var camera = new Camera3D(pos, pos + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
+        var lighting = world.GetSystem<SceneLighting>() ?? DefaultLighting;
+        var light = Vector3.Normalize(lighting.Direction);
+        Raylib.SetShaderValue(_shader, _lightLoc, light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ambientLoc, lighting.Ambient, ShaderUniformDataType.Float);
+
+        Raylib.BeginMode3D(camera);
+        _renderers.Clear();
+        _translucent.Clear();
+        foreach (var scene in world.LoadedScenes())
+        {
+            foreach (var root in scene.Roots)
+            {
+                Collect(root);
+            }
+        }
+        foreach (var r in _renderers)
+        {
+            if (r.Material.Color.A < 0.999f)
+            {
+                _translucent.Add((r, Vector3.DistanceSquared(r.Transform.Position, pos)));
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        // Translucent surfaces last, far to near, without writing depth so they do not hide each other.
+        _translucent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        Rlgl.DisableDepthMask();
+        foreach (var (r, _) in _translucent)
+        {
+            DrawRenderer(r);
+        }
+        DrawLines();
+        DrawParticles(world, camera);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        return true;
+    }
+
+    private static readonly SceneLighting DefaultLighting = new();
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in obj.Components)
+        {
+            switch (c)
+            {
+                case MeshRenderer { Enabled: true } r:
+                    _renderers.Add(r);
+                    break;
+                case PathLine { Enabled: true } l:
+                    _lines.Add(l);
+                    break;
+            }
+        }
+        foreach (var child in obj.Transform.Children)
+        {
+            Collect(child.SceneObject);
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var model = r.Transform.LocalToWorld;
+        var color = r.Material.Color;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        Raylib.SetShaderValue(_shader, _unlitLoc, r.Material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        if (r.Mesh == PrimitiveMesh.Capsule)
+        {
+            // A capsule of height 2: a unit cylinder with two half-unit caps.
+            Raylib.DrawMesh(_meshes[(int)PrimitiveMesh.Cylinder], _material, Matrix4x4.Transpose(_meshFix[2] * model));
+            Raylib.DrawMesh(_capsuleCap, _material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * model));
+            Raylib.DrawMesh(_capsuleCap, _material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * model));
+            return;
+        }
+        Raylib.DrawMesh(_meshes[(int)r.Mesh], _material, Matrix4x4.Transpose(_meshFix[(int)r.Mesh] * model));
+    }
+
+    private void DrawLines()
+    {
+        foreach (var line in _lines)
+        {
+            var pts = line.Positions;
+            var col = ToRl(line.Color);
+            for (var i = 0; i + 1 < pts.Count; i++)
+            {
+                DrawFlatSegment(pts[i], pts[i + 1], line.Width, col);
+            }
+        }
+        _lines.Clear();
+    }
+
+    private static void DrawFlatSegment(Vector3 a, Vector3 b, float width, RlColor color)
+    {
+        var d = b - a;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+        var side = Vector3.Normalize(new Vector3(-d.Z, 0f, d.X)) * (width / 2f);
+        // Both windings, so the strip shows whichever side faces the camera.
+        Raylib.DrawTriangle3D(a - side, b - side, b + side, color);
+        Raylib.DrawTriangle3D(a - side, b + side, a + side, color);
+        Raylib.DrawTriangle3D(a - side, b + side, b - side, color);
+        Raylib.DrawTriangle3D(a - side, a + side, b + side, color);
+    }
+
+    private void DrawParticles(World world, Camera3D camera)
+    {
+        if (world.GetSystem<EffectsSystem>() is not { } effects)
+        {
+            return;
+        }
+        _effects.Clear();
+        _effects.AddRange(effects.Playing);
+        foreach (var e in _effects)
+        {
+            foreach (var p in e.Particles)
+            {
+                var t = p.Life / p.StartLife;
+                var c = e.Color.WithAlpha(e.Color.A * t);
+                Raylib.DrawCube(p.Position, e.Size * (0.5f + 0.5f * t), e.Size * (0.5f + 0.5f * t), e.Size * (0.5f + 0.5f * t), ToRl(c));
+            }
+        }
+        _ = camera;
+    }
+
+    internal static RlColor ToRl(EngineColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes)
+        {
+            Raylib.UnloadMesh(m);
+        }
+        Raylib.UnloadMesh(_capsuleCap);
+        Raylib.UnloadShader(_shader);
+    }
+}
