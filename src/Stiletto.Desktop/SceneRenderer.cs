@@ -60,6 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<(MeshRenderer R, float Depth)> _translucent = [];
     private readonly List<PathLine> _lines = [];
+    private readonly List<SectorRenderer> _sectors = [];
     private readonly List<ParticleEffect> _effects = [];
 
     public SceneRenderer()
@@ -130,6 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawRenderer(r);
         }
+        DrawSectors();
         DrawLines();
         DrawParticles(world, camera);
         Rlgl.EnableDepthMask();
@@ -154,6 +156,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     break;
                 case PathLine { Enabled: true } l:
                     _lines.Add(l);
+                    break;
+                case SectorRenderer { Enabled: true } f:
+                    _sectors.Add(f);
                     break;
             }
         }
@@ -192,6 +197,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _lines.Clear();
+    }
+
+    private void DrawSectors()
+    {
+        foreach (var f in _sectors)
+        {
+            var t = f.Transform;
+            var origin = t.Position + new Vector3(0f, f.Lift, 0f);
+            var fwd = t.Forward;
+            var yaw = MathF.Atan2(fwd.X, fwd.Z);
+            var half = f.Angle * MathF.PI / 360f;
+            var steps = Math.Max(3, (int)(f.Angle / 6f));
+            var col = ToRl(f.Color);
+            for (var i = 0; i < steps; i++)
+            {
+                var a0 = yaw - half + 2f * half * i / steps;
+                var a1 = yaw - half + 2f * half * (i + 1) / steps;
+                var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
+                var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
+                var o0 = origin + d0 * f.InnerRadius;
+                var o1 = origin + d1 * f.InnerRadius;
+                var p0 = origin + d0 * f.Radius;
+                var p1 = origin + d1 * f.Radius;
+                DrawQuadBothSides(o0, p0, p1, o1, col);
+            }
+        }
+        _sectors.Clear();
+    }
+
+    private static void DrawQuadBothSides(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color)
+    {
+        Raylib.DrawTriangle3D(a, b, c, color);
+        Raylib.DrawTriangle3D(a, c, b, color);
+        Raylib.DrawTriangle3D(a, c, d, color);
+        Raylib.DrawTriangle3D(a, d, c, color);
     }
 
     private static void DrawFlatSegment(Vector3 a, Vector3 b, float width, RlColor color)

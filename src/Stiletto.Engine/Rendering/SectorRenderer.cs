@@ -1,0 +1,22 @@
+using Stiletto.Engine.Scenes;
+
+namespace Stiletto.Engine.Rendering;
+
+/// <summary>A flat circular sector on the floor in front of its object (a field of view, a ring, a disc).</summary>
+public sealed class SectorRenderer : Component
+{
+    /// <summary>Outer radius in world units.</summary>
+    public float Radius { get; set; } = 2f;
+
+    /// <summary>Inner radius; above 0 makes a ring sector.</summary>
+    public float InnerRadius { get; set; }
+
+    /// <summary>Opening angle in degrees, centred on the object's forward axis (360 for a full disc).</summary>
+    public float Angle { get; set; } = 60f;
+
+    /// <summary>Height above the object's origin.</summary>
+    public float Lift { get; set; } = 0.02f;
+
+    /// <summary>Fill colour (alpha for translucency).</summary>
+    public Color Color { get; set; } = new(1f, 0.9f, 0.3f, 0.25f);
+}
