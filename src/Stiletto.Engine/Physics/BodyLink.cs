@@ -1,0 +1,65 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Stiletto.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Stiletto.Engine.Physics;
+
+// One simulated body and the scene object it follows or drives. A static link carries exactly one
+// collider (its centre is folded into the body position); a rigid-body link carries every enabled
+// collider of its object.
+internal sealed class BodyLink
+{
+    public BodyLink(JBody body, Transform transform, RigidBody? rigid)
+    {
+        Body = body;
+        Transform = transform;
+        Rigid = rigid;
+    }
+
+    public JBody Body { get; }
+
+    public Transform Transform { get; }
+
+    public RigidBody? Rigid { get; }
+
+    public List<Collider> Colliders { get; } = new(1);
+
+    // The object's world matrix the body was last matched with; a different one means the object moved.
+    public Matrix4x4 Synced;
+
+    public Vector3 Scale;
+
+    public int Slot = -1;
+
+    public bool IsStatic => Rigid is null;
+
+    public bool IsDynamic => Rigid is { IsKinematic: false };
+}
+
+// Tree proxies carry their collider so queries map hits back without a lookup.
+internal interface IColliderShape
+{
+    Collider Owner { get; }
+}
+
+internal sealed class BoxPart(Collider owner, Vector3 size) : BoxShape(size), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class SpherePart(Collider owner, float radius) : SphereShape(radius), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+}
+
+internal sealed class CapsulePart(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+}
+
+// A collider off its rigid body's origin.
+internal sealed class OffsetPart(Collider owner, RigidBodyShape inner, Vector3 offset) : TransformedShape(inner, offset), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+}
