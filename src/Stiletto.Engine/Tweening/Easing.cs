@@ -1,0 +1,195 @@
+namespace Stiletto.Engine.Tweening;
+
+/// <summary>An easing curve: how a tween's progress maps onto its value.</summary>
+public enum Ease
+{
+    /// <summary>Constant speed.</summary>
+    Linear,
+    /// <summary>Quadratic, accelerating.</summary>
+    InQuad,
+    /// <summary>Quadratic, decelerating (the default).</summary>
+    OutQuad,
+    /// <summary>Quadratic, accelerating then decelerating.</summary>
+    InOutQuad,
+    /// <summary>Cubic, accelerating.</summary>
+    InCubic,
+    /// <summary>Cubic, decelerating.</summary>
+    OutCubic,
+    /// <summary>Cubic, accelerating then decelerating.</summary>
+    InOutCubic,
+    /// <summary>Quartic, accelerating.</summary>
+    InQuart,
+    /// <summary>Quartic, decelerating.</summary>
+    OutQuart,
+    /// <summary>Quartic, accelerating then decelerating.</summary>
+    InOutQuart,
+    /// <summary>Quintic, accelerating.</summary>
+    InQuint,
+    /// <summary>Quintic, decelerating.</summary>
+    OutQuint,
+    /// <summary>Quintic, accelerating then decelerating.</summary>
+    InOutQuint,
+    /// <summary>Sinusoidal, accelerating.</summary>
+    InSine,
+    /// <summary>Sinusoidal, decelerating.</summary>
+    OutSine,
+    /// <summary>Sinusoidal, accelerating then decelerating.</summary>
+    InOutSine,
+    /// <summary>Exponential, accelerating.</summary>
+    InExpo,
+    /// <summary>Exponential, decelerating.</summary>
+    OutExpo,
+    /// <summary>Exponential, accelerating then decelerating.</summary>
+    InOutExpo,
+    /// <summary>Circular, accelerating.</summary>
+    InCirc,
+    /// <summary>Circular, decelerating.</summary>
+    OutCirc,
+    /// <summary>Circular, accelerating then decelerating.</summary>
+    InOutCirc,
+    /// <summary>Pulls back a little before moving to the target.</summary>
+    InBack,
+    /// <summary>Overshoots the target, then settles.</summary>
+    OutBack,
+    /// <summary>Pulls back, then overshoots and settles.</summary>
+    InOutBack,
+    /// <summary>Springy wind-up before the target.</summary>
+    InElastic,
+    /// <summary>Springs past the target and rings out.</summary>
+    OutElastic,
+    /// <summary>Springy at both ends.</summary>
+    InOutElastic,
+    /// <summary>Bounces before leaving the start.</summary>
+    InBounce,
+    /// <summary>Bounces on arrival at the target.</summary>
+    OutBounce,
+    /// <summary>Bounces at both ends.</summary>
+    InOutBounce,
+}
+
+/// <summary>The standard easing functions.</summary>
+public static class Easing
+{
+    /// <summary>Overshoot of the back curves.</summary>
+    public const float BackOvershoot = 1.70158f;
+
+    private const float HalfPi = MathF.PI / 2f;
+    private const float ElasticPeriod = 2f * MathF.PI / 3f;
+    private const float ElasticPeriodInOut = 2f * MathF.PI / 4.5f;
+
+    /// <summary>
+    /// The eased value of a progress t from 0 to 1. Every curve gives 0 at 0 and 1 at 1; back and elastic
+    /// curves leave the 0..1 range in between.
+    /// </summary>
+    public static float Evaluate(Ease ease, float t)
+    {
+        switch (ease)
+        {
+            case Ease.Linear: return t;
+            case Ease.InQuad: return t * t;
+            case Ease.OutQuad: return 1f - (1f - t) * (1f - t);
+            case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Pow(-2f * t + 2f, 2) / 2f;
+            case Ease.InCubic: return t * t * t;
+            case Ease.OutCubic: return 1f - Pow(1f - t, 3);
+            case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - Pow(-2f * t + 2f, 3) / 2f;
+            case Ease.InQuart: return Pow(t, 4);
+            case Ease.OutQuart: return 1f - Pow(1f - t, 4);
+            case Ease.InOutQuart: return t < 0.5f ? 8f * Pow(t, 4) : 1f - Pow(-2f * t + 2f, 4) / 2f;
+            case Ease.InQuint: return Pow(t, 5);
+            case Ease.OutQuint: return 1f - Pow(1f - t, 5);
+            case Ease.InOutQuint: return t < 0.5f ? 16f * Pow(t, 5) : 1f - Pow(-2f * t + 2f, 5) / 2f;
+            case Ease.InSine: return t >= 1f ? 1f : 1f - MathF.Cos(t * HalfPi);
+            case Ease.OutSine: return t >= 1f ? 1f : MathF.Sin(t * HalfPi);
+            case Ease.InOutSine: return t >= 1f ? 1f : -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.InExpo: return t <= 0f ? 0f : MathF.Pow(2f, 10f * t - 10f);
+            case Ease.OutExpo: return t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InOutExpo:
+                if (t <= 0f || t >= 1f)
+                {
+                    return t <= 0f ? 0f : 1f;
+                }
+                return t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f;
+            case Ease.InCirc: return 1f - MathF.Sqrt(1f - t * t);
+            case Ease.OutCirc: return MathF.Sqrt(1f - (t - 1f) * (t - 1f));
+            case Ease.InOutCirc:
+                return t < 0.5f
+                    ? (1f - MathF.Sqrt(1f - 4f * t * t)) / 2f
+                    : (MathF.Sqrt(1f - Pow(-2f * t + 2f, 2)) + 1f) / 2f;
+            case Ease.InBack: return (BackOvershoot + 1f) * t * t * t - BackOvershoot * t * t;
+            case Ease.OutBack:
+            {
+                var u = t - 1f;
+                return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
+            }
+            case Ease.InOutBack:
+            {
+                const float s = BackOvershoot * 1.525f;
+                return t < 0.5f
+                    ? Pow(2f * t, 2) * ((s + 1f) * 2f * t - s) / 2f
+                    : (Pow(2f * t - 2f, 2) * ((s + 1f) * (t * 2f - 2f) + s) + 2f) / 2f;
+            }
+            case Ease.InElastic:
+                if (t <= 0f || t >= 1f)
+                {
+                    return t <= 0f ? 0f : 1f;
+                }
+                return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((t * 10f - 10.75f) * ElasticPeriod);
+            case Ease.OutElastic:
+                if (t <= 0f || t >= 1f)
+                {
+                    return t <= 0f ? 0f : 1f;
+                }
+                return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * ElasticPeriod) + 1f;
+            case Ease.InOutElastic:
+                if (t <= 0f || t >= 1f)
+                {
+                    return t <= 0f ? 0f : 1f;
+                }
+                return t < 0.5f
+                    ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * ElasticPeriodInOut)) / 2f
+                    : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticPeriodInOut) / 2f + 1f;
+            case Ease.InBounce: return 1f - OutBounce(1f - t);
+            case Ease.OutBounce: return OutBounce(t);
+            case Ease.InOutBounce:
+                return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease.");
+        }
+    }
+
+    private static float OutBounce(float t)
+    {
+        const float n = 7.5625f;
+        const float d = 2.75f;
+        if (t < 1f / d)
+        {
+            return n * t * t;
+        }
+        if (t < 2f / d)
+        {
+            t -= 1.5f / d;
+            return n * t * t + 0.75f;
+        }
+        if (t < 2.5f / d)
+        {
+            t -= 2.25f / d;
+            return n * t * t + 0.9375f;
+        }
+        if (t >= 1f)
+        {
+            return 1f;
+        }
+        t -= 2.625f / d;
+        return n * t * t + 0.984375f;
+    }
+
+    private static float Pow(float x, int n)
+    {
+        var r = x;
+        for (var i = 1; i < n; i++)
+        {
+            r *= x;
+        }
+        return r;
+    }
+}
