@@ -1,0 +1,566 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
+using EngineColor = Stiletto.Engine.Rendering.Color;
+using EngineTexture = Stiletto.Engine.UI.Texture;
+using RlColor = Raylib_cs.Color;
+using Transform = Stiletto.Engine.Scenes.Transform;
+using UiRectangle = Stiletto.Engine.UI.Rect;
+
+namespace Stiletto.Desktop;
+
+/// <summary>
+/// Draws every active canvas over the 3D view: images (rounded colour, sprites, partial fills),
+/// labels with the TTF font, and placeholders for model views. Canvas coordinates have y up; the
+/// window's pixels have y down, so every rect is flipped on the way out.
+/// </summary>
+internal sealed unsafe class UiDrawer : IDisposable
+{
+    private const int RoundSegments = 8;
+
+    private readonly UiFonts _fonts;
+    private int _screenHeight;
+
+    public UiDrawer(string assetsDir)
+    {
+        _fonts = new UiFonts(Path.Combine(assetsDir, "fonts"));
+        TextMeasurer = new RaylibTextMeasurer(_fonts);
+        TextureLoader = new RaylibTextureLoader();
+    }
+
+    /// <summary>Measures with the fonts the drawer draws with.</summary>
+    public RaylibTextMeasurer TextMeasurer { get; }
+
+    /// <summary>Decodes images into textures the drawer can show.</summary>
+    public RaylibTextureLoader TextureLoader { get; }
+
+    /// <summary>
+    /// Draws a model view's 3D content into its pixel rect (y down) in place of the placeholder;
+    /// returns false to leave the placeholder.
+    /// </summary>
+    public Func<UiModelView, Rectangle, bool>? DrawModelView { get; set; }
+
+    /// <summary>Makes the world measure text and load textures through this drawer.</summary>
+    public void Install(World world)
+    {
+        world.AddSystem<ITextMeasurer>(TextMeasurer);
+        world.AddSystem<ITextureLoader>(TextureLoader);
+    }
+
+    public void Draw(World world, int screenWidth, int screenHeight)
+    {
+        if (!ReferenceEquals(world.GetSystem<ITextMeasurer>(), TextMeasurer))
+        {
+            Install(world);
+        }
+        if (world.GetSystem<UiSystem>() is not { } ui)
+        {
+            return;
+        }
+        _screenHeight = screenHeight;
+        // Radial fills are triangle fans whose winding depends on the sweep direction.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var canvas in ui.Canvases)
+        {
+            DrawNode(canvas.Transform, canvas.Scale);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        TextureLoader.Dispose();
+        _fonts.Dispose();
+    }
+
+    private void DrawNode(Transform node, float scale)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (obj.GetComponent<UiRect>() is { } rect)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case UiImage { Enabled: true } image:
+                        DrawImage(image, rect, scale);
+                        break;
+                    case UiLabel { Enabled: true } label:
+                        DrawLabel(label, rect, scale);
+                        break;
+                    case UiModelView { Enabled: true } view:
+                        DrawView(view, rect, scale);
+                        break;
+                }
+            }
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.GetComponent<UiCanvas>() is null)
+            {
+                DrawNode(children[i], scale);
+            }
+        }
+    }
+
+    private Rectangle ToPixels(UiRectangle canvasRect, float scale)
+    {
+        var r = canvasRect.Scaled(scale);
+        return new Rectangle(r.X, _screenHeight - (r.Y + r.Height), r.Width, r.Height);
+    }
+
+    private void DrawImage(UiImage image, UiRect rect, float scale)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0.001f || image.FillAmount <= 0f)
+        {
+            return;
+        }
+        var dest = ToPixels(rect.Rect, scale);
+        if (dest.Width <= 0f || dest.Height <= 0f)
+        {
+            return;
+        }
+        var elementScale = ElementScale(rect);
+        var tint = ToRl(color);
+        if (image.Sprite is { } sprite && TextureLoader.TryGet(sprite.Texture, out var texture))
+        {
+            if (image.PreserveAspect)
+            {
+                dest = Fit(dest, sprite.Aspect);
+            }
+            DrawSprite(texture, sprite, dest, image, tint);
+        }
+        else
+        {
+            var radius = image.CornerRadius * scale * elementScale;
+            DrawSolid(dest, radius, image, tint);
+        }
+        if (image.OutlineWidth > 0f)
+        {
+            var thickness = MathF.Max(1f, image.OutlineWidth * scale * elementScale);
+            var outline = ToRl(image.OutlineColor with { A = image.OutlineColor.A * color.A });
+            var radius = image.Sprite is null ? image.CornerRadius * scale * elementScale : 0f;
+            if (radius > 0.5f)
+            {
+                Raylib.DrawRectangleRoundedLinesEx(dest, Roundness(dest, radius), RoundSegments, thickness, outline);
+            }
+            else
+            {
+                Raylib.DrawRectangleLinesEx(dest, thickness, outline);
+            }
+        }
+    }
+
+    private void DrawSolid(Rectangle dest, float radius, UiImage image, RlColor tint)
+    {
+        if (image.IsPartlyFilled && image.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(dest, image, tint, null, default);
+            return;
+        }
+        var clip = image.IsPartlyFilled ? FilledPart(dest, image) : dest;
+        var scissor = image.IsPartlyFilled && radius > 0.5f;
+        if (scissor)
+        {
+            // The bar keeps the full shape's rounded ends; the scissor cuts it to the filled part.
+            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        }
+        var shape = scissor ? dest : clip;
+        if (radius > 0.5f)
+        {
+            Raylib.DrawRectangleRounded(shape, Roundness(shape, radius), RoundSegments, tint);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(shape, tint);
+        }
+        if (scissor)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawSprite(Texture2D texture, Sprite sprite, Rectangle dest, UiImage image, RlColor tint)
+    {
+        var src = new Rectangle(sprite.Source.X, sprite.Source.Y, sprite.Source.Width, sprite.Source.Height);
+        if (image.IsPartlyFilled && image.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(dest, image, tint, texture, src);
+            return;
+        }
+        if (image.IsPartlyFilled)
+        {
+            var part = FilledPart(dest, image);
+            // Crop the source by the same share as the destination.
+            var fx = (part.X - dest.X) / dest.Width;
+            var fy = (part.Y - dest.Y) / dest.Height;
+            src = new Rectangle(src.X + fx * src.Width, src.Y + fy * src.Height, src.Width * part.Width / dest.Width, src.Height * part.Height / dest.Height);
+            dest = part;
+        }
+        Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, tint);
+    }
+
+    // The filled part of a bar, in window pixels (y down).
+    private static Rectangle FilledPart(Rectangle r, UiImage image)
+    {
+        var f = image.FillAmount;
+        var fromEnd = image.FillOrigin is FillOrigin.Right or FillOrigin.Top;
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            var w = r.Width * f;
+            return new Rectangle(fromEnd ? r.X + r.Width - w : r.X, r.Y, w, r.Height);
+        }
+        var h = r.Height * f;
+        // Growing from the bottom means growing up from the largest window y.
+        return new Rectangle(r.X, fromEnd ? r.Y : r.Y + r.Height - h, r.Width, h);
+    }
+
+    // A pie cut of the rect: centre, the start point, every corner passed, the end point.
+    private void DrawRadial(Rectangle r, UiImage image, RlColor tint, Texture2D? texture, Rectangle src)
+    {
+        Span<Vector2> points = stackalloc Vector2[8];
+        var count = 0;
+        var hw = r.Width / 2f;
+        var hh = r.Height / 2f;
+        var center = new Vector2(r.X + hw, r.Y + hh);
+        // Angles in degrees with y up, counter-clockwise; 0 points right.
+        var start = image.FillOrigin switch
+        {
+            FillOrigin.Right => 0f,
+            FillOrigin.Top => 90f,
+            FillOrigin.Left => 180f,
+            _ => 270f,
+        };
+        var sweep = image.FillAmount * 360f;
+        var dir = image.FillClockwise ? -1f : 1f;
+        points[count++] = Edge(center, hw, hh, start);
+        var corner = MathF.Atan2(hh, hw) * 180f / MathF.PI;
+        Span<float> corners = [corner, 180f - corner, 180f + corner, 360f - corner];
+        Span<float> rel = stackalloc float[4];
+        for (var i = 0; i < 4; i++)
+        {
+            rel[i] = Wrap360(dir * (corners[i] - start));
+        }
+        // Corners in the order the sweep meets them.
+        for (var k = 0; k < 4; k++)
+        {
+            var best = -1;
+            for (var i = 0; i < 4; i++)
+            {
+                if (rel[i] > 0.001f && rel[i] < sweep && (best < 0 || rel[i] < rel[best]))
+                {
+                    best = i;
+                }
+            }
+            if (best < 0)
+            {
+                break;
+            }
+            points[count++] = Edge(center, hw, hh, start + dir * rel[best]);
+            rel[best] = float.MaxValue;
+        }
+        points[count++] = Edge(center, hw, hh, start + dir * sweep);
+
+        if (texture is { } tex)
+        {
+            // Textured draws go in quads: a change of draw mode would drop the texture from the batch.
+            // Each wedge is a quad with its last corner doubled.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            for (var i = 0; i + 1 < count; i++)
+            {
+                TexturedVertex(center, r, src, tex);
+                TexturedVertex(points[i], r, src, tex);
+                TexturedVertex(points[i + 1], r, src, tex);
+                TexturedVertex(points[i + 1], r, src, tex);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
+        for (var i = 0; i + 1 < count; i++)
+        {
+            Raylib.DrawTriangle(center, points[i], points[i + 1], tint);
+        }
+    }
+
+    private static void TexturedVertex(Vector2 p, Rectangle dest, Rectangle src, Texture2D tex)
+    {
+        var u = (src.X + (p.X - dest.X) / dest.Width * src.Width) / tex.Width;
+        var v = (src.Y + (p.Y - dest.Y) / dest.Height * src.Height) / tex.Height;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // Where a ray from the centre at an angle (y up) leaves the rect, in window pixels (y down).
+    private static Vector2 Edge(Vector2 center, float hw, float hh, float degrees)
+    {
+        var a = degrees * MathF.PI / 180f;
+        var c = MathF.Cos(a);
+        var s = MathF.Sin(a);
+        var t = MathF.Min(MathF.Abs(c) > 1e-6f ? hw / MathF.Abs(c) : float.MaxValue, MathF.Abs(s) > 1e-6f ? hh / MathF.Abs(s) : float.MaxValue);
+        return new Vector2(center.X + c * t, center.Y - s * t);
+    }
+
+    private static float Wrap360(float degrees)
+    {
+        var d = degrees % 360f;
+        return d < 0f ? d + 360f : d;
+    }
+
+    private void DrawLabel(UiLabel label, UiRect rect, float scale)
+    {
+        if (label.Color.A <= 0.001f || label.Text.Length == 0)
+        {
+            return;
+        }
+        var layout = label.Layout(TextMeasurer);
+        var box = ToPixels(rect.Rect, scale);
+        var k = scale * ElementScale(rect);
+        var fontSize = layout.FontSize * k;
+        var lineHeight = layout.LineHeight * k;
+        var blockHeight = layout.Lines.Count * lineHeight;
+        var top = label.VerticalAlign switch
+        {
+            VerticalAlign.Top => box.Y,
+            VerticalAlign.Bottom => box.Y + box.Height - blockHeight,
+            _ => box.Y + (box.Height - blockHeight) / 2f,
+        };
+        var font = _fonts.Get(label.Bold);
+        var color = ToRl(label.Color);
+        var alpha = label.Color.A;
+        var shadow = label.Shadow ? ToRl(label.ShadowColor with { A = label.ShadowColor.A * alpha }) : default;
+        var outline = label.OutlineWidth > 0f ? ToRl(label.OutlineColor with { A = label.OutlineColor.A * alpha }) : default;
+        var shadowOffset = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y) * k;
+        var outlineWidth = MathF.Max(1f, label.OutlineWidth * k);
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            if (line.Length == 0)
+            {
+                continue;
+            }
+            var bytes = _fonts.Utf8(line);
+            var width = _fonts.Measure(font, bytes, fontSize);
+            var x = label.HorizontalAlign switch
+            {
+                HorizontalAlign.Left => box.X,
+                HorizontalAlign.Right => box.X + box.Width - width,
+                _ => box.X + (box.Width - width) / 2f,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight + (lineHeight - fontSize) / 2f));
+            if (label.Shadow)
+            {
+                DrawText(font, bytes, pos + shadowOffset, fontSize, shadow);
+            }
+            if (label.OutlineWidth > 0f)
+            {
+                for (var d = 0; d < 8; d++)
+                {
+                    var a = d * MathF.PI / 4f;
+                    DrawText(font, bytes, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth, fontSize, outline);
+                }
+            }
+            DrawText(font, bytes, pos, fontSize, color);
+        }
+    }
+
+    private static void DrawText(Font font, byte[] utf8, Vector2 pos, float size, RlColor color)
+    {
+        fixed (byte* p = utf8)
+        {
+            Raylib.DrawTextEx(font, (sbyte*)p, pos, size, 0f, color);
+        }
+    }
+
+    private void DrawView(UiModelView view, UiRect rect, float scale)
+    {
+        var dest = ToPixels(rect.Rect, scale);
+        if (DrawModelView?.Invoke(view, dest) == true)
+        {
+            return;
+        }
+        Raylib.DrawRectangleRec(dest, ToRl(view.Background));
+        Raylib.DrawRectangleLinesEx(dest, 1f, new RlColor(255, 255, 255, 40));
+    }
+
+    // How much the transforms above scale the element (its drawn size over its own size).
+    private static float ElementScale(UiRect rect)
+    {
+        var size = rect.Size;
+        var drawn = rect.Rect;
+        return size.Y > 0f ? drawn.Height / size.Y : size.X > 0f ? drawn.Width / size.X : 1f;
+    }
+
+    private static Rectangle Fit(Rectangle r, float aspect)
+    {
+        if (r.Width / r.Height > aspect)
+        {
+            var w = r.Height * aspect;
+            return new Rectangle(r.X + (r.Width - w) / 2f, r.Y, w, r.Height);
+        }
+        var h = r.Width / aspect;
+        return new Rectangle(r.X, r.Y + (r.Height - h) / 2f, r.Width, h);
+    }
+
+    private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f);
+
+    internal static RlColor ToRl(EngineColor c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
+}
+
+/// <summary>The regular and bold faces, loaded large with mipmaps so scaled-down text stays crisp.</summary>
+internal sealed unsafe class UiFonts : IDisposable
+{
+    private const int BaseSize = 64;
+    private readonly Font _regular;
+    private readonly Font _bold;
+    private readonly bool _loaded;
+    private readonly Dictionary<string, byte[]> _utf8 = [];
+
+    public UiFonts(string fontsDir)
+    {
+        var regular = Path.Combine(fontsDir, "DejaVuSans.ttf");
+        var bold = Path.Combine(fontsDir, "DejaVuSans-Bold.ttf");
+        if (!File.Exists(regular) || !File.Exists(bold))
+        {
+            _regular = _bold = Raylib.GetFontDefault();
+            return;
+        }
+        var codepoints = Codepoints();
+        _regular = Load(regular, codepoints);
+        _bold = Load(bold, codepoints);
+        _loaded = true;
+    }
+
+    public Font Get(bool bold) => bold ? _bold : _regular;
+
+    /// <summary>A line as null-terminated UTF-8, kept so drawing the same text each frame allocates nothing.</summary>
+    public byte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes))
+        {
+            return bytes;
+        }
+        if (_utf8.Count > 4096)
+        {
+            _utf8.Clear();
+        }
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _utf8[text] = bytes;
+        return bytes;
+    }
+
+    public float Measure(Font font, byte[] utf8, float size)
+    {
+        fixed (byte* p = utf8)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f).X;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_loaded)
+        {
+            Raylib.UnloadFont(_regular);
+            Raylib.UnloadFont(_bold);
+        }
+    }
+
+    private static Font Load(string path, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    // Printable ASCII and Latin-1, plus the few symbols the pages use.
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+        for (var c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2713, 0x2715, 0x266A]);
+        return [.. list];
+    }
+}
+
+/// <summary>Measures text with the drawer's fonts, in the units of the font size.</summary>
+internal sealed class RaylibTextMeasurer : ITextMeasurer
+{
+    private readonly UiFonts _fonts;
+
+    public RaylibTextMeasurer(UiFonts fonts) => _fonts = fonts;
+
+    public float MeasureWidth(string text, float fontSize, bool bold) =>
+        text.Length == 0 ? 0f : Raylib.MeasureTextEx(_fonts.Get(bold), text, fontSize, 0f).X;
+}
+
+/// <summary>Decodes PNG bytes into window textures; must be called on the window's thread.</summary>
+internal sealed class RaylibTextureLoader : ITextureLoader, IDisposable
+{
+    // Keyed by the record itself, so a texture from another loader is never mistaken for one of ours.
+    private readonly Dictionary<EngineTexture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private int _next;
+
+    public EngineTexture LoadPng(byte[] data, string name)
+    {
+        HeadlessTextureLoader.ReadPngSize(data, name);
+        var image = Raylib.LoadImageFromMemory(".png", data);
+        if (!Raylib.IsImageValid(image))
+        {
+            throw new InvalidDataException($"'{name}' could not be decoded as a PNG image.");
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var record = new EngineTexture(++_next, texture.Width, texture.Height, name);
+        _textures[record] = texture;
+        return record;
+    }
+
+    public void Unload(EngineTexture texture)
+    {
+        if (_textures.Remove(texture, out var t))
+        {
+            Raylib.UnloadTexture(t);
+        }
+    }
+
+    public bool TryGet(EngineTexture texture, out Texture2D result) => _textures.TryGetValue(texture, out result);
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+        _textures.Clear();
+    }
+}

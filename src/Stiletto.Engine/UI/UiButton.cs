@@ -1,0 +1,151 @@
+using Stiletto.Engine.Rendering;
+using Stiletto.Engine.Scenes;
+
+namespace Stiletto.Engine.UI;
+
+/// <summary>How a button looks at the moment.</summary>
+public enum ButtonLook
+{
+    /// <summary>At rest.</summary>
+    Normal,
+    /// <summary>The pointer is over it.</summary>
+    Hovered,
+    /// <summary>Pressed and the pointer still over it.</summary>
+    Pressed,
+    /// <summary>Not interactable.</summary>
+    Disabled,
+}
+
+/// <summary>
+/// A clickable element. A click is a press and a release over the same interactable button, where the
+/// press went to the topmost element under the pointer. Its looks tint its target image.
+/// </summary>
+public sealed class UiButton : Component
+{
+    private readonly List<Action> _listeners = [];
+    private bool _interactable = true;
+    [NotCopied] private ButtonLook _look;
+    [NotCopied] internal int ClickCount;
+
+    /// <summary>Raised on every click, after the listeners added before it.</summary>
+    public event Action Clicked
+    {
+        add => _listeners.Add(value);
+        remove => _listeners.Remove(value);
+    }
+
+    /// <summary>Whether the button takes clicks; a non-interactable button still hides what lies below it.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            ApplyTint();
+        }
+    }
+
+    /// <summary>The image the looks tint; by default the image on the same object.</summary>
+    public UiImage? TargetImage { get; set; }
+
+    /// <summary>Tint at rest.</summary>
+    public Color NormalColor { get; set; } = Color.White;
+
+    /// <summary>Tint while the pointer is over it.</summary>
+    public Color HoveredColor { get; set; } = new(0.94f, 0.94f, 0.94f);
+
+    /// <summary>Tint while pressed.</summary>
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    /// <summary>Tint while not interactable.</summary>
+    public Color DisabledColor { get; set; } = new(0.62f, 0.62f, 0.62f, 0.75f);
+
+    /// <summary>The current look.</summary>
+    public ButtonLook Look => _interactable ? _look : ButtonLook.Disabled;
+
+    /// <summary>Whether a click can reach it now: interactable, enabled and on an active object.</summary>
+    public bool IsClickable => _interactable && IsActiveAndEnabled;
+
+    /// <summary>Number of listeners.</summary>
+    public int ListenerCount => _listeners.Count;
+
+    /// <summary>Adds a click listener.</summary>
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    /// <summary>Removes one click listener.</summary>
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    /// <summary>Removes every click listener.</summary>
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled() => SetLook(ButtonLook.Normal);
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled()
+    {
+        World.GetSystem<UiSystem>()?.Forget(this);
+        SetLook(ButtonLook.Normal);
+    }
+
+    // The pointer's look; a non-interactable button shows its disabled look over it.
+    internal void SetLook(ButtonLook look)
+    {
+        _look = look;
+        ApplyTint();
+    }
+
+    private void ApplyTint()
+    {
+        var image = TargetImage ?? (IsAlive ? GetComponent<UiImage>() : null);
+        if (image is null)
+        {
+            return;
+        }
+        image.Tint = Look switch
+        {
+            ButtonLook.Hovered => HoveredColor,
+            ButtonLook.Pressed => PressedColor,
+            ButtonLook.Disabled => DisabledColor,
+            _ => NormalColor,
+        };
+    }
+
+    // Listeners may add or remove listeners, or deactivate the page, while the click runs.
+    internal void Fire()
+    {
+        ClickCount++;
+        var count = _listeners.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        var snapshot = count == 1 ? null : _listeners.ToArray();
+        if (snapshot is null)
+        {
+            Invoke(_listeners[0]);
+            return;
+        }
+        foreach (var l in snapshot)
+        {
+            Invoke(l);
+        }
+    }
+
+    private void Invoke(Action listener)
+    {
+        if (!World.CatchesErrors)
+        {
+            listener();
+            return;
+        }
+        try
+        {
+            listener();
+        }
+        catch (Exception ex)
+        {
+            World.ReportError(ex, this, "click");
+        }
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Stiletto.Engine.Input;
+using Stiletto.Engine.Scenes;
+
+namespace Stiletto.Engine.UI;
+
+/// <summary>
+/// The UI's pointer handling: keeps the canvases in drawing order, lays out their rects each frame,
+/// and turns presses and releases into hovers, presses and clicks. Elements later in the hierarchy lie
+/// on top; higher canvases lie on top of lower ones.
+/// </summary>
+public sealed class UiSystem : IInputSystem
+{
+    private readonly List<UiCanvas> _canvases = [];
+    private UiButton? _hovered;
+    private UiButton? _pressed;
+
+    /// <summary>The active canvases, lowest first (drawing order).</summary>
+    public IReadOnlyList<UiCanvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return _canvases;
+        }
+    }
+
+    /// <summary>The button that took the last click, or null.</summary>
+    public UiButton? LastClicked { get; private set; }
+
+    /// <summary>The button under the pointer, or null.</summary>
+    public UiButton? Hovered => _hovered;
+
+    /// <summary>The button being pressed (pressed and not yet released), or null.</summary>
+    public UiButton? Pressed => _pressed;
+
+    /// <summary>Raised after a button's own listeners ran for a click.</summary>
+    public event Action<UiButton>? ButtonClicked;
+
+    /// <inheritdoc />
+    public void ProcessInput(InputState input)
+    {
+        SortCanvases();
+        foreach (var c in _canvases)
+        {
+            LayoutTree(c.Transform);
+        }
+        var pos = input.PointerPosition;
+        var over = ButtonAt(pos);
+        if (input.PointerPressed)
+        {
+            _pressed = over is { IsClickable: true } ? over : null;
+        }
+        if (input.PointerReleased)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            if (pressed is not null && pressed.IsClickable && over == pressed)
+            {
+                Click(pressed);
+                over = ButtonAt(pos);
+            }
+        }
+        if (_pressed is { IsClickable: false })
+        {
+            _pressed = null;
+        }
+        UpdateLooks(over);
+    }
+
+    /// <summary>Whether an element that catches the pointer lies under a pixel (origin bottom-left).</summary>
+    public bool IsPointerOverUi(Vector2 pixel) => TopmostAt(pixel) is not null;
+
+    /// <summary>The button a press at a pixel would reach (the one owning the topmost element there), or null.</summary>
+    public UiButton? ButtonAt(Vector2 pixel)
+    {
+        for (var t = TopmostAt(pixel)?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiButton>() is { Enabled: true } b)
+            {
+                return b;
+            }
+            if (t.SceneObject.GetComponent<UiCanvas>() is not null)
+            {
+                break;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The topmost object under a pixel that catches the pointer (a button or a blocking image or label), or null.</summary>
+    public SceneObject? TopmostAt(Vector2 pixel)
+    {
+        SortCanvases();
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var hit = Topmost(_canvases[i].Transform, pixel, _canvases[i].Scale, null);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+        return null;
+    }
+
+    internal void Register(UiCanvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+        {
+            _canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(UiCanvas canvas)
+    {
+        _canvases.Remove(canvas);
+        if (_pressed is not null && !_pressed.IsAlive)
+        {
+            _pressed = null;
+        }
+        if (_hovered is not null && !_hovered.IsAlive)
+        {
+            _hovered = null;
+        }
+    }
+
+    // A button hidden or disabled while pressed loses the press, even if it comes back before the release.
+    internal void Forget(UiButton button)
+    {
+        if (_pressed == button)
+        {
+            _pressed = null;
+        }
+        if (_hovered == button)
+        {
+            _hovered = null;
+        }
+    }
+
+    private void Click(UiButton button)
+    {
+        LastClicked = button;
+        button.Fire();
+        ButtonClicked?.Invoke(button);
+    }
+
+    private void UpdateLooks(UiButton? over)
+    {
+        if (_hovered != over)
+        {
+            if (_hovered is { IsAlive: true })
+            {
+                _hovered.SetLook(ButtonLook.Normal);
+            }
+            _hovered = over;
+        }
+        if (over is { IsClickable: true })
+        {
+            over.SetLook(_pressed == over ? ButtonLook.Pressed : _pressed is null ? ButtonLook.Hovered : ButtonLook.Normal);
+        }
+    }
+
+    // Later siblings lie on top, so the last hit in drawing order wins.
+    private static SceneObject? Topmost(Transform node, Vector2 pixel, float scale, SceneObject? best)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return best;
+        }
+        if (CatchesPointer(obj) && obj.GetComponent<UiRect>() is { } rect && rect.Rect.Scaled(scale).Contains(pixel))
+        {
+            best = obj;
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.GetComponent<UiCanvas>() is null)
+            {
+                best = Topmost(children[i], pixel, scale, best);
+            }
+        }
+        return best;
+    }
+
+    private static bool CatchesPointer(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UiButton { Enabled: true }:
+                case UiGraphic { Enabled: true, BlocksPointer: true }:
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private static void LayoutTree(Transform node)
+    {
+        if (!node.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        node.SceneObject.GetComponent<UiRect>()?.Sync();
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            LayoutTree(children[i]);
+        }
+    }
+
+    // Insertion sort: stable, and the list is short and nearly always sorted already.
+    private void SortCanvases()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+}
