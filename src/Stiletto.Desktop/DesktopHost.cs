@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stiletto.Engine.Audio;
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Input;
@@ -23,6 +24,7 @@ internal sealed class DesktopHost : IFrameRenderer
     private readonly DesktopSettings _settings;
     private readonly Log _log;
     private SceneRenderer? _scene;
+    private UiDrawer? _ui;
 
     public DesktopHost(DesktopSettings settings, Log log)
     {
@@ -30,7 +32,7 @@ internal sealed class DesktopHost : IFrameRenderer
         _log = log;
     }
 
-    public int Run(IPreferenceStore prefs, Action<World> install)
+    public int Run(IPreferenceStore prefs, string assetsDir, Action<World> install)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -43,11 +45,15 @@ internal sealed class DesktopHost : IFrameRenderer
         }
         Raylib.SetTargetFPS(60);
         _scene = new SceneRenderer();
+        _ui = new UiDrawer(assetsDir);
+        using var audio = new RaylibAudioDevice(_log);
 
         var world = new World(prefs, _log, _settings.Seed) { CatchesErrors = true };
         World.Current = world;
         world.Input.ScreenWidth = Raylib.GetScreenWidth();
         world.Input.ScreenHeight = Raylib.GetScreenHeight();
+        world.AddSystem(new AudioSystem(audio));
+        _ui.Install(world);
         install(world);
         if (_settings.StartScene is { } start)
         {
@@ -77,6 +83,7 @@ internal sealed class DesktopHost : IFrameRenderer
                 break;
             }
         }
+        _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
         return 0;
@@ -85,7 +92,10 @@ internal sealed class DesktopHost : IFrameRenderer
     public void Render(World world)
     {
         Raylib.BeginDrawing();
-        _scene!.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        _scene!.Draw(world, w, h);
+        _ui!.Draw(world, w, h);
         Raylib.EndDrawing();
     }
 

@@ -39,6 +39,7 @@ root.SetAction(parse =>
         parse.GetValue(fullscreen) && !parse.GetValue(windowed),
         parse.GetValue(mute));
     var options = new GameOptions { CatalogueUrl = parse.GetValue(catalogue), Mute = settings.Mute };
-    return new DesktopHost(settings, log).Run(prefs, world => GameSetup.Install(world, options));
+    GameStatics.Reset();
+    return new DesktopHost(settings, log).Run(prefs, options.AssetsDir, world => GameSetup.Install(world, options));
 });
 return root.Parse(args).Invoke();

@@ -1,5 +1,11 @@
+using Stiletto.Engine.Audio;
+using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
 using Stiletto.Game.Content;
+using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
+using Stiletto.Game.Services;
 
 namespace Stiletto.Game;
 
@@ -11,6 +17,9 @@ public sealed class GameOptions
 
     /// <summary>Start with music and sounds off.</summary>
     public bool Mute { get; init; }
+
+    /// <summary>Folder holding levels/ and fonts/.</summary>
+    public string AssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 }
 
 /// <summary>Puts the game into a world: its scenes in build order, layers and facilities.</summary>
@@ -19,17 +28,82 @@ public static class GameSetup
     /// <summary>Number of level scenes.</summary>
     public const int LevelCount = 20;
 
+    public const string PromoScene = "PromoMenu";
+    public const string BootScene = "Boot";
+
     /// <summary>The scene a run starts in: a given level, or the build list's first scene.</summary>
     public static string? StartScene(int? level) => level is { } n ? "Level" + n : null;
 
-    /// <summary>Registers the scenes and facilities.</summary>
+    /// <summary>Registers the scenes and facilities. Build index 0 is the promotion menu, 1 the boot scene, then the levels.</summary>
     public static void Install(World world, GameOptions options)
     {
-        _ = options;
-        world.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        world.Layers.Define(LevelScene.IgnoreRayLayer, LevelScene.IgnoreRayLayerIndex);
+        world.System<SceneLighting>();
+        if (world.GetSystem<AudioSystem>() is null)
+        {
+            world.AddSystem(new AudioSystem(new NullAudioDevice()));
+        }
+        world.System<UiSystem>();
+        if (options.Mute)
+        {
+            // Off for this run only; the saved switches stay as they are.
+            SoundManager.ismutemusic = true;
+            SoundManager.ismutesound = true;
+        }
+        world.Scenes.Register(PromoScene, BuildPromo);
+        world.Scenes.Register(BootScene, BuildBoot);
+        var levelsDir = Path.Combine(options.AssetsDir, "levels");
         for (var n = 1; n <= LevelCount; n++)
         {
-            world.Scenes.Register("Level" + n, DemoScene.Build);
+            var path = Path.Combine(levelsDir, LevelLoader.FileName(n));
+            world.Scenes.Register("Level" + n, scene => BuildLevel(scene, path));
         }
+    }
+
+    /// <summary>Builds a level scene from its file: the arena and actors, the pages and the sound manager.</summary>
+    public static void BuildLevel(Scene scene, string path) => BuildLevel(scene, LevelLoader.Load(path));
+
+    public static void BuildLevel(Scene scene, levelData level)
+    {
+        LevelScene.Build(scene, level);
+        var gm = scene.Roots.Select(r => r.GetComponent<GameManager>()).First(g => g is not null)!;
+        LevelUi.Build(scene, gm);
+        BuildSound(scene);
+    }
+
+    private static void BuildSound(Scene scene)
+    {
+        var o = scene.CreateObject("SoundManager");
+        var music = o.AddComponent<AudioSource>();
+        var s1 = o.AddComponent<AudioSource>();
+        var s2 = o.AddComponent<AudioSource>();
+        var s3 = o.AddComponent<AudioSource>();
+        var s4 = o.AddComponent<AudioSource>();
+        music.Volume = 0.45f;
+        var sm = o.AddComponent<SoundManager>();
+        sm.MUSICSOURCE = [music];
+        (sm.SORUCE1, sm.SOURCE2, sm.SOURCE3, sm.SOURCE4) = (s1, s2, s3, s4);
+        sm.bg_music_clip = [SoundSynth.MusicLoop()];
+        sm.source1clips = [SoundSynth.Click()];
+        sm.source2clips = [SoundSynth.Stab(), SoundSynth.Shot()];
+        sm.source3clips = [SoundSynth.Click(), SoundSynth.WinJingle()];
+        sm.source4clips = [SoundSynth.Coin()];
+    }
+
+    private static void BuildBoot(Scene scene)
+    {
+        var canvas = Ui.Canvas(scene, "Canvas");
+        Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Color.FromHex("#1F232B"), 0f);
+        Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 1000f, 220f, 0f, 160f), "STILETTO", 150f, Ui.Accent, bold: true);
+        Ui.Label(canvas, "Loading", Ui.At(UiAnchor.Center, 800f, 100f, 0f, -80f), "Loading", 56f);
+        scene.CreateObject("Menu").AddComponent<Menu>();
+    }
+
+    // Stands in for the promotion menu until the catalogue is in: goes straight on to the boot scene.
+    private static void BuildPromo(Scene scene) => scene.CreateObject("PromoMenu").AddComponent<PromoStandIn>();
+
+    private sealed class PromoStandIn : Behaviour
+    {
+        protected override void OnStarted() => World.Scenes.Load(1);
     }
 }

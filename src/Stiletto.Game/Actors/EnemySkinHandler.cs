@@ -1,0 +1,45 @@
+using Stiletto.Engine.Scenes;
+using Stiletto.Game.Level;
+
+namespace Stiletto.Game.Actors;
+
+/// <summary>Dresses a guard (or its ragdoll) in a head, body, equipment and legs, all in the guards' colour.</summary>
+public sealed class EnemySkinHandler : Behaviour
+{
+    public bool setSkinsOnStart = true;
+    public SceneObject[] heads = [];
+    public SceneObject[] bodies = [];
+    public SceneObject[] equips = [];
+    public SceneObject[] legs = [];
+    internal int headIndex;
+    internal int bodyIndex;
+    internal int equipIndex;
+    internal int legIndex;
+
+    protected override void OnStarted()
+    {
+        if (!setSkinsOnStart)
+        {
+            return;
+        }
+        headIndex = World.Random.Range(0, heads.Length);
+        bodyIndex = World.Random.Range(0, bodies.Length);
+        equipIndex = World.Random.Range(0, equips.Length);
+        legIndex = World.Random.Range(0, legs.Length);
+        SetSkins();
+    }
+
+    public void SetSkins()
+    {
+        SkinParts.Show(heads, headIndex);
+        SkinParts.Show(bodies, bodyIndex);
+        SkinParts.Show(equips, equipIndex);
+        SkinParts.Show(legs, legIndex);
+        var mats = GameManager.Instance?.playAreaUpgradeMats;
+        var m = mats is { Length: > 0 } ? mats[0] : null;
+        SkinParts.Paint(heads, headIndex, m);
+        SkinParts.Paint(bodies, bodyIndex, m);
+        SkinParts.Paint(equips, equipIndex, m);
+        SkinParts.Paint(legs, legIndex, m);
+    }
+}

@@ -1,0 +1,296 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Stiletto.Game.Content;
+
+/// <summary>A box on the floor: walls and crates. Centre and size in the floor plane (x, z).</summary>
+public sealed record LevelBox(Vector2 Center, Vector2 Size, float Height, float Angle)
+{
+    /// <summary>The four corners in the floor plane.</summary>
+    public Vector2[] Corners()
+    {
+        var (s, c) = MathF.SinCos(Angle * MathF.PI / 180f);
+        var hx = Size.X / 2f;
+        var hz = Size.Y / 2f;
+        Vector2 R(float x, float z) => Center + new Vector2(x * c - z * s, x * s + z * c);
+        return [R(-hx, -hz), R(hx, -hz), R(hx, hz), R(-hx, hz)];
+    }
+
+    /// <summary>Whether a floor point lies inside the box grown by a margin.</summary>
+    public bool Contains(Vector2 p, float margin)
+    {
+        var (s, c) = MathF.SinCos(-Angle * MathF.PI / 180f);
+        var d = p - Center;
+        var local = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+        return MathF.Abs(local.X) < Size.X / 2f + margin && MathF.Abs(local.Y) < Size.Y / 2f + margin;
+    }
+}
+
+/// <summary>One level layout, as loaded from its file.</summary>
+public sealed record levelData(
+    string File,
+    int TotalEnemies,
+    Vector2[] Floor,
+    LevelBox[] Walls,
+    LevelBox[] Crates,
+    Vector2 Player,
+    Vector3 CameraOffset,
+    Vector2[] SpawnPoints,
+    Vector2[] RoamingAll,
+    Vector2[] RoamingHalf,
+    Vector2[] RoamingFar);
+
+/// <summary>A level file that cannot be played, with the file and the field at fault.</summary>
+public sealed class LevelFileException(string file, string field, string problem)
+    : Exception(file + ": " + field + ": " + problem)
+{
+    public string File { get; } = file;
+    public string Field { get; } = field;
+}
+
+/// <summary>Reads and checks level files.</summary>
+public static class LevelLoader
+{
+    /// <summary>Keeps actors clear of walls: a point nearer than this to an obstacle is refused.</summary>
+    public const float PointClearance = 0.35f;
+
+    /// <summary>The file of a level number, e.g. "level-07.json".</summary>
+    public static string FileName(int level) => $"level-{level:00}.json";
+
+    /// <summary>Loads and checks a level file.</summary>
+    public static levelData Load(string path)
+    {
+        var name = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = System.IO.File.ReadAllText(path);
+        }
+        catch (IOException e)
+        {
+            throw new LevelFileException(name, "(file)", "cannot be read: " + e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new LevelFileException(name, "(file)", "cannot be read: " + e.Message);
+        }
+        return Parse(name, text);
+    }
+
+    /// <summary>Parses and checks level text; the name is used in errors.</summary>
+    public static levelData Parse(string file, string json)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(file, "(file)", "is not valid JSON: " + e.Message);
+        }
+        using (doc)
+        {
+            var r = new Reader(file, doc.RootElement);
+            var level = new levelData(
+                file,
+                r.Int("totalEnemies"),
+                r.Points("floor", minCount: 3),
+                r.Boxes("walls"),
+                r.Boxes("crates"),
+                r.Point("player"),
+                r.Vector3("cameraOffset"),
+                r.Points("spawnPoints", minCount: 1),
+                r.Points("roaming.all", minCount: 1),
+                r.Points("roaming.half", minCount: 1),
+                r.Points("roaming.far", minCount: 1));
+            Validate(level);
+            return level;
+        }
+    }
+
+    private static void Validate(levelData l)
+    {
+        if (l.TotalEnemies < 0)
+        {
+            throw new LevelFileException(l.File, "totalEnemies", "must not be negative");
+        }
+        if (l.SpawnPoints.Length < l.TotalEnemies)
+        {
+            throw new LevelFileException(l.File, "spawnPoints", $"has {l.SpawnPoints.Length} points but totalEnemies is {l.TotalEnemies}");
+        }
+        CheckPoint(l, "player", l.Player);
+        CheckPoints(l, "spawnPoints", l.SpawnPoints);
+        CheckPoints(l, "roaming.all", l.RoamingAll);
+        CheckPoints(l, "roaming.half", l.RoamingHalf);
+        CheckPoints(l, "roaming.far", l.RoamingFar);
+    }
+
+    private static void CheckPoints(levelData l, string field, Vector2[] points)
+    {
+        for (var i = 0; i < points.Length; i++)
+        {
+            CheckPoint(l, $"{field}[{i}]", points[i]);
+        }
+    }
+
+    private static void CheckPoint(levelData l, string field, Vector2 p)
+    {
+        if (!InsidePolygon(l.Floor, p))
+        {
+            throw new LevelFileException(l.File, field, $"({p.X}, {p.Y}) is off the floor");
+        }
+        CheckBoxes(l, field, p, l.Walls, "walls");
+        CheckBoxes(l, field, p, l.Crates, "crates");
+    }
+
+    private static void CheckBoxes(levelData l, string field, Vector2 p, LevelBox[] boxes, string kind)
+    {
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            if (boxes[i].Contains(p, PointClearance))
+            {
+                throw new LevelFileException(l.File, field, $"({p.X}, {p.Y}) is inside {kind}[{i}]");
+            }
+        }
+    }
+
+    /// <summary>Whether a point lies inside a simple polygon (even-odd rule).</summary>
+    public static bool InsidePolygon(Vector2[] poly, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            var a = poly[i];
+            var b = poly[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
+            {
+                inside = !inside;
+            }
+        }
+        return inside;
+    }
+
+    private readonly struct Reader(string file, JsonElement root, string prefix = "")
+    {
+        private JsonElement Get(string path)
+        {
+            var e = root;
+            foreach (var part in path.Split('.'))
+            {
+                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(part, out var next))
+                {
+                    throw new LevelFileException(file, prefix + path, "is missing");
+                }
+                e = next;
+            }
+            return e;
+        }
+
+        public int Int(string path)
+        {
+            var e = Get(path);
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var v))
+            {
+                throw new LevelFileException(file, path, "must be a whole number");
+            }
+            return v;
+        }
+
+        private float[] Numbers(string path, JsonElement e, int count)
+        {
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count)
+            {
+                throw new LevelFileException(file, path, $"must be a list of {count} numbers");
+            }
+            var result = new float[count];
+            var i = 0;
+            foreach (var n in e.EnumerateArray())
+            {
+                if (n.ValueKind != JsonValueKind.Number)
+                {
+                    throw new LevelFileException(file, path, $"must be a list of {count} numbers");
+                }
+                var v = n.GetSingle();
+                if (!float.IsFinite(v))
+                {
+                    throw new LevelFileException(file, path, "must hold finite numbers");
+                }
+                result[i++] = v;
+            }
+            return result;
+        }
+
+        public float Number(string path, JsonElement e)
+        {
+            if (e.ValueKind != JsonValueKind.Number || !float.IsFinite(e.GetSingle()))
+            {
+                throw new LevelFileException(file, path, "must be a number");
+            }
+            return e.GetSingle();
+        }
+
+        public Vector2 Point(string path)
+        {
+            var n = Numbers(path, Get(path), 2);
+            return new Vector2(n[0], n[1]);
+        }
+
+        public Vector3 Vector3(string path)
+        {
+            var n = Numbers(path, Get(path), 3);
+            return new Vector3(n[0], n[1], n[2]);
+        }
+
+        public Vector2[] Points(string path, int minCount)
+        {
+            var e = Get(path);
+            if (e.ValueKind != JsonValueKind.Array)
+            {
+                throw new LevelFileException(file, path, "must be a list of [x, z] points");
+            }
+            if (e.GetArrayLength() < minCount)
+            {
+                throw new LevelFileException(file, path, e.GetArrayLength() == 0 ? "is empty" : $"needs at least {minCount} points");
+            }
+            var list = new List<Vector2>();
+            var i = 0;
+            foreach (var p in e.EnumerateArray())
+            {
+                var n = Numbers($"{path}[{i++}]", p, 2);
+                list.Add(new Vector2(n[0], n[1]));
+            }
+            return [.. list];
+        }
+
+        public LevelBox[] Boxes(string path)
+        {
+            var e = Get(path);
+            if (e.ValueKind != JsonValueKind.Array)
+            {
+                throw new LevelFileException(file, path, "must be a list of boxes");
+            }
+            var list = new List<LevelBox>();
+            var i = 0;
+            foreach (var b in e.EnumerateArray())
+            {
+                var at = $"{path}[{i++}]";
+                if (b.ValueKind != JsonValueKind.Object)
+                {
+                    throw new LevelFileException(file, at, "must be an object with center, size and height");
+                }
+                var box = new Reader(file, b, at + ".");
+                var c = box.Numbers(at + ".center", box.Get("center"), 2);
+                var s = box.Numbers(at + ".size", box.Get("size"), 2);
+                var h = box.Number(at + ".height", box.Get("height"));
+                var angle = b.TryGetProperty("angle", out var a) && a.ValueKind == JsonValueKind.Number ? a.GetSingle() : 0f;
+                if (s[0] <= 0 || s[1] <= 0 || h <= 0)
+                {
+                    throw new LevelFileException(file, at, "must have a positive size and height");
+                }
+                list.Add(new LevelBox(new Vector2(c[0], c[1]), new Vector2(s[0], s[1]), h, angle));
+            }
+            return [.. list];
+        }
+    }
+}

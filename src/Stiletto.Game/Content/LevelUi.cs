@@ -1,0 +1,135 @@
+using Stiletto.Engine.Rendering;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
+
+namespace Stiletto.Game.Content;
+
+/// <summary>The UI of a level scene: the page registry, the HUD and the pages of a level's life.</summary>
+public static class LevelUi
+{
+    private static readonly Color KeyGold = Color.FromHex("#F2C230");
+
+    public static UiHandler Build(Scene scene, GameManager gm)
+    {
+        var canvas = Ui.Canvas(scene, "Canvas");
+        var ui = canvas.AddComponent<UiHandler>();
+
+        ui.InagmeUI_Page = BuildHud(canvas, gm);
+        ui.helpUI = BuildHints(canvas);
+        ui.Lcomplete_Page = BuildComplete(canvas, gm);
+        ui.Lfail_Page = BuildFail(canvas, gm);
+        ui.LSkip_Page = Notice(canvas, "LSkip_Page", "Level skipped", "On to the next one...");
+        ui.comingSoonPage = Notice(canvas, "comingSoonPage", "More levels soon", "You have cleared every level. Well struck.");
+        ui.Settings_Page = BuildPause(canvas);
+        ui.Upgrade_Page = Placeholder(canvas, "Upgrade_Page", "Characters", () =>
+        {
+            GameManager.gamePaused = false;
+            UiHandler._instance?.Upgrade_Page?.SetActive(false);
+            UiHandler._instance?.InagmeUI_Page?.SetActive(true);
+        });
+        ui.Chest_Page = Placeholder(canvas, "Chest_Page", "Chest room", () => UiHandler._instance?.Chest_Page?.SetActive(false));
+        ui.Upgradeunlock_Page = Placeholder(canvas, "Upgradeunlock_Page", "Free character", () => UiHandler._instance?.Upgradeunlock_Page?.SetActive(false));
+        return ui;
+    }
+
+    private static SceneObject BuildHud(SceneObject canvas, GameManager gm)
+    {
+        _ = gm;
+        var page = Ui.Page(canvas, "InagmeUI_Page", shown: true);
+        var hud = page.AddComponent<ingameui>();
+        var bar = Ui.Panel(page, "TopBar", UiRect.HorizontalStrip(UiAnchor.Top, 170f), new Color(0.07f, 0.08f, 0.11f, 0.45f), 0f);
+        hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 520f, 90f, 0f, 22f), "Level: 1", 66f, bold: true);
+        hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 520f, 60f, 0f, -46f), "Kills:0/0", 44f, Ui.Accent);
+        hud.activeKeys = new SceneObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var key = Ui.Panel(page, "Key" + i, Ui.At(UiAnchor.Top, 64f, 64f, -80f + 80f * i, -210f), KeyGold, 32f);
+            Ui.Label(key, "Glyph", UiRect.Stretch(), "K", 40f, Color.FromHex("#5A3B10"), bold: true);
+            var sparkle = key.CreateChild("Sparkle");
+            sparkle.AddComponent<ParticleEffect>().Color = KeyGold;
+            key.SetActive(false);
+            hud.activeKeys[i] = key;
+        }
+        // The buttons sit in the top corners, where taps never move the assassin.
+        Ui.Button(page, "SettingsButton", Ui.At(UiAnchor.TopRight, 140f, 140f, -24f, -200f), "II", Ui.Slate, hud.call_settings);
+        Ui.Button(page, "UpgradeButton", Ui.At(UiAnchor.TopRight, 140f, 140f, -24f, -356f), "+", Ui.Accent, hud.call_upgrade, 72f);
+        Ui.Button(page, "ResetButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -200f), "R", Ui.Slate, hud.call_reset);
+        Ui.Button(page, "SkipButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -356f), ">>", Ui.Calm, hud.call_skiplvl);
+        return page;
+    }
+
+    private static SceneObject BuildHints(SceneObject canvas)
+    {
+        var page = Ui.Page(canvas, "helpUI", new Color(0f, 0f, 0f, 0.35f));
+        var help = page.AddComponent<HelpHandler>();
+        string[] texts =
+        [
+            "Tap the ground to walk there.",
+            "Come close to a guard and you strike. Two strikes bring it down.",
+            "Guards see only a short way ahead: stay out of the red fans, or they shoot.",
+        ];
+        help.helps = new SceneObject[texts.Length];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var panel = Ui.Panel(page, "Hint" + i, Ui.At(UiAnchor.Bottom, 900f, 260f, 0f, 260f + 290f * i), Ui.Shade);
+            Ui.Label(panel, "Text", UiRect.Stretch(40f), texts[i], 52f);
+            help.helps[i] = panel;
+        }
+        Ui.Label(page, "TapToGoOn", Ui.At(UiAnchor.Bottom, 900f, 80f, 0f, 140f), "Tap to continue", 42f, Ui.Accent);
+        Ui.Button(page, "HintNext", UiRect.Stretch(), "", new Color(0f, 0f, 0f, 0f), help.NextHelp);
+        return page;
+    }
+
+    private static SceneObject BuildComplete(SceneObject canvas, GameManager gm)
+    {
+        var page = Ui.Page(canvas, "Lcomplete_Page", new Color(0f, 0f, 0f, 0.55f));
+        page.AddComponent<levelcompleteui>();
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 900f), Ui.Shade);
+        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -90f), "Level complete", 86f, Ui.Accent, bold: true);
+        Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 260f), "Next", Ui.Calm, gm.NextLevel, 64f);
+        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 90f), "Retry", Ui.Slate, gm.RestartButton);
+        return page;
+    }
+
+    private static SceneObject BuildFail(SceneObject canvas, GameManager gm)
+    {
+        var page = Ui.Page(canvas, "Lfail_Page", new Color(0.25f, 0f, 0f, 0.5f));
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 760f), Ui.Shade);
+        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -90f), "Spotted!", 90f, Ui.Danger, bold: true);
+        Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 120f, 0f, -230f), "A guard saw you first.", 50f);
+        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 240f), "Retry", Ui.Calm, gm.RestartButton, 64f);
+        Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 80f), "Skip level", Ui.Slate, gm.SkipLevel);
+        return page;
+    }
+
+    private static SceneObject BuildPause(SceneObject canvas)
+    {
+        return Placeholder(canvas, "Settings_Page", "Paused", () =>
+        {
+            GameManager.gamePaused = false;
+            canvas.World.Time.TimeScale = 1f;
+            UiHandler._instance?.Settings_Page?.SetActive(false);
+        });
+    }
+
+    private static SceneObject Notice(SceneObject canvas, string name, string title, string body)
+    {
+        var page = Ui.Page(canvas, name, new Color(0f, 0f, 0f, 0.5f));
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 420f), Ui.Shade);
+        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -60f), title, 80f, Ui.Accent, bold: true);
+        Ui.Label(card, "Body", Ui.At(UiAnchor.Bottom, 800f, 180f, 0f, 50f), body, 48f);
+        return page;
+    }
+
+    private static SceneObject Placeholder(SceneObject canvas, string name, string title, Action close)
+    {
+        var page = Ui.Page(canvas, name, new Color(0f, 0f, 0f, 0.6f));
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 600f), Ui.Shade);
+        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -70f), title, 80f, Ui.Accent, bold: true);
+        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 80f), "Close", Ui.Calm, close);
+        return page;
+    }
+
+}

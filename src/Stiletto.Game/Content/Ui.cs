@@ -1,0 +1,83 @@
+using System.Numerics;
+using Stiletto.Engine.Rendering;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
+
+namespace Stiletto.Game.Content;
+
+/// <summary>Short hands for building pages: panels, labels and buttons on the 1080 × 1920 canvas.</summary>
+public static class Ui
+{
+    public static readonly Color Ink = Color.FromHex("#F4F1EA");
+    public static readonly Color Shade = new(0.07f, 0.08f, 0.11f, 0.78f);
+    public static readonly Color Accent = Color.FromHex("#E8B04A");
+    public static readonly Color Danger = Color.FromHex("#D9534F");
+    public static readonly Color Calm = Color.FromHex("#3E8E7E");
+    public static readonly Color Slate = Color.FromHex("#394150");
+
+    public static SceneObject Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var o = scene.CreateObject(name);
+        o.AddComponent<UiCanvas>().SortOrder = sortOrder;
+        o.AddComponent(UiRect.Stretch());
+        return o;
+    }
+
+    /// <summary>A page filling its parent, hidden until something shows it.</summary>
+    public static SceneObject Page(SceneObject parent, string name, Color? backdrop = null, bool shown = false)
+    {
+        var o = parent.CreateChild(name);
+        o.AddComponent(UiRect.Stretch());
+        if (backdrop is { } c)
+        {
+            o.AddComponent<UiImage>().Color = c;
+        }
+        o.SetActive(shown);
+        return o;
+    }
+
+    public static SceneObject Panel(SceneObject parent, string name, UiRect rect, Color color, float radius = 36f)
+    {
+        var o = parent.CreateChild(name);
+        o.AddComponent(rect);
+        var img = o.AddComponent<UiImage>();
+        img.Color = color;
+        img.CornerRadius = radius;
+        return o;
+    }
+
+    public static UiLabel Label(SceneObject parent, string name, UiRect rect, string text, float size, Color? color = null, bool bold = false,
+        HorizontalAlign align = HorizontalAlign.Center)
+    {
+        var o = parent.CreateChild(name);
+        o.AddComponent(rect);
+        var l = o.AddComponent<UiLabel>();
+        l.Text = text;
+        l.FontSize = size;
+        l.Color = color ?? Ink;
+        l.Bold = bold;
+        l.HorizontalAlign = align;
+        l.Shadow = true;
+        return l;
+    }
+
+    public static UiButton Button(SceneObject parent, string name, UiRect rect, string text, Color color, Action onClick, float fontSize = 56f)
+    {
+        var o = parent.CreateChild(name);
+        o.AddComponent(rect);
+        var img = o.AddComponent<UiImage>();
+        img.Color = color;
+        img.CornerRadius = Math.Min(rect.SizeDelta.Y / 2f, 48f);
+        var b = o.AddComponent<UiButton>();
+        b.TargetImage = img;
+        b.AddListener(onClick);
+        if (text.Length > 0)
+        {
+            Label(o, "Text", UiRect.Stretch(), text, fontSize, Ink, bold: true);
+        }
+        return b;
+    }
+
+    public static UiRect At(UiAnchor anchor, float w, float h, float x = 0f, float y = 0f) =>
+        UiRect.AnchoredTo(anchor, new Vector2(w, h), new Vector2(x, y));
+}

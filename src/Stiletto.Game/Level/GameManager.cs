@@ -1,0 +1,278 @@
+using System.Numerics;
+using Stiletto.Engine.Input;
+using Stiletto.Engine.Rendering;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Timing;
+using Stiletto.Game.Actors;
+using Stiletto.Game.Screens;
+using Stiletto.Game.Services;
+
+namespace Stiletto.Game.Level;
+
+/// <summary>
+/// Runs one level: derives the level number, spawns the guards, relays the enemy-attacked event,
+/// decides win and loss, and moves on to the next, the same or a skipped level.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public delegate void EnemyGotAttacked();
+
+    public static bool gamePaused;
+    public static string playerName = "Player";
+    public static string opponentName = "Opponent";
+    private static EnemyGotAttacked? _enemyGotAttacked;
+    public static float enemyCloseDistance = 8f;
+    public static int currentLevel = 1;
+    public static int totalLevels = 20;
+    public static int selectedUpgradeIndex;
+    private static GameManager? instance;
+
+    public Transform? player;
+    public SceneObject? _pointer;
+    public SceneObject? playerRagdoll;
+    public SceneObject? enemyRagdoll;
+    public Opponent[] _opponents = [];
+    public SceneObject? _coinRef;
+    public PathLine? lRender;
+    public SceneObject? enemyFullRef;
+    public SceneObject? enemyContainer;
+    public int totalEnemies = 3;
+    public Material[] upgradeMats = [];
+    public Material[] playAreaUpgradeMats = [];
+    internal Transform? roamingPointsHolder_All;
+    internal Transform? roamingPointsHolder_Half;
+    internal Transform? roamingPointsHolder_Far;
+    internal Transform? enemySpawnPointsHolder;
+    public Transform[] roamingPointsAll = [];
+    public Transform[] roamingPointsHalf = [];
+    public Transform[] roamingPointsFar = [];
+    public Transform[] enemySpawnPoints = [];
+
+    /// <summary>The enemy-attacked event. Subscribing swaps in a new callback list atomically.</summary>
+    public static event EnemyGotAttacked EnemyGotAttackedEvent
+    {
+        add
+        {
+            EnemyGotAttacked? seen;
+            var current = _enemyGotAttacked;
+            do
+            {
+                seen = current;
+                var combined = (EnemyGotAttacked?)Delegate.Combine(seen, value);
+                current = Interlocked.CompareExchange(ref _enemyGotAttacked, combined, seen);
+            }
+            while (current != seen);
+        }
+        remove
+        {
+            EnemyGotAttacked? seen;
+            var current = _enemyGotAttacked;
+            do
+            {
+                seen = current;
+                var reduced = (EnemyGotAttacked?)Delegate.Remove(seen, value);
+                current = Interlocked.CompareExchange(ref _enemyGotAttacked, reduced, seen);
+            }
+            while (current != seen);
+        }
+    }
+
+    /// <summary>The level controller of the loaded scene, found again after a scene change.</summary>
+    public static GameManager? Instance
+    {
+        get
+        {
+            if (instance is null || !instance.IsAlive)
+            {
+                instance = World.Current?.FindFirst<GameManager>();
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>Raises the enemy-attacked event: every subscriber once, in subscription order.</summary>
+    public static void AttackOnEnemy() => _enemyGotAttacked?.Invoke();
+
+    internal static int EnemyAttackedSubscribers => _enemyGotAttacked?.GetInvocationList().Length ?? 0;
+
+    internal static void ResetStatics()
+    {
+        gamePaused = false;
+        playerName = "Player";
+        opponentName = "Opponent";
+        _enemyGotAttacked = null;
+        enemyCloseDistance = 8f;
+        currentLevel = 1;
+        totalLevels = 20;
+        selectedUpgradeIndex = 0;
+        instance = null;
+    }
+
+    protected override void OnCreated()
+    {
+        World.Log.Info("GameManager created in " + SceneObject.Scene.Name);
+        UpgradeData.FillUpgradeData();
+        LevelManager.level = World.Prefs.GetInt(UiHandler.levelsStorageKey, 0) + 1;
+        currentLevel = LevelManager.level;
+    }
+
+    protected override void OnEnabled()
+    {
+        roamingPointsAll = Points(roamingPointsHolder_All);
+        roamingPointsHalf = Points(roamingPointsHolder_Half);
+        roamingPointsFar = Points(roamingPointsHolder_Far);
+        enemySpawnPoints = Points(enemySpawnPointsHolder);
+    }
+
+    protected override void OnStarted()
+    {
+        gamePaused = false;
+        CreateOpponents();
+        _opponents = [.. World.FindAll<Opponent>()];
+        CallRepeating("CheckForLevelComplete", 1f, 2f, CheckForLevelComplete);
+        CheckHelp();
+    }
+
+    protected override void Tick()
+    {
+        if (World.Input.KeyDown(Key.F))
+        {
+            StartTask(LevelComplete());
+        }
+    }
+
+    // The holder itself is entry 0; the points follow depth first.
+    private static Transform[] Points(Transform? holder) =>
+        holder is null ? [] : [.. holder.SelfAndDescendants(includeInactive: false)];
+
+    private void CheckHelp()
+    {
+        var finished = World.Prefs.GetInt(UiHandler.levelsStorageKey, 0);
+        World.Log.Info("Level? " + (finished + 1));
+        if (finished == 0 && World.FindFirst<UiHandler>() is { helpUI: { } help })
+        {
+            help.SetActive(true);
+        }
+    }
+
+    private void CreateOpponents()
+    {
+        var used = new List<int>();
+        if (totalEnemies <= 0 || enemyFullRef is null)
+        {
+            return;
+        }
+        for (var i = 0; i < totalEnemies; i++)
+        {
+            var copy = World.Instantiate(enemyFullRef, enemyContainer?.Transform);
+            int index;
+            do
+            {
+                index = World.Random.Range(1, enemySpawnPoints.Length);
+            }
+            while (used.Count > 0 && used.Contains(index));
+            used.Add(index);
+            var point = enemySpawnPoints[index];
+            copy.Transform.Position = point.Position;
+            World.Log.Info("enem Spawn Point " + point.SceneObject.Name);
+            var opp = copy.GetComponent<Opponent>()!;
+            opp.activeStatus = (Opponent.OppActivness)World.Random.Range(0, 3);
+            copy.SetActive(true);
+            opp.isActive = true;
+        }
+    }
+
+    public Vector3 GetAPoint(Opponent.OppActivness _status)
+    {
+        var points = _status switch
+        {
+            Opponent.OppActivness.high => roamingPointsAll,
+            Opponent.OppActivness.medium => roamingPointsHalf,
+            Opponent.OppActivness.easy => roamingPointsFar,
+            _ => null,
+        };
+        if (points is null || points.Length < 2)
+        {
+            return Vector3.Zero;
+        }
+        return points[World.Random.Range(1, points.Length)].Position;
+    }
+
+    public void CheckForLevelComplete()
+    {
+        foreach (var o in _opponents)
+        {
+            if (o is not null && o.IsAlive)
+            {
+                return;
+            }
+        }
+        StartTask(LevelComplete());
+    }
+
+    public IEnumerator<Wait> LevelComplete()
+    {
+        gamePaused = true;
+        StartTask(DisplayKeys());
+        CancelCalls("CheckForLevelComplete");
+        yield break;
+    }
+
+    public IEnumerator<Wait> ShowLevelFail()
+    {
+        yield return Wait.Seconds(2f);
+        UiHandler._instance?.Lfail_Page?.SetActive(true);
+    }
+
+    private void callratepopup() =>
+        World.Log.Error((LevelManager.level + 1) + "Level Number" + World.Prefs.GetString("IsRated", "false"));
+
+    public void NextLevel()
+    {
+        if (LevelManager.level >= totalLevels)
+        {
+            ShowComingSoon();
+            return;
+        }
+        var key = UiHandler.levelsStorageKey;
+        if (LevelManager.level >= World.Prefs.GetInt(key, 0))
+        {
+            World.Prefs.SetInt(key, World.Prefs.GetInt(key, 0) + 1);
+        }
+        World.FindFirst<SoundManager>()?.playButtonSound(0);
+        currentLevel += 1;
+        LevelManager.level = currentLevel;
+        World.Log.Info("level " + LevelManager.level);
+        World.Scenes.Load("Level" + currentLevel);
+    }
+
+    public void SkipLevel()
+    {
+        if (LevelManager.level >= totalLevels)
+        {
+            ShowComingSoon();
+            return;
+        }
+        LevelManager.level += 1;
+        var key = UiHandler.levelsStorageKey;
+        World.Prefs.SetInt(key, World.Prefs.GetInt(key, 0) + 1);
+        World.FindFirst<SoundManager>()?.playButtonSound(0);
+        UiHandler._instance?.LSkip_Page?.SetActive(true);
+        StartTask(reloadScene());
+    }
+
+    private IEnumerator<Wait> reloadScene()
+    {
+        yield return Wait.Seconds(2f);
+        currentLevel += 1;
+        World.Scenes.Load("Level" + currentLevel);
+    }
+
+    public void RestartButton()
+    {
+        World.FindFirst<SoundManager>()?.playButtonSound(0);
+        World.Scenes.Load("Level" + currentLevel);
+    }
+
+    private static void ShowComingSoon() => UiHandler._instance?.comingSoonPage?.SetActive(true);
+}

@@ -1,0 +1,93 @@
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Actors;
+using Stiletto.Game.Level;
+using Stiletto.Game.Services;
+
+namespace Stiletto.Game.Screens;
+
+/// <summary>The in-game HUD: level number, kills counter, earned keys and the four play buttons.</summary>
+public sealed class ingameui : Behaviour
+{
+    public UiLabel? Levelnum;
+    public UiLabel? killsTxt;
+    public SceneObject[] activeKeys = [];
+    public float timer;
+    public int interval = 2;
+
+    protected override void OnStarted()
+    {
+        if (Levelnum is not null)
+        {
+            Levelnum.Text = "Level: " + LevelManager.level;
+        }
+        ShowKeys();
+    }
+
+    public void ShowKeys()
+    {
+        foreach (var k in activeKeys)
+        {
+            k.SetActive(false);
+        }
+        var count = levelcompleteui.lvlCompleteForKeys;
+        var shown = count >= 9 ? 3 : count >= 6 ? 2 : count >= 3 ? 1 : 0;
+        for (var i = 0; i < shown && i < activeKeys.Length; i++)
+        {
+            activeKeys[i].SetActive(true);
+        }
+        if (count >= 9)
+        {
+            levelcompleteui.lvlCompleteForKeys = 0;
+        }
+    }
+
+    protected override void Tick()
+    {
+        timer += World.Time.DeltaTime;
+        if (timer < interval)
+        {
+            return;
+        }
+        timer = 0f;
+        var live = World.FindAll<Opponent>().Count;
+        var total = GameManager.Instance?._opponents.Length ?? 0;
+        if (killsTxt is not null)
+        {
+            killsTxt.Text = "Kills:" + (total - live) + "/" + total;
+        }
+    }
+
+    public void call_settings()
+    {
+        World.Log.Info("call_settings");
+        GameManager.gamePaused = true;
+        UiHandler._instance?.Settings_Page?.SetActive(true);
+    }
+
+    public void call_reset()
+    {
+        World.Log.Info("call_reset");
+        World.Scenes.Load(World.Scenes.Active.Name);
+    }
+
+    public void call_skiplvl()
+    {
+        World.Log.Info("call_skiplvl");
+        if (AdManager.Instance is { } ads)
+        {
+            AdManager.rewardType = 0;
+            ads.ShowRewardedVideo();
+            return;
+        }
+        World.FindFirst<GameManager>()?.SkipLevel();
+    }
+
+    public void call_upgrade()
+    {
+        World.Log.Info("call_upgrade");
+        GameManager.gamePaused = true;
+        UiHandler._instance?.InagmeUI_Page?.SetActive(false);
+        UiHandler._instance?.Upgrade_Page?.SetActive(true);
+    }
+}

@@ -1,0 +1,30 @@
+using Stiletto.Engine.Scenes;
+
+namespace Stiletto.Game.Services;
+
+/// <summary>The rewarded-video broker; created once and kept across scene loads.</summary>
+public sealed class AdManager : Behaviour
+{
+    public static int rewardType = -1;
+    private static AdManager? _instance;
+
+    public static AdManager? Instance
+    {
+        get
+        {
+            if (_instance is null || !_instance.IsAlive)
+            {
+                _instance = World.Current?.FindFirst<AdManager>();
+            }
+            return _instance;
+        }
+    }
+
+    internal static void ResetStatics()
+    {
+        rewardType = -1;
+        _instance = null;
+    }
+
+    public void ShowRewardedVideo() => World.Log.Info("ShowRewardedVideo");
+}

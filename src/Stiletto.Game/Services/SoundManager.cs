@@ -1,0 +1,189 @@
+using Stiletto.Engine.Audio;
+using Stiletto.Engine.Scenes;
+
+namespace Stiletto.Game.Services;
+
+/// <summary>Plays the music and the four effect channels, and keeps the program-wide mute switches.</summary>
+public sealed class SoundManager : Behaviour
+{
+    public static bool ismutemusic;
+    public static bool ismutesound;
+    public static SoundManager? obj;
+
+    public AudioSource?[] MUSICSOURCE = [];
+    public AudioSource? SORUCE1;
+    public AudioSource? SOURCE2;
+    public AudioSource? SOURCE3;
+    public AudioSource? SOURCE4;
+    public AudioClip[] bg_music_clip = [];
+    public AudioClip[] source1clips = [];
+    public AudioClip[] source2clips = [];
+    public AudioClip[] source3clips = [];
+    public AudioClip[] source4clips = [];
+    public bool PlayMusicDefault = true;
+    public bool PlayMusicLoop = true;
+    public float bgMusicDelay;
+
+    internal static void ResetStatics()
+    {
+        ismutemusic = false;
+        ismutesound = false;
+        obj = null;
+    }
+
+    protected override void OnCreated()
+    {
+        obj = this;
+        var prefs = World.Prefs;
+        World.Log.Info(" ismutemusic" + (ismutemusic ? "True" : "False") + " musicStats" + prefs.GetInt("Music", 1));
+        if (PlayMusicDefault)
+        {
+            PlayBgM(PlayMusicLoop, bgMusicDelay);
+        }
+        if (prefs.GetInt("musicIsOn", 1) == 1)
+        {
+            prefs.SetInt("musicIsOn", 1);
+        }
+        else
+        {
+            DisableMusic();
+        }
+        if (prefs.GetInt("soundsIsOn", 1) == 1)
+        {
+            prefs.SetInt("soundsIsOn", 1);
+        }
+        else
+        {
+            DisableSounds();
+        }
+        World.Log.Info("musicIsOn " + prefs.GetInt("musicIsOn", 0));
+        World.Log.Info("soundsIsOn " + prefs.GetInt("soundsIsOn", 0));
+    }
+
+    public void PlayBgM(bool sloop, float _delay) => PlayBgOf(0, sloop, _delay);
+
+    public void PlayBgOf(int clipIndex, bool needLoop, float _delay)
+    {
+        if (ismutemusic || MUSICSOURCE.Length == 0 || MUSICSOURCE[0] is not { } source || clipIndex >= bg_music_clip.Length)
+        {
+            return;
+        }
+        source.Clip = bg_music_clip[clipIndex];
+        source.Loop = needLoop;
+        source.PlayDelayed(_delay);
+    }
+
+    public void StopBgM()
+    {
+        if (!ismutemusic && MUSICSOURCE.Length > 0)
+        {
+            MUSICSOURCE[0]?.Stop();
+        }
+    }
+
+    public void PlaySource1Clip(int clipindex, float delayy) => PlayOn(SORUCE1, source1clips, clipindex, delayy);
+
+    public void PlaySource2Clip(int clipindex, float delayy) => PlayOn(SOURCE2, source2clips, clipindex, delayy);
+
+    public void PlaySource3Clip(int clipindex, float delayy) => PlayOn(SOURCE3, source3clips, clipindex, delayy);
+
+    public void PlaySource4Clip(int clipindex, float delayy)
+    {
+        if (SOURCE4 is { IsPlaying: true })
+        {
+            return;
+        }
+        PlayOn(SOURCE4, source4clips, clipindex, delayy);
+    }
+
+    public void playButtonSound(int clipindex) => PlaySource1Clip(clipindex, 0f);
+
+    public void setPitch(float _pitch)
+    {
+        if (SOURCE4 is not null)
+        {
+            SOURCE4.Pitch = _pitch;
+        }
+    }
+
+    public void stopBikeSound()
+    {
+        if (!ismutesound)
+        {
+            SOURCE4?.Stop();
+        }
+    }
+
+    public void StopSource2()
+    {
+        if (!ismutesound)
+        {
+            SOURCE2?.Stop();
+        }
+    }
+
+    public bool IsSource2Playing() => SOURCE2 is { IsPlaying: true };
+
+    public void EnableMusic()
+    {
+        foreach (var s in MUSICSOURCE)
+        {
+            if (s is not null)
+            {
+                s.Enabled = true;
+                s.Mute = false;
+            }
+        }
+        ismutemusic = false;
+        PlayBgM(true, 0f);
+        World.Log.Info("EnableMusic");
+    }
+
+    public void DisableMusic()
+    {
+        World.Log.Info("DisableMusic");
+        ismutemusic = true;
+        foreach (var s in MUSICSOURCE)
+        {
+            if (s is not null)
+            {
+                s.Enabled = false;
+                s.Mute = true;
+            }
+        }
+    }
+
+    public void EnableSounds() => SwitchSounds(on: true);
+
+    public void DisableSounds() => SwitchSounds(on: false);
+
+    private void SwitchSounds(bool on)
+    {
+        ismutesound = !on;
+        AudioSource?[] effects = [SORUCE1, SOURCE2, SOURCE3, SOURCE4];
+        foreach (var s in effects)
+        {
+            if (s is not null)
+            {
+                s.Enabled = on;
+            }
+        }
+        foreach (var s in effects)
+        {
+            if (s is not null)
+            {
+                s.Mute = !on;
+            }
+        }
+    }
+
+    private static void PlayOn(AudioSource? source, AudioClip[] clips, int index, float delay)
+    {
+        if (index >= clips.Length || ismutesound || source is null)
+        {
+            return;
+        }
+        source.Clip = clips[index];
+        source.PlayDelayed(delay);
+    }
+}
