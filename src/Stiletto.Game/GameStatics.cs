@@ -19,5 +19,6 @@ public static class GameStatics
         AdManager.ResetStatics();
         UpgradeData.ResetStatics();
         UpgradeHandler.ResetStatics();
+        StoreManager.ResetStatics();
     }
 }

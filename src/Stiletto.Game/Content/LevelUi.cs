@@ -1,6 +1,7 @@
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
 
@@ -42,6 +43,10 @@ public static class LevelUi
         var bar = Ui.Panel(page, "TopBar", UiRect.HorizontalStrip(UiAnchor.Top, 170f), new Color(0.07f, 0.08f, 0.11f, 0.45f), 0f);
         hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 520f, 90f, 0f, 22f), "Level: 1", 66f, bold: true);
         hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 520f, 60f, 0f, -46f), "Kills:0/0", 44f, Ui.Accent);
+        var coins = Ui.Panel(bar, "Coins", Ui.At(UiAnchor.Right, 250f, 84f, -24f, 0f), new Color(0f, 0f, 0f, 0.35f), 42f);
+        Ui.Panel(coins, "CoinIcon", Ui.At(UiAnchor.Left, 56f, 56f, 16f, 0f), KeyGold, 28f);
+        Ui.Label(coins, "CoinsText", Ui.At(UiAnchor.Right, 170f, 70f, -12f, 0f), "+0", 46f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
+        coins.AddComponent<CoinsStatus>();
         hud.activeKeys = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {

@@ -1,4 +1,6 @@
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Storage;
+using Stiletto.Game.Level;
 
 namespace Stiletto.Game.Economy;
 
@@ -16,5 +18,26 @@ public sealed class UpgradeHandler : Behaviour
         totalUpgrades = 10;
         currentUnlockedKey = "currentUnlockedUpgrade";
         Instance = null;
+    }
+
+    /// <summary>
+    /// The owned-upgrades array with entry 0 forced owned and written back. A stored array that cannot be
+    /// read, or is too short, keeps what it holds and is filled up to the full length, so no reader indexes
+    /// past its end.
+    /// </summary>
+    public static bool[] ReadUnlocked(World world)
+    {
+        var key = GameEnums.charactersBought;
+        var stored = PreferenceArrays.GetBoolArray(world.Prefs, world.Log, key, false, totalUpgrades);
+        var owned = stored;
+        if (stored.Length < totalUpgrades)
+        {
+            world.Log.Error(key + " held " + stored.Length + " entries; restored to " + totalUpgrades + " with the owned ones kept");
+            owned = new bool[totalUpgrades];
+            Array.Copy(stored, owned, stored.Length);
+        }
+        owned[0] = true;
+        PreferenceArrays.SetBoolArray(world.Prefs, key, owned);
+        return owned;
     }
 }

@@ -1,0 +1,75 @@
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Level;
+
+namespace Stiletto.Game.Economy;
+
+/// <summary>The coin wallet: one class-wide total, mirrored in the preference store at every change.</summary>
+public sealed class StoreManager : Behaviour
+{
+    public delegate void CoinsUpdateStatus();
+
+    public static int totalCoins;
+    public static event CoinsUpdateStatus? coinsUpdatedEvent;
+
+    internal static int Listeners => coinsUpdatedEvent?.GetInvocationList().Length ?? 0;
+
+    internal static void ResetStatics()
+    {
+        totalCoins = 0;
+        coinsUpdatedEvent = null;
+    }
+
+    public static int GetCoins()
+    {
+        totalCoins = Prefs?.GetInt(GameEnums.totalCoins, totalCoins) ?? totalCoins;
+        return totalCoins;
+    }
+
+    public static void AddCoins(int _coins, bool toastEnable)
+    {
+        _ = toastEnable;
+        totalCoins = GetCoins();
+        totalCoins = Clamp((long)totalCoins + _coins);
+        Prefs?.SetInt(GameEnums.totalCoins, totalCoins);
+        coinsUpdatedEvent?.Invoke();
+        World.Current?.Log.Error("-->> AddCoins " + _coins);
+    }
+
+    public static void DeductCoins(int coins)
+    {
+        totalCoins = Clamp((long)totalCoins - coins);
+        Prefs?.SetInt(GameEnums.totalCoins, totalCoins);
+        coinsUpdatedEvent?.Invoke();
+    }
+
+    private static Engine.Storage.IPreferenceStore? Prefs => World.Current?.Prefs;
+
+    private static int Clamp(long v) => (int)Math.Clamp(v, 0L, int.MaxValue);
+}
+
+/// <summary>A coin counter: while shown it follows the wallet and reads "+" and the total.</summary>
+public sealed class CoinsStatus : Behaviour
+{
+    public UiLabel? txt;
+
+    protected override void OnEnabled()
+    {
+        StoreManager.coinsUpdatedEvent += updateCoins;
+        txt ??= SceneObject.GetComponentInChildren<UiLabel>();
+        if (txt is not null)
+        {
+            txt.Text = "+" + StoreManager.GetCoins();
+        }
+    }
+
+    protected override void OnDisabled() => StoreManager.coinsUpdatedEvent -= updateCoins;
+
+    public void updateCoins()
+    {
+        if (txt is { IsAlive: true })
+        {
+            txt.Text = "+" + StoreManager.GetCoins();
+        }
+    }
+}
