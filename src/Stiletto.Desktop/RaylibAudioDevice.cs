@@ -31,7 +31,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice(Log log)
     {
-        Raylib.InitAudioDevice();
+        // The sound library reports a missing device at length on stderr; one log line says it better.
+        using (NativeStderr.Silenced())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
         {

@@ -351,7 +351,7 @@ public static class LevelScene
         var pos = start + level.CameraOffset;
         pos.X = Math.Clamp(pos.X, -1.25f, 1.25f);
         o.Transform.Position = pos;
-        o.Transform.LookAt(start + new Vector3(0f, 0f, 3.5f));
+        o.Transform.LookAt(start + new Vector3(0f, 0f, 5f));
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.Background = Color.FromHex("#3B4252");
