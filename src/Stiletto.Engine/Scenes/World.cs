@@ -37,6 +37,7 @@ public interface IInputSystem
 public sealed class World
 {
     private readonly List<(SceneObject Obj, float Due)> _destroyQueue = [];
+    private readonly List<SceneObject> _dueNow = [];
     private readonly Dictionary<Type, object> _systems = [];
     private readonly List<IFixedStepSystem> _fixedSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
@@ -210,24 +211,28 @@ public sealed class World
             return;
         }
         var now = Time.Time;
-        var due = new List<SceneObject>();
-        _destroyQueue.RemoveAll(e =>
+        _dueNow.Clear();
+        var w = 0;
+        for (var r = 0; r < _destroyQueue.Count; r++)
         {
+            var e = _destroyQueue[r];
             if (!e.Obj.IsAlive)
             {
-                return true;
+                continue;
             }
             if (e.Due <= now)
             {
-                due.Add(e.Obj);
-                return true;
+                _dueNow.Add(e.Obj);
+                continue;
             }
-            return false;
-        });
-        foreach (var o in due)
+            _destroyQueue[w++] = e;
+        }
+        _destroyQueue.RemoveRange(w, _destroyQueue.Count - w);
+        foreach (var o in _dueNow)
         {
             DestroyNow(o);
         }
+        _dueNow.Clear();
     }
 
     internal void DestroyNow(SceneObject obj)
