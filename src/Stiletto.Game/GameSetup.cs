@@ -1,4 +1,7 @@
+using Stiletto.Engine.Animation;
 using Stiletto.Engine.Audio;
+using Stiletto.Engine.Physics;
+using Stiletto.Engine.Tweening;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -44,6 +47,11 @@ public static class GameSetup
             world.AddSystem(new AudioSystem(new NullAudioDevice()));
         }
         world.System<UiSystem>();
+        // Made up front so none of them first appears in the middle of a frame.
+        world.System<AnimationSystem>();
+        world.System<EffectsSystem>();
+        world.System<TweenRunner>();
+        PhysicsWorld.Of(world);
         if (options.Mute)
         {
             // Off for this run only; the saved switches stay as they are.

@@ -39,9 +39,10 @@ public sealed class World
     private readonly List<(SceneObject Obj, float Due)> _destroyQueue = [];
     private readonly List<SceneObject> _dueNow = [];
     private readonly Dictionary<Type, object> _systems = [];
-    private readonly List<IFixedStepSystem> _fixedSystems = [];
-    private readonly List<IFrameSystem> _frameSystems = [];
-    private readonly List<IInputSystem> _inputSystems = [];
+    // Arrays swapped whole when a system is added, so one added mid-frame never disturbs the loop running them.
+    private IFixedStepSystem[] _fixedSystems = [];
+    private IFrameSystem[] _frameSystems = [];
+    private IInputSystem[] _inputSystems = [];
 
     /// <summary>Creates a world with its clock, scheduler and scene list.</summary>
     public World(IPreferenceStore prefs, Log log, int seed)
@@ -109,16 +110,16 @@ public sealed class World
         _systems[typeof(T)] = system;
         if (system is IFixedStepSystem f)
         {
-            _fixedSystems.Add(f);
+            _fixedSystems = [.. _fixedSystems, f];
         }
         if (system is IInputSystem i)
         {
-            _inputSystems.Add(i);
+            _inputSystems = [.. _inputSystems, i];
         }
         if (system is IFrameSystem fr)
         {
-            _frameSystems.Add(fr);
-            _frameSystems.Sort((a, b) => a.Order.CompareTo(b.Order));
+            // Stable by order: equal orders keep the order they were added in.
+            _frameSystems = [.. _frameSystems.Append(fr).OrderBy(s => s.Order)];
         }
         return system;
     }

@@ -169,3 +169,34 @@ public sealed class LifecycleTests
         Assert.Contains("Level99", ex.Message);
     }
 }
+
+public sealed class SystemsTests
+{
+    private sealed class Adder(World world, List<string> seen) : IFrameSystem
+    {
+        public int Order => 0;
+
+        public void Advance(float scaledDelta, float unscaledDelta)
+        {
+            seen.Add("adder");
+            world.System(w => new Late(seen));
+        }
+    }
+
+    private sealed class Late(List<string> seen) : IFrameSystem
+    {
+        public int Order => 10;
+
+        public void Advance(float scaledDelta, float unscaledDelta) => seen.Add("late");
+    }
+
+    [Fact]
+    public void A_system_added_while_systems_run_starts_with_the_next_frame()
+    {
+        var host = new HeadlessHost();
+        var seen = new List<string>();
+        host.World.AddSystem(new Adder(host.World, seen));
+        host.Frames(2);
+        Assert.Equal(["adder", "adder", "late"], seen);
+    }
+}
