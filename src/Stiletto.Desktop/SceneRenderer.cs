@@ -61,6 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer R, float Depth)> _translucent = [];
     private readonly List<PathLine> _lines = [];
     private readonly List<SectorRenderer> _sectors = [];
+    private readonly List<BlobShadow> _shadows = [];
     private readonly List<ParticleEffect> _effects = [];
 
     public SceneRenderer()
@@ -131,6 +132,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawRenderer(r);
         }
+        DrawShadows();
         DrawSectors();
         DrawLines();
         DrawParticles(world, camera);
@@ -159,6 +161,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     break;
                 case SectorRenderer { Enabled: true } f:
                     _sectors.Add(f);
+                    break;
+                case BlobShadow { Enabled: true } b:
+                    _shadows.Add(b);
                     break;
             }
         }
@@ -197,6 +202,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _lines.Clear();
+    }
+
+    private void DrawShadows()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var b in _shadows)
+        {
+            var p = b.Transform.Position;
+            var centre = new Vector3(p.X, b.FloorHeight, p.Z);
+            // Three rings fading outward make a soft edge without a texture.
+            for (var ring = 0; ring < 3; ring++)
+            {
+                var outer = b.Radius * (1f - ring * 0.22f);
+                var col = new RlColor((byte)0, (byte)0, (byte)0, (byte)(255 * b.Opacity / 3f));
+                const int steps = 20;
+                for (var i = 0; i < steps; i++)
+                {
+                    var a0 = MathF.Tau * i / steps;
+                    var a1 = MathF.Tau * (i + 1) / steps;
+                    var p0 = centre + new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0)) * outer;
+                    var p1 = centre + new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1)) * outer;
+                    Raylib.DrawTriangle3D(centre, p0, p1, col);
+                }
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        _shadows.Clear();
     }
 
     private void DrawSectors()

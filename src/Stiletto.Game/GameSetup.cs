@@ -69,7 +69,32 @@ public static class GameSetup
     }
 
     /// <summary>Builds a level scene from its file: the arena and actors, the pages and the sound manager.</summary>
-    public static void BuildLevel(Scene scene, string path) => BuildLevel(scene, LevelLoader.Load(path));
+    public static void BuildLevel(Scene scene, string path)
+    {
+        levelData level;
+        try
+        {
+            level = LevelLoader.Load(path);
+        }
+        catch (LevelFileException e)
+        {
+            // A damaged install: say what is wrong instead of closing the window.
+            scene.World.Log.Error("Level file could not be loaded: " + e.Message);
+            BuildBrokenLevel(scene, e.Message);
+            return;
+        }
+        BuildLevel(scene, level);
+    }
+
+    private static void BuildBrokenLevel(Scene scene, string problem)
+    {
+        var canvas = Ui.Canvas(scene, "Canvas");
+        Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Color.FromHex("#1F232B"), 0f);
+        Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 960f, 160f, 0f, 320f), "This level cannot be played", 70f, Ui.Danger, bold: true);
+        Ui.Label(canvas, "Problem", Ui.At(UiAnchor.Center, 960f, 420f, 0f, 20f), problem, 44f);
+        Ui.Button(canvas, "FirstLevelButton", Ui.At(UiAnchor.Center, 620f, 150f, 0f, -330f), "Play level 1", Ui.Calm,
+            () => scene.World.Scenes.Load("Level1"), 60f);
+    }
 
     public static void BuildLevel(Scene scene, levelData level)
     {

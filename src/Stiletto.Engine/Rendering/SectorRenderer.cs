@@ -20,3 +20,16 @@ public sealed class SectorRenderer : Component
     /// <summary>Fill colour (alpha for translucency).</summary>
     public Color Color { get; set; } = new(1f, 0.9f, 0.3f, 0.25f);
 }
+
+/// <summary>A soft dark disc on the floor under its object, so figures read as standing on the ground.</summary>
+public sealed class BlobShadow : Component
+{
+    /// <summary>Radius in world units.</summary>
+    public float Radius { get; set; } = 0.45f;
+
+    /// <summary>Darkness at the centre, 0 to 1.</summary>
+    public float Opacity { get; set; } = 0.35f;
+
+    /// <summary>Height of the floor the shadow lies on.</summary>
+    public float FloorHeight { get; set; } = 0.03f;
+}

@@ -199,6 +199,7 @@ public static class LevelScene
         skins.isUpgrade = false;
         (skins.heads, skins.bodies, skins.equips, skins.legs) = (slots.Heads, slots.Bodies, slots.Equips, slots.Legs);
 
+        o.AddComponent<BlobShadow>();
         var agent = o.AddComponent<NavAgent>();
         agent.Speed = 4.2f;
         agent.Acceleration = 30f;
@@ -230,6 +231,7 @@ public static class LevelScene
         var skins = o.AddComponent<EnemySkinHandler>();
         (skins.heads, skins.bodies, skins.equips, skins.legs) = (slots.Heads, slots.Bodies, slots.Equips, slots.Legs);
 
+        o.AddComponent<BlobShadow>();
         var agent = o.AddComponent<NavAgent>();
         agent.Acceleration = 12f;
         agent.Radius = AgentRadius;
@@ -322,7 +324,7 @@ public static class LevelScene
         var o = scene.CreateObject("Coin");
         o.Transform.Position = new Vector3(0f, -30f, 0f);
         o.Layer = IgnoreRayLayerIndex;
-        var disc = CharacterParts.Mesh(o, PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.36f, 0.06f, 0.36f), CoinMat, new Vector3(90f, 0f, 0f));
+        var disc = CharacterParts.Mesh(o, PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.46f, 0.07f, 0.46f), CoinMat, new Vector3(90f, 0f, 0f));
         disc.Layer = IgnoreRayLayerIndex;
         var spin = o.AddComponent<Rotator>();
         spin.rotationSpeed = 6f;

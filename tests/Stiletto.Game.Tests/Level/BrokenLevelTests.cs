@@ -1,0 +1,41 @@
+using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Storage;
+using Stiletto.Engine.UI;
+
+namespace Stiletto.Game.Tests.Level;
+
+public sealed class BrokenLevelTests
+{
+    [Fact]
+    public void A_damaged_level_file_shows_what_is_wrong_and_offers_level_one()
+    {
+        var dir = Directory.CreateTempSubdirectory("stiletto-assets");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "levels"));
+            var good = Path.Combine(AppContext.BaseDirectory, "assets", "levels");
+            foreach (var f in Directory.GetFiles(good))
+            {
+                File.Copy(f, Path.Combine(dir.FullName, "levels", Path.GetFileName(f)));
+            }
+            File.WriteAllText(Path.Combine(dir.FullName, "levels", "level-02.json"), "{ \"totalEnemies\": 3 }");
+            var host = new HeadlessHost(new HostOptions
+            {
+                Prefs = new MemoryPreferenceStore(),
+                Install = w => GameSetup.Install(w, new GameOptions { AssetsDir = dir.FullName }),
+                ResetStatics = GameStatics.Reset,
+                StartScene = "Level2",
+            });
+            host.Frames();
+            Assert.Contains("level-02.json: floor: is missing", host.LabelText("Problem"));
+            Assert.Contains(host.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error && l.Line.Contains("level-02.json"));
+            host.ClickButton("FirstLevelButton");
+            host.Frames();
+            Assert.Equal("Level1", host.World.Scenes.Active.Name);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
