@@ -45,7 +45,7 @@ internal sealed class DesktopHost : IFrameRenderer
         }
         Raylib.SetTargetFPS(60);
         _scene = new SceneRenderer();
-        _ui = new UiDrawer(assetsDir);
+        _ui = new UiDrawer(assetsDir) { DrawModelView = _scene.DrawPreview };
         using var audio = new RaylibAudioDevice(_log);
 
         var world = new World(prefs, _log, _settings.Seed) { CatchesErrors = true };

@@ -143,6 +143,74 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly SceneLighting DefaultLighting = new();
 
+    private RenderTexture2D _preview;
+    private (int W, int H) _previewSize;
+    private readonly List<MeshRenderer> _previewRenderers = [];
+
+    /// <summary>Draws a model view: its target figure, lit and turned, rendered off screen into the view's rectangle.</summary>
+    public bool DrawPreview(Stiletto.Engine.UI.UiModelView view, Rectangle dest)
+    {
+        if (view.Target is not { IsAlive: true } target)
+        {
+            return false;
+        }
+        int w = (int)dest.Width, h = (int)dest.Height;
+        if (w < 2 || h < 2)
+        {
+            return false;
+        }
+        if (_previewSize != (w, h))
+        {
+            if (_previewSize.W > 0)
+            {
+                Raylib.UnloadRenderTexture(_preview);
+            }
+            _preview = Raylib.LoadRenderTexture(w, h);
+            _previewSize = (w, h);
+        }
+        _previewRenderers.Clear();
+        CollectTree(target, _previewRenderers);
+        var centre = target.Transform.Position + new Vector3(0f, 0.95f, 0f);
+        var yaw = view.Yaw * MathF.PI / 180f;
+        var pitch = view.Pitch * MathF.PI / 180f;
+        var around = Vector3.Transform(target.Transform.Forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        var eye = centre + around * (MathF.Cos(pitch) * view.CameraDistance) + Vector3.UnitY * (MathF.Sin(pitch) * view.CameraDistance);
+        var camera = new Camera3D(eye, centre, Vector3.UnitY, 32f, CameraProjection.Perspective);
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_preview);
+        Raylib.ClearBackground(ToRl(view.Background));
+        Raylib.BeginMode3D(camera);
+        foreach (var r in _previewRenderers)
+        {
+            DrawRenderer(r);
+        }
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        // Render textures come out upside down.
+        Raylib.DrawTexturePro(_preview.Texture, new Rectangle(0f, 0f, w, -h), dest, Vector2.Zero, 0f, RlColor.White);
+        return true;
+    }
+
+    // The target's renderers whatever the target's own active flag, but only its shown parts.
+    private static void CollectTree(SceneObject obj, List<MeshRenderer> into)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is MeshRenderer { Enabled: true } r)
+            {
+                into.Add(r);
+            }
+        }
+        foreach (var child in obj.Transform.Children)
+        {
+            if (child.SceneObject.ActiveSelf)
+            {
+                CollectTree(child.SceneObject, into);
+            }
+        }
+    }
+
     private void Collect(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy)
@@ -317,6 +385,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadMesh(m);
         }
         Raylib.UnloadMesh(_capsuleCap);
+        if (_previewSize.W > 0)
+        {
+            Raylib.UnloadRenderTexture(_preview);
+        }
         Raylib.UnloadShader(_shader);
     }
 }

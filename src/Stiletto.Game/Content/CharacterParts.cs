@@ -32,8 +32,8 @@ public static class CharacterParts
     /// <summary>Three bodies, built under the body pivot (origin at the hips).</summary>
     public static readonly Action<SceneObject>[] Bodies =
     [
-        b => Mesh(b, PrimitiveMesh.Capsule, new(0, 0.38f, 0), new(0.52f, 0.36f, 0.36f), Dark),
-        b => { Mesh(b, PrimitiveMesh.Cube, new(0, 0.38f, 0), new(0.6f, 0.7f, 0.38f), Dark); Mesh(b, PrimitiveMesh.Sphere, new(0.32f, 0.66f, 0), new(0.24f), Gunmetal); Mesh(b, PrimitiveMesh.Sphere, new(-0.32f, 0.66f, 0), new(0.24f), Gunmetal); },
+        b => Mesh(b, PrimitiveMesh.Capsule, new(0, 0.32f, 0), new(0.52f, 0.38f, 0.36f), Dark),
+        b => { Mesh(b, PrimitiveMesh.Cube, new(0, 0.34f, 0), new(0.6f, 0.76f, 0.38f), Dark); Mesh(b, PrimitiveMesh.Sphere, new(0.32f, 0.66f, 0), new(0.24f), Gunmetal); Mesh(b, PrimitiveMesh.Sphere, new(-0.32f, 0.66f, 0), new(0.24f), Gunmetal); },
         b => { Mesh(b, PrimitiveMesh.Cone, new(0, 0.3f, 0), new(0.72f, 0.9f, 0.5f), Dark); Mesh(b, PrimitiveMesh.Cube, new(0, 0.12f, 0), new(0.56f, 0.08f, 0.4f), Leather); },
     ];
 
@@ -56,19 +56,19 @@ public static class CharacterParts
     /// <summary>Three pairs of legs, built under a legs pivot at the hips. Each pair has "LegL" and "LegR" pivots.</summary>
     public static readonly Action<SceneObject>[] Legs =
     [
-        l => { Leg(l, "LegL", 0.14f, PrimitiveMesh.Capsule, new(0.2f, 0.24f, 0.2f), null); Leg(l, "LegR", -0.14f, PrimitiveMesh.Capsule, new(0.2f, 0.24f, 0.2f), null); },
-        l => { Leg(l, "LegL", 0.15f, PrimitiveMesh.Capsule, new(0.2f, 0.24f, 0.2f), Leather); Leg(l, "LegR", -0.15f, PrimitiveMesh.Capsule, new(0.2f, 0.24f, 0.2f), Leather); },
-        l => { Leg(l, "LegL", 0.15f, PrimitiveMesh.Cube, new(0.22f, 0.86f, 0.24f), null); Leg(l, "LegR", -0.15f, PrimitiveMesh.Cube, new(0.22f, 0.86f, 0.24f), null); },
+        l => { Leg(l, "LegL", 0.14f, PrimitiveMesh.Capsule, new(0.2f, 0.3f, 0.2f), null); Leg(l, "LegR", -0.14f, PrimitiveMesh.Capsule, new(0.2f, 0.3f, 0.2f), null); },
+        l => { Leg(l, "LegL", 0.15f, PrimitiveMesh.Capsule, new(0.2f, 0.3f, 0.2f), Leather); Leg(l, "LegR", -0.15f, PrimitiveMesh.Capsule, new(0.2f, 0.3f, 0.2f), Leather); },
+        l => { Leg(l, "LegL", 0.15f, PrimitiveMesh.Cube, new(0.22f, 0.72f, 0.24f), null); Leg(l, "LegR", -0.15f, PrimitiveMesh.Cube, new(0.22f, 0.72f, 0.24f), null); },
     ];
 
     private static void Leg(SceneObject parent, string name, float x, PrimitiveMesh mesh, Vector3 scale, Material? boot)
     {
         var pivot = parent.CreateChild(name);
         pivot.Transform.LocalPosition = new Vector3(x, 0f, 0f);
-        Mesh(pivot, mesh, new Vector3(0f, -0.45f, 0f), scale, Dark);
+        Mesh(pivot, mesh, new Vector3(0f, -0.4f, 0f), scale, Dark);
         if (boot is not null)
         {
-            Mesh(pivot, PrimitiveMesh.Cube, new Vector3(0f, -0.82f, 0.05f), new Vector3(0.24f, 0.2f, 0.34f), boot);
+            Mesh(pivot, PrimitiveMesh.Cube, new Vector3(0f, -0.7f, 0.05f), new Vector3(0.24f, 0.18f, 0.34f), boot);
         }
     }
 

@@ -10,7 +10,7 @@ public sealed record FigureSlots(SceneObject[] Heads, SceneObject[] Bodies, Scen
 /// <summary>Builds characters from the part catalogue: a posable figure for actors, a loose one for ragdolls.</summary>
 public static class Figures
 {
-    private const float HipHeight = 0.92f;
+    private const float HipHeight = 0.8f;
 
     /// <summary>
     /// A standing figure under the root: Hips → Body → Head, ArmL, ArmR → Hand, and the legs pairs under

@@ -86,6 +86,21 @@ public static class LevelScene
         gm._coinRef = BuildCoin(scene);
 
         BuildCamera(scene, level);
+        BuildPreviewFigure(scene);
+    }
+
+    /// <summary>Name of the character the shop's preview shows, kept out of sight below the arena.</summary>
+    public const string PreviewName = "PreviewFigure";
+
+    private static void BuildPreviewFigure(Scene scene)
+    {
+        var o = scene.CreateObject(PreviewName);
+        o.Transform.Position = new Vector3(0f, -40f, 0f);
+        var slots = Figures.BuildActor(o, CharacterParts.Blades);
+        var skins = o.AddComponent<SkinsHandler>();
+        skins.isUpgrade = true;
+        (skins.heads, skins.bodies, skins.equips, skins.legs) = (slots.Heads, slots.Bodies, slots.Equips, slots.Legs);
+        o.AddComponent<Animator>().Controller = FigureControllers.Assassin();
     }
 
     private static NavMesh BuildNavMesh(levelData level, List<LevelBox> obstacles)

@@ -24,12 +24,7 @@ public static class LevelUi
         ui.LSkip_Page = Notice(canvas, "LSkip_Page", "Level skipped", "On to the next one...");
         ui.comingSoonPage = Notice(canvas, "comingSoonPage", "More levels soon", "You have cleared every level. Well struck.");
         ui.Settings_Page = BuildPause(canvas);
-        ui.Upgrade_Page = Placeholder(canvas, "Upgrade_Page", "Characters", () =>
-        {
-            GameManager.gamePaused = false;
-            UiHandler._instance?.Upgrade_Page?.SetActive(false);
-            UiHandler._instance?.InagmeUI_Page?.SetActive(true);
-        });
+        ui.Upgrade_Page = BuildCharacters(canvas, scene);
         ui.Chest_Page = Placeholder(canvas, "Chest_Page", "Chest room", () => UiHandler._instance?.Chest_Page?.SetActive(false));
         ui.Upgradeunlock_Page = Placeholder(canvas, "Upgradeunlock_Page", "Free character", () => UiHandler._instance?.Upgradeunlock_Page?.SetActive(false));
         return ui;
@@ -106,6 +101,28 @@ public static class LevelUi
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 120f, 0f, -230f), "A guard saw you first.", 50f);
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 240f), "Retry", Ui.Calm, gm.RestartButton, 64f);
         Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 80f), "Skip level", Ui.Slate, gm.SkipLevel);
+        return page;
+    }
+
+    // Stands in for the shop: shows the character the assassin wears.
+    private static SceneObject BuildCharacters(SceneObject canvas, Scene scene)
+    {
+        var page = Ui.Page(canvas, "Upgrade_Page", new Color(0f, 0f, 0f, 0.6f));
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1060f), Ui.Shade);
+        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -70f), "Characters", 80f, Ui.Accent, bold: true);
+        var view = card.CreateChild("Preview");
+        view.AddComponent(Ui.At(UiAnchor.Center, 560f, 600f, 0f, 20f));
+        var mv = view.AddComponent<UiModelView>();
+        mv.Target = scene.Roots.FirstOrDefault(r => r.Name == LevelScene.PreviewName);
+        mv.CameraDistance = 4.4f;
+        mv.Yaw = 25f;
+        mv.Background = Color.FromHex("#2A303B");
+        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 70f), "Close", Ui.Calm, () =>
+        {
+            GameManager.gamePaused = false;
+            UiHandler._instance?.Upgrade_Page?.SetActive(false);
+            UiHandler._instance?.InagmeUI_Page?.SetActive(true);
+        });
         return page;
     }
 
