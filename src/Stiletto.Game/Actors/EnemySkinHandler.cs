@@ -31,15 +31,8 @@ public sealed class EnemySkinHandler : Behaviour
 
     public void SetSkins()
     {
-        SkinParts.Show(heads, headIndex);
-        SkinParts.Show(bodies, bodyIndex);
-        SkinParts.Show(equips, equipIndex);
-        SkinParts.Show(legs, legIndex);
         var mats = GameManager.Instance?.playAreaUpgradeMats;
         var m = mats is { Length: > 0 } ? mats[0] : null;
-        SkinParts.Paint(heads, headIndex, m);
-        SkinParts.Paint(bodies, bodyIndex, m);
-        SkinParts.Paint(equips, equipIndex, m);
-        SkinParts.Paint(legs, legIndex, m);
+        SkinParts.Dress(heads, headIndex, bodies, bodyIndex, equips, equipIndex, legs, legIndex, m);
     }
 }

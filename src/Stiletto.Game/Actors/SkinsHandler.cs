@@ -48,16 +48,9 @@ public sealed class SkinsHandler : Behaviour
 
     public void SetSkins()
     {
-        SkinParts.Show(heads, headIndex);
-        SkinParts.Show(bodies, bodyIndex);
-        SkinParts.Show(equips, equipIndex);
-        SkinParts.Show(legs, legIndex);
         var gm = GameManager.Instance;
         var set = isUpgrade ? gm?.upgradeMats : gm?.playAreaUpgradeMats;
         var m = set is not null && materialIndex >= 0 && materialIndex < set.Length ? set[materialIndex] : null;
-        SkinParts.Paint(heads, headIndex, m);
-        SkinParts.Paint(bodies, bodyIndex, m);
-        SkinParts.Paint(equips, equipIndex, m);
-        SkinParts.Paint(legs, legIndex, m);
+        SkinParts.Dress(heads, headIndex, bodies, bodyIndex, equips, equipIndex, legs, legIndex, m);
     }
 }

@@ -96,10 +96,7 @@ public static class LevelScene
     {
         var o = scene.CreateObject(PreviewName);
         o.Transform.Position = new Vector3(0f, -40f, 0f);
-        var slots = Figures.BuildActor(o, CharacterParts.Blades);
-        var skins = o.AddComponent<SkinsHandler>();
-        skins.isUpgrade = true;
-        (skins.heads, skins.bodies, skins.equips, skins.legs) = (slots.Heads, slots.Bodies, slots.Equips, slots.Legs);
+        Figures.BuildActor(o, CharacterParts.Blades).Into(o.AddComponent<SkinsHandler>()).isUpgrade = true;
         o.AddComponent<Animator>().Controller = FigureControllers.Assassin();
     }
 
@@ -209,10 +206,7 @@ public static class LevelScene
         var o = scene.CreateObject("Player");
         o.Tag = "Player";
         o.Transform.Position = new Vector3(start.X, 0f, start.Y);
-        var slots = Figures.BuildActor(o, CharacterParts.Blades);
-        var skins = o.AddComponent<SkinsHandler>();
-        skins.isUpgrade = false;
-        (skins.heads, skins.bodies, skins.equips, skins.legs) = (slots.Heads, slots.Bodies, slots.Equips, slots.Legs);
+        Figures.BuildActor(o, CharacterParts.Blades).Into(o.AddComponent<SkinsHandler>()).isUpgrade = false;
 
         o.AddComponent<BlobShadow>();
         var agent = o.AddComponent<NavAgent>();
@@ -242,9 +236,7 @@ public static class LevelScene
         o.Tag = "Opponent";
         o.SetActive(false);
         o.Transform.Position = new Vector3(0f, -20f, 0f);
-        var slots = Figures.BuildActor(o, CharacterParts.Guns);
-        var skins = o.AddComponent<EnemySkinHandler>();
-        (skins.heads, skins.bodies, skins.equips, skins.legs) = (slots.Heads, slots.Bodies, slots.Equips, slots.Legs);
+        Figures.BuildActor(o, CharacterParts.Guns).Into(o.AddComponent<EnemySkinHandler>());
 
         o.AddComponent<BlobShadow>();
         var agent = o.AddComponent<NavAgent>();
@@ -293,15 +285,12 @@ public static class LevelScene
         var slots = Figures.BuildRagdoll(o, isGuard ? CharacterParts.Guns : CharacterParts.Blades);
         if (isGuard)
         {
-            var skins = o.AddComponent<EnemySkinHandler>();
-            skins.setSkinsOnStart = false;
-            (skins.heads, skins.bodies, skins.equips, skins.legs) = (slots.Heads, slots.Bodies, slots.Equips, slots.Legs);
+            // Dressed by the fallen guard before it starts, so it must not draw parts of its own.
+            slots.Into(o.AddComponent<EnemySkinHandler>()).setSkinsOnStart = false;
         }
         else
         {
-            var skins = o.AddComponent<SkinsHandler>();
-            skins.isUpgrade = false;
-            (skins.heads, skins.bodies, skins.equips, skins.legs) = (slots.Heads, slots.Bodies, slots.Equips, slots.Legs);
+            slots.Into(o.AddComponent<SkinsHandler>()).isUpgrade = false;
         }
         o.AddComponent<Ragdoll>();
         return o;
