@@ -29,6 +29,12 @@ root.SetAction(parse =>
         Console.Error.WriteLine($"--level must be between 1 and {GameSetup.LevelCount}.");
         return 2;
     }
+    var catalogueArg = parse.GetValue(catalogue);
+    if (catalogueArg is not null && !(Uri.TryCreate(catalogueArg, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
+    {
+        Console.Error.WriteLine("--catalogue must be an http or https address.");
+        return 2;
+    }
     using var prefs = new SqlitePreferenceStore(dir, log);
     var settings = new DesktopSettings(
         dir,
@@ -38,7 +44,7 @@ root.SetAction(parse =>
         Math.Max(1, parse.GetValue(frames)),
         parse.GetValue(fullscreen) && !parse.GetValue(windowed),
         parse.GetValue(mute));
-    var options = new GameOptions { CatalogueUrl = parse.GetValue(catalogue), Mute = settings.Mute };
+    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };
     GameStatics.Reset();
     return new DesktopHost(settings, log).Run(prefs, options.AssetsDir, world => GameSetup.Install(world, options));
 });
