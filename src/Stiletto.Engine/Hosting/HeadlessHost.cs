@@ -10,7 +10,7 @@ namespace Stiletto.Engine.Hosting;
 /// Runs the game loop without a window on a virtual clock: a test builds or loads a scene, moves time
 /// forward exactly, and injects pointer presses and keys.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     private readonly HostOptions _options;
     private readonly ScriptedInput _input = new();
@@ -35,6 +35,9 @@ public sealed class HeadlessHost
 
     /// <summary>Duration of one frame in seconds (1/60 by default).</summary>
     public float FrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Releases the current world's native resources.</summary>
+    public void Dispose() => World.Dispose();
 
     /// <summary>Starts a new run of the program: statics reset, a fresh world, the same preference store.</summary>
     public void NewRun() => StartRun();
@@ -102,6 +105,7 @@ public sealed class HeadlessHost
 
     private void StartRun()
     {
+        World?.Dispose();
         _options.ResetStatics?.Invoke();
         Log = new MemoryLogSink();
         World = new World(Prefs, new Log(Log), _options.Seed);

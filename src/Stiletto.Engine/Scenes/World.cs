@@ -34,7 +34,7 @@ public interface IInputSystem
 /// Everything one run of the game lives in: scenes and their objects, the clock, input, random numbers,
 /// the preference store, the log and the facilities (physics, navigation, audio ...) added as systems.
 /// </summary>
-public sealed class World
+public sealed class World : IDisposable
 {
     private readonly List<(SceneObject Obj, float Due)> _destroyQueue = [];
     private readonly List<SceneObject> _dueNow = [];
@@ -132,6 +132,16 @@ public sealed class World
 
     /// <summary>A facility made by the factory and added on first use.</summary>
     public T System<T>(Func<World, T> factory) where T : class => GetSystem<T>() ?? AddSystem(factory(this));
+
+    /// <summary>Releases the facilities that hold native resources (the physics simulation, the sound device's clips).</summary>
+    public void Dispose()
+    {
+        foreach (var s in _systems.Values.Distinct())
+        {
+            (s as IDisposable)?.Dispose();
+        }
+        _systems.Clear();
+    }
 
     /// <summary>Creates a root object in the active scene.</summary>
     public SceneObject CreateObject(string name) => CreateObjectIn(Scenes.Active, name, null);
