@@ -51,7 +51,7 @@ public sealed class LevelFileException(string file, string field, string problem
 /// <summary>Reads and checks level files.</summary>
 public static class LevelLoader
 {
-    /// <summary>Keeps actors clear of walls: a point nearer than this to an obstacle is refused.</summary>
+    /// <summary>Keeps actors clear of walls: a point nearer than this to an obstacle or the floor's edge is refused.</summary>
     public const float PointClearance = 0.35f;
 
     /// <summary>The file of a level number, e.g. "level-07.json".</summary>
@@ -140,6 +140,11 @@ public static class LevelLoader
         {
             throw new LevelFileException(l.File, field, $"({p.X}, {p.Y}) is off the floor");
         }
+        // The border walls stand along the edge, and the walkable floor stops an agent's width short of it.
+        if (EdgeDistance(l.Floor, p) < PointClearance)
+        {
+            throw new LevelFileException(l.File, field, $"({p.X}, {p.Y}) is too near the floor's edge");
+        }
         CheckBoxes(l, field, p, l.Walls, "walls");
         CheckBoxes(l, field, p, l.Crates, "crates");
     }
@@ -153,6 +158,19 @@ public static class LevelLoader
                 throw new LevelFileException(l.File, field, $"({p.X}, {p.Y}) is inside {kind}[{i}]");
             }
         }
+    }
+
+    private static float EdgeDistance(Vector2[] poly, Vector2 p)
+    {
+        var best = float.MaxValue;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            var a = poly[j];
+            var ab = poly[i] - a;
+            var t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+        }
+        return best;
     }
 
     /// <summary>Whether a point lies inside a simple polygon (even-odd rule).</summary>
@@ -283,7 +301,7 @@ public static class LevelLoader
                 var c = box.Numbers(at + ".center", box.Get("center"), 2);
                 var s = box.Numbers(at + ".size", box.Get("size"), 2);
                 var h = box.Number(at + ".height", box.Get("height"));
-                var angle = b.TryGetProperty("angle", out var a) && a.ValueKind == JsonValueKind.Number ? a.GetSingle() : 0f;
+                var angle = b.TryGetProperty("angle", out var a) ? box.Number(at + ".angle", a) : 0f;
                 if (s[0] <= 0 || s[1] <= 0 || h <= 0)
                 {
                     throw new LevelFileException(file, at, "must have a positive size and height");
