@@ -36,11 +36,11 @@ public static class LevelUi
         var page = Ui.Page(canvas, "InagmeUI_Page", shown: true);
         var hud = page.AddComponent<ingameui>();
         var bar = Ui.Panel(page, "TopBar", UiRect.HorizontalStrip(UiAnchor.Top, 170f), new Color(0.07f, 0.08f, 0.11f, 0.45f), 0f);
-        hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 520f, 90f, 0f, 22f), "Level: 1", 66f, bold: true);
-        hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 520f, 60f, 0f, -46f), "Kills:0/0", 44f, Ui.Accent);
-        var coins = Ui.Panel(bar, "Coins", Ui.At(UiAnchor.Right, 250f, 84f, -24f, 0f), new Color(0f, 0f, 0f, 0.35f), 42f);
+        hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 420f, 80f, -90f, 24f), "Level: 1", 62f, bold: true);
+        hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 420f, 56f, -90f, -44f), "Kills:0/0", 42f, Ui.Accent);
+        var coins = Ui.Panel(bar, "Coins", Ui.At(UiAnchor.Right, 240f, 84f, -170f, 0f), new Color(0f, 0f, 0f, 0.35f), 42f);
         Ui.Panel(coins, "CoinIcon", Ui.At(UiAnchor.Left, 56f, 56f, 16f, 0f), KeyGold, 28f);
-        Ui.Label(coins, "CoinsText", Ui.At(UiAnchor.Right, 170f, 70f, -12f, 0f), "+0", 46f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
+        Ui.Label(coins, "CoinsText", Ui.At(UiAnchor.Right, 160f, 70f, -14f, 0f), "+0", 44f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
         coins.AddComponent<CoinsStatus>();
         hud.activeKeys = new SceneObject[3];
         for (var i = 0; i < 3; i++)
@@ -52,11 +52,12 @@ public static class LevelUi
             key.SetActive(false);
             hud.activeKeys[i] = key;
         }
-        // The buttons sit in the top corners, where taps never move the assassin.
-        Ui.Button(page, "SettingsButton", Ui.At(UiAnchor.TopRight, 140f, 140f, -24f, -200f), "II", Ui.Slate, hud.call_settings);
-        Ui.Button(page, "UpgradeButton", Ui.At(UiAnchor.TopRight, 140f, 140f, -24f, -356f), "+", Ui.Accent, hud.call_upgrade, 72f);
-        Ui.Button(page, "ResetButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -200f), "R", Ui.Slate, hud.call_reset);
-        Ui.Button(page, "SkipButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -356f), ">>", Ui.Calm, hud.call_skiplvl);
+        // Taps never move the assassin in the top tenth of the screen or in the outer fifths of the top fifth:
+        // two buttons sit in the bar, two in the corners just below it.
+        Ui.Button(page, "ResetButton", Ui.At(UiAnchor.TopLeft, 130f, 130f, 20f, -20f), "R", Ui.Slate, hud.call_reset);
+        Ui.Button(page, "SettingsButton", Ui.At(UiAnchor.TopRight, 130f, 130f, -20f, -20f), "II", Ui.Slate, hud.call_settings);
+        Ui.Button(page, "SkipButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -196f), ">>", Ui.Calm, hud.call_skiplvl);
+        Ui.Button(page, "UpgradeButton", Ui.At(UiAnchor.TopRight, 140f, 140f, -24f, -196f), "+", Ui.Accent, hud.call_upgrade, 72f);
         return page;
     }
 

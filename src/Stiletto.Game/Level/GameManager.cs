@@ -111,8 +111,6 @@ public sealed partial class GameManager : Behaviour
     protected override void OnCreated()
     {
         World.Log.Info("GameManager created in " + SceneObject.Scene.Name);
-        // The first hit effect plays from an animation event, inside the frame's pass over the systems: add its system before.
-        World.System<EffectsSystem>();
         UpgradeData.FillUpgradeData();
         LevelManager.level = World.Prefs.GetInt(UiHandler.levelsStorageKey, 0) + 1;
         currentLevel = LevelManager.level;

@@ -28,7 +28,7 @@ public sealed class AssassinTests
     [InlineData(40f, 800f, TapOutcome.CornerSkipsFrame)]
     [InlineData(433f, 769f, TapOutcome.CornerSkipsFrame)]
     [InlineData(432f, 769f, TapOutcome.Moves)]
-    [InlineData(500f, 768f, TapOutcome.Moves)]
+    [InlineData(440f, 768f, TapOutcome.Moves)]
     [InlineData(160f, 420f, TapOutcome.Moves)]
     public void Where_a_tap_lands_decides_whether_the_assassin_moves(float x, float y, TapOutcome outcome)
     {
