@@ -129,17 +129,28 @@ public sealed class SceneObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var t in Transform.SelfAndDescendants(includeInactive))
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Appends the components of a type on this object and its descendants, depth first.</summary>
+    public void CollectInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
         {
-            foreach (var c in t.SceneObject._components)
+            return;
+        }
+        foreach (var c in _components)
+        {
+            if (c is T typed && !c.Destroyed)
             {
-                if (c is T typed && !c.Destroyed)
-                {
-                    list.Add(typed);
-                }
+                into.Add(typed);
             }
         }
-        return list;
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.CollectInChildren(into, includeInactive);
+        }
     }
 
     /// <summary>Removes and destroys one component at once.</summary>

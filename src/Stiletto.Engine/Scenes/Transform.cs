@@ -32,8 +32,8 @@ public sealed class Transform
     /// <summary>The parent transform, or null at a scene root.</summary>
     public Transform? Parent { get; private set; }
 
-    /// <summary>Direct children in sibling order.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>Direct children in sibling order (a view that walks without allocating).</summary>
+    public ChildList Children => new(_children);
 
     /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
@@ -279,4 +279,25 @@ public sealed class Transform
             c.MarkDirty();
         }
     }
+}
+
+/// <summary>The children of a transform; its enumerator is a struct, so walking the hierarchy allocates nothing.</summary>
+public readonly struct ChildList : IReadOnlyList<Transform>
+{
+    private readonly List<Transform> _list;
+
+    internal ChildList(List<Transform> list) => _list = list;
+
+    /// <summary>Number of children.</summary>
+    public int Count => _list.Count;
+
+    /// <summary>The child at a sibling index.</summary>
+    public Transform this[int index] => _list[index];
+
+    /// <summary>Walks the children in sibling order.</summary>
+    public List<Transform>.Enumerator GetEnumerator() => _list.GetEnumerator();
+
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => _list.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _list.GetEnumerator();
 }

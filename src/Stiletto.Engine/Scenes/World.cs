@@ -166,17 +166,15 @@ public sealed class World : IDisposable
         Copier.Copy(this, template, parent, position, rotation);
 
     /// <summary>The first component of a type on an active object of the loaded scenes, or null.</summary>
-    public T? FindFirst<T>() where T : class
+    public T? FindFirst<T>() where T : class => FindFirstIn<T>(Scenes.Active) ?? FindFirstIn<T>(Scenes.KeepAliveScene);
+
+    private static T? FindFirstIn<T>(Scene scene) where T : class
     {
-        foreach (var scene in LoadedScenes())
+        foreach (var root in scene.Roots)
         {
-            foreach (var root in scene.Roots)
+            if (root.GetComponentInChildren<T>() is { } found)
             {
-                var found = root.GetComponentInChildren<T>();
-                if (found is not null)
-                {
-                    return found;
-                }
+                return found;
             }
         }
         return null;
@@ -186,12 +184,13 @@ public sealed class World : IDisposable
     public List<T> FindAll<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var scene in LoadedScenes())
+        foreach (var root in Scenes.Active.Roots)
         {
-            foreach (var root in scene.Roots)
-            {
-                list.AddRange(root.GetComponentsInChildren<T>());
-            }
+            root.CollectInChildren(list);
+        }
+        foreach (var root in Scenes.KeepAliveScene.Roots)
+        {
+            root.CollectInChildren(list);
         }
         return list;
     }
