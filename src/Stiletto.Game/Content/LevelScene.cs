@@ -17,10 +17,29 @@ public static class LevelScene
     public const float AgentRadius = 0.35f;
     public const float TriggerRadius = 2.5f;
 
-    private static readonly Material FloorMat = new("floor", Color.FromHex("#D8D0BE"));
-    private static readonly Material FloorTileMat = new("floor-tile", Color.FromHex("#CFC6B2"));
-    private static readonly Material WallMat = new("wall", Color.FromHex("#6F7F95"));
-    private static readonly Material WallTopMat = new("wall-top", Color.FromHex("#8C9BB0"));
+    /// <summary>The look of a stretch of five levels: floor, tiles, walls, wall tops and the backdrop.</summary>
+    private sealed record Palette(Material Floor, Material Tile, Material Wall, Material WallTop, Color Backdrop)
+    {
+        public static Palette Of(string floor, string tile, string wall, string top, string backdrop) => new(
+            new Material("floor", Color.FromHex(floor)), new Material("floor-tile", Color.FromHex(tile)),
+            new Material("wall", Color.FromHex(wall)), new Material("wall-top", Color.FromHex(top)), Color.FromHex(backdrop));
+    }
+
+    // Levels 1–5 sandstone courtyards, 6–10 slate halls, 11–15 a moss-grown keep, 16–20 a dusk citadel.
+    private static readonly Palette[] Palettes =
+    [
+        Palette.Of("#D8D0BE", "#CFC6B2", "#6F7F95", "#8C9BB0", "#3B4252"),
+        Palette.Of("#C9CED6", "#BEC4CD", "#5C6675", "#7A8596", "#2E3440"),
+        Palette.Of("#CBD3BC", "#C0C9AF", "#5E6E5A", "#7C8D76", "#2F3A33"),
+        Palette.Of("#D9C7C0", "#CFBAB2", "#6A5D78", "#877A96", "#2B2433"),
+    ];
+
+    private static Palette PaletteFor(levelData level)
+    {
+        var digits = new string([.. level.File.Where(char.IsDigit)]);
+        var n = int.TryParse(digits, out var v) ? v : 1;
+        return Palettes[Math.Clamp((n - 1) / 5, 0, Palettes.Length - 1)];
+    }
     private static readonly Material CrateMat = new("crate", Color.FromHex("#B7864E"));
     private static readonly Material CrateEdgeMat = new("crate-edge", Color.FromHex("#8E6336"));
     private static readonly Material MarkerMat = new("marker", new Color(1f, 1f, 1f, 0.85f)) { Unlit = true };
@@ -52,17 +71,18 @@ public static class LevelScene
         obstacles.AddRange(level.Crates);
         world.System<NavigationSystem>().Mesh = BuildNavMesh(level, obstacles);
 
+        var look = PaletteFor(level);
         var arena = scene.CreateObject("Arena");
-        BuildFloor(arena, level);
+        BuildFloor(arena, level, look);
         foreach (var (w, i) in level.Walls.Select((w, i) => (w, i)))
         {
-            Block(arena, "Wall" + i, w, WallMat, WallTopMat);
+            Block(arena, "Wall" + i, w, look.Wall, look.WallTop);
         }
         foreach (var (c, i) in level.Crates.Select((c, i) => (c, i)))
         {
             Block(arena, "Crate" + i, c, CrateMat, CrateEdgeMat);
         }
-        BuildBorder(arena, level.Floor);
+        BuildBorder(arena, level.Floor, look);
 
         var gmObject = scene.CreateObject("GameManager");
         var gm = gmObject.AddComponent<GameManager>();
@@ -85,7 +105,7 @@ public static class LevelScene
         gm.enemyContainer = scene.CreateObject("Enemies");
         gm._coinRef = BuildCoin(scene);
 
-        BuildCamera(scene, level);
+        BuildCamera(scene, level, look.Backdrop);
         BuildPreviewFigure(scene);
     }
 
@@ -112,7 +132,7 @@ public static class LevelScene
         return builder.Build();
     }
 
-    private static void BuildFloor(SceneObject arena, levelData level)
+    private static void BuildFloor(SceneObject arena, levelData level, Palette look)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -126,7 +146,7 @@ public static class LevelScene
         var centre = (min + max) / 2f;
         floor.Transform.LocalPosition = new Vector3(centre.X, -0.1f, centre.Y);
         floor.Transform.LocalScale = new Vector3(size.X, 0.2f, size.Y);
-        floor.AddComponent<MeshRenderer>().Material = FloorMat;
+        floor.AddComponent<MeshRenderer>().Material = look.Floor;
         floor.AddComponent<BoxCollider>();
         // A faint checker of tiles so movement reads against the floor.
         for (var z = MathF.Floor(min.Y / 2f) * 2f; z < max.Y; z += 2f)
@@ -147,7 +167,7 @@ public static class LevelScene
                 tile.Transform.LocalScale = new Vector3(2f, 1f, 2f);
                 var r = tile.AddComponent<MeshRenderer>();
                 r.Mesh = PrimitiveMesh.Plane;
-                r.Material = FloorTileMat;
+                r.Material = look.Tile;
                 r.CastsShadow = false;
             }
         }
@@ -168,7 +188,7 @@ public static class LevelScene
     }
 
     // Low walls along every edge of the floor, just outside it.
-    private static void BuildBorder(SceneObject arena, Vector2[] floor)
+    private static void BuildBorder(SceneObject arena, Vector2[] floor, Palette look)
     {
         var area = 0f;
         for (int i = 0, j = floor.Length - 1; i < floor.Length; j = i++)
@@ -186,7 +206,7 @@ public static class LevelScene
             var outward = Vector2.Normalize(ccw ? new Vector2(d.Y, -d.X) : new Vector2(-d.Y, d.X));
             var centre = (a + b) / 2f + outward * (thick / 2f);
             var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
-            Block(arena, "Border" + i, new LevelBox(centre, new Vector2(len + thick * 2f, thick), 1.2f, angle), WallMat, WallTopMat);
+            Block(arena, "Border" + i, new LevelBox(centre, new Vector2(len + thick * 2f, thick), 1.2f, angle), look.Wall, look.WallTop);
         }
     }
 
@@ -350,7 +370,7 @@ public static class LevelScene
         return fx;
     }
 
-    private static void BuildCamera(Scene scene, levelData level)
+    private static void BuildCamera(Scene scene, levelData level, Color backdrop)
     {
         var o = scene.CreateObject("Main Camera");
         var start = new Vector3(level.Player.X, 0f, level.Player.Y);
@@ -360,7 +380,7 @@ public static class LevelScene
         o.Transform.LookAt(start + new Vector3(0f, 0f, 5f));
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 55f;
-        cam.Background = Color.FromHex("#3B4252");
+        cam.Background = backdrop;
         var follow = o.AddComponent<CamFollow>();
         follow.followingOffest = level.CameraOffset;
     }
