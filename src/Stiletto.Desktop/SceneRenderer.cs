@@ -106,6 +106,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _lightLoc, light, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _ambientLoc, lighting.Ambient, ShaderUniformDataType.Float);
 
+        // The camera's own clip planes: the library's defaults waste depth precision on the near range.
+        Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(camera);
         _renderers.Clear();
         _translucent.Clear();
@@ -180,6 +182,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_preview);
         Raylib.ClearBackground(ToRl(view.Background));
+        Rlgl.SetClipPlanes(0.1, 100.0);
         Raylib.BeginMode3D(camera);
         foreach (var r in _previewRenderers)
         {

@@ -163,7 +163,7 @@ public static class LevelScene
                     continue;
                 }
                 var tile = arena.CreateChild("Tile");
-                tile.Transform.LocalPosition = new Vector3(c.X, 0.002f, c.Y);
+                tile.Transform.LocalPosition = new Vector3(c.X, 0.006f, c.Y);
                 tile.Transform.LocalScale = new Vector3(2f, 1f, 2f);
                 var r = tile.AddComponent<MeshRenderer>();
                 r.Mesh = PrimitiveMesh.Plane;
@@ -380,6 +380,8 @@ public static class LevelScene
         o.Transform.LookAt(start + new Vector3(0f, 0f, 5f));
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 55f;
+        cam.Near = 0.5f;
+        cam.Far = 150f;
         cam.Background = backdrop;
         var follow = o.AddComponent<CamFollow>();
         follow.followingOffest = level.CameraOffset;
