@@ -3,10 +3,11 @@ using Stiletto.Desktop;
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
+using Stiletto.Game.Screens;
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress and the log (default: the user's data folder)" };
 var seed = new Option<int?>("--seed") { Description = "Seed for a repeatable run" };
-var level = new Option<int?>("--level") { Description = "Start in this level (1-20) instead of the saved one" };
+var level = new Option<int?>("--level") { Description = "Try this level (1-20); this run saves no level progress" };
 var catalogue = new Option<string?>("--catalogue") { Description = "Address of the cross-promotion catalogue" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG here and exit" };
 var frames = new Option<int>("--frames") { Description = "Frames to render before the screenshot", DefaultValueFactory = _ => 300 };
@@ -36,6 +37,8 @@ root.SetAction(parse =>
         return 2;
     }
     using var prefs = new SqlitePreferenceStore(dir, log);
+    // Trying a level: its counter starts there for this run and is never saved.
+    IPreferenceStore store = levelArg is { } n ? new PracticeStore(prefs, UiHandler.levelsStorageKey, n - 1) : prefs;
     var settings = new DesktopSettings(
         dir,
         parse.GetValue(seed) ?? Environment.TickCount,
@@ -46,6 +49,6 @@ root.SetAction(parse =>
         parse.GetValue(mute));
     var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };
     GameStatics.Reset();
-    return new DesktopHost(settings, log).Run(prefs, options.AssetsDir, world => GameSetup.Install(world, options));
+    return new DesktopHost(settings, log).Run(store, options.AssetsDir, world => GameSetup.Install(world, options));
 });
 return root.Parse(args).Invoke();
