@@ -74,11 +74,11 @@ public static class LevelUi
         help.helps = new SceneObject[texts.Length];
         for (var i = 0; i < texts.Length; i++)
         {
-            var panel = Ui.Panel(page, "Hint" + i, Ui.At(UiAnchor.Bottom, 900f, 260f, 0f, 260f + 290f * i), Ui.Shade);
+            var panel = Ui.Panel(page, "Hint" + i, Ui.At(UiAnchor.Bottom, 900f, 260f, 0f, 660f + 290f * i), Ui.Shade);
             Ui.Label(panel, "Text", UiRect.Stretch(40f), texts[i], 52f);
             help.helps[i] = panel;
         }
-        Ui.Label(page, "TapToGoOn", Ui.At(UiAnchor.Bottom, 900f, 80f, 0f, 140f), "Tap to continue", 42f, Ui.Accent);
+        Ui.Label(page, "TapToGoOn", Ui.At(UiAnchor.Bottom, 900f, 80f, 0f, 150f), "Tap to continue", 42f, Ui.Accent);
         Ui.Button(page, "HintNext", UiRect.Stretch(), "", new Color(0f, 0f, 0f, 0f), help.NextHelp);
         return page;
     }
