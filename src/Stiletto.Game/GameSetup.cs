@@ -107,11 +107,13 @@ public static class GameSetup
     private static void BuildSound(Scene scene)
     {
         var o = scene.CreateObject("SoundManager");
-        var music = o.AddComponent<AudioSource>();
-        var s1 = o.AddComponent<AudioSource>();
-        var s2 = o.AddComponent<AudioSource>();
-        var s3 = o.AddComponent<AudioSource>();
-        var s4 = o.AddComponent<AudioSource>();
+        // One object per channel, so what plays where can be told apart.
+        AudioSource Channel(string name) => o.CreateChild(name).AddComponent<AudioSource>();
+        var music = Channel("Music");
+        var s1 = Channel("Channel1");
+        var s2 = Channel("Channel2");
+        var s3 = Channel("Channel3");
+        var s4 = Channel("Channel4");
         music.Volume = 0.45f;
         var sm = o.AddComponent<SoundManager>();
         sm.MUSICSOURCE = [music];

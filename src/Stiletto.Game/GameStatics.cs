@@ -20,5 +20,6 @@ public static class GameStatics
         UpgradeData.ResetStatics();
         UpgradeHandler.ResetStatics();
         StoreManager.ResetStatics();
+        ButtonSound.ResetStatics();
     }
 }

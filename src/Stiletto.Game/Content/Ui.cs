@@ -2,6 +2,7 @@ using System.Numerics;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Screens;
 
 namespace Stiletto.Game.Content;
 
@@ -71,6 +72,7 @@ public static class Ui
         var b = o.AddComponent<UiButton>();
         b.TargetImage = img;
         b.AddListener(onClick);
+        o.AddComponent<ButtonSound>();
         if (text.Length > 0)
         {
             Label(o, "Text", UiRect.Stretch(), text, fontSize, Ink, bold: true);
