@@ -106,7 +106,13 @@ public static class GameSetup
 
     private static void BuildSound(Scene scene)
     {
+        // One manager for the run, kept across levels so the music plays on without restarting.
+        if (SoundManager.obj is { IsAlive: true })
+        {
+            return;
+        }
         var o = scene.CreateObject("SoundManager");
+        o.AddComponent<DontDestroyOnLoad>();
         // One object per channel, so what plays where can be told apart.
         AudioSource Channel(string name) => o.CreateChild(name).AddComponent<AudioSource>();
         var music = Channel("Music");
