@@ -89,6 +89,7 @@ public static class LevelUi
         page.AddComponent<levelcompleteui>();
         var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 900f), Ui.Shade);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -90f), "Level complete", 86f, Ui.Accent, bold: true);
+        Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 120f, 0f, -240f), "Every guard is down.", 50f);
         Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 260f), "Next", Ui.Calm, gm.NextLevel, 64f);
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 90f), "Retry", Ui.Slate, gm.RestartButton);
         return page;
