@@ -1,0 +1,40 @@
+using Stiletto.Engine.Storage;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
+using Stiletto.Testing;
+
+namespace Stiletto.Game.Tests.Level;
+
+public sealed class HintsTests
+{
+    [Fact]
+    public void First_play_hints_freeze_the_level_until_the_last_one_is_tapped_away()
+    {
+        // No guards: were time running, the level would be won at the first check, one second in.
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), prefs: new MemoryPreferenceStore());
+        var hints = UiHandler._instance!.helpUI!.GetComponent<HelpHandler>()!.helps;
+        Assert.True(host.IsShown("helpUI"));
+        Assert.Equal([true, false, false], hints.Select(h => h.ActiveSelf));
+        Assert.Equal(0f, host.World.Time.TimeScale);
+        Assert.True(GameManager.gamePaused);
+
+        var frozenAt = host.World.Time.Time;
+        host.Seconds(3f);
+        Assert.Equal(frozenAt, host.World.Time.Time);
+        Assert.False(host.IsShown("Lcomplete_Page"));
+
+        host.ClickButton("HintNext");
+        host.ClickButton("HintNext");
+        Assert.Equal([true, true, true], hints.Select(h => h.ActiveSelf));
+        Assert.True(GameManager.gamePaused);
+        host.ClickButton("HintNext");
+        Assert.False(host.IsShown("helpUI"));
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.False(GameManager.gamePaused);
+
+        // The first completion check was due a second after start and runs once time moves again.
+        Assert.True(host.RunUntil(() => GameManager.gamePaused, 2f));
+        Assert.InRange(host.World.Time.Time - frozenAt, 1f - 1.5f / 60f, 1f + 1.5f / 60f);
+    }
+}
