@@ -1,9 +1,14 @@
 using System.CommandLine;
+using System.Globalization;
 using Stiletto.Desktop;
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
 using Stiletto.Game.Screens;
+
+// Log lines and labels read the same on every machine (3.5, not 3,5).
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress and the log (default: the user's data folder)" };
 var seed = new Option<int?>("--seed") { Description = "Seed for a repeatable run" };

@@ -153,6 +153,11 @@ public sealed class Player : BasePlayer, ITriggerListener
             var copy = World.Instantiate(ragdoll, Transform.Position, Transform.Rotation);
             copy.SetActive(true);
         }
+        // The walked path belongs to a living assassin; its drawing task ends with the object.
+        if (GameManager.Instance?.lRender is { } line)
+        {
+            line.PositionCount = 0;
+        }
         SceneObject.SetActive(false);
         isActive = false;
     }
