@@ -62,7 +62,7 @@ public static class DataFolder
             case Platform.MacOS:
                 return Path.Combine(home, "Library", "Application Support", DesktopName);
             default:
-                // The XDG base-directory spec says a relative $XDG_DATA_HOME is invalid and must be ignored.
+                // The base-directory convention treats a relative $XDG_DATA_HOME as invalid, to be ignored.
                 var xdg = environment("XDG_DATA_HOME");
                 return !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
                     ? Path.Combine(xdg, LinuxName)

@@ -4,7 +4,7 @@ using Stiletto.Engine.Diagnostics;
 namespace Stiletto.Engine.Storage;
 
 /// <summary>
-/// Booleans and boolean arrays on top of a preference store, in the stored format of spec Part 1.4: a single
+/// Booleans and boolean arrays on top of a preference store, in the game's stored format: a single
 /// boolean is the integer 1 or 0; a boolean array is the Base64 text (RFC 4648, "=" padding) of a block holding the
 /// type code 2, the count as a little-endian 32-bit integer, and the entries eight to a byte, entry i in bit i mod 8
 /// of byte 5 + i div 8.

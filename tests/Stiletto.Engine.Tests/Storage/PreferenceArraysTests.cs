@@ -19,7 +19,7 @@ public sealed class PreferenceArraysTests
     private const bool F = false;
 
     /// <summary>
-    /// The vectors of spec Part 1.4. A row either writes <c>written</c> (and checks the stored text and block length
+    /// The known stored vectors. A row either writes <c>written</c> (and checks the stored text and block length
     /// when given) or stores the raw text <c>stored</c>; then it reads the key back and expects <c>read</c> and, when
     /// given, exactly one error line.
     /// </summary>
