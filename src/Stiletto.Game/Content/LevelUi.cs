@@ -85,11 +85,8 @@ public static class LevelUi
 
     private static SceneObject BuildComplete(SceneObject canvas, GameManager gm)
     {
-        var page = Ui.Page(canvas, "Lcomplete_Page", new Color(0f, 0f, 0f, 0.55f));
+        var (page, card) = Card(canvas, "Lcomplete_Page", new Color(0f, 0f, 0f, 0.55f), 900f, "Level complete", Ui.Accent, "Every guard is down.");
         page.AddComponent<levelcompleteui>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 900f), Ui.Shade);
-        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -90f), "Level complete", 86f, Ui.Accent, bold: true);
-        Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 120f, 0f, -240f), "Every guard is down.", 50f);
         Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 260f), "Next", Ui.Calm, gm.NextLevel, 64f);
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 90f), "Retry", Ui.Slate, gm.RestartButton);
         return page;
@@ -97,10 +94,7 @@ public static class LevelUi
 
     private static SceneObject BuildFail(SceneObject canvas, GameManager gm)
     {
-        var page = Ui.Page(canvas, "Lfail_Page", new Color(0.25f, 0f, 0f, 0.5f));
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 760f), Ui.Shade);
-        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -90f), "Spotted!", 90f, Ui.Danger, bold: true);
-        Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 120f, 0f, -230f), "A guard saw you first.", 50f);
+        var (page, card) = Card(canvas, "Lfail_Page", new Color(0.25f, 0f, 0f, 0.5f), 760f, "Spotted!", Ui.Danger, "A guard saw you first.");
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 240f), "Retry", Ui.Calm, gm.RestartButton, 64f);
         Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 80f), "Skip level", Ui.Slate, gm.SkipLevel);
         return page;
@@ -109,9 +103,7 @@ public static class LevelUi
     // Stands in for the shop: shows the character the assassin wears.
     private static SceneObject BuildCharacters(SceneObject canvas, Scene scene)
     {
-        var page = Ui.Page(canvas, "Upgrade_Page", new Color(0f, 0f, 0f, 0.6f));
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1060f), Ui.Shade);
-        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -70f), "Characters", 80f, Ui.Accent, bold: true);
+        var (page, card) = Card(canvas, "Upgrade_Page", new Color(0f, 0f, 0f, 0.6f), 1060f, "Characters", Ui.Accent, null);
         var view = card.CreateChild("Preview");
         view.AddComponent(Ui.At(UiAnchor.Center, 560f, 600f, 0f, 20f));
         var mv = view.AddComponent<UiModelView>();
@@ -119,7 +111,7 @@ public static class LevelUi
         mv.CameraDistance = 4.4f;
         mv.Yaw = 25f;
         mv.Background = Color.FromHex("#2A303B");
-        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 70f), "Close", Ui.Calm, () =>
+        CloseButton(card, () =>
         {
             GameManager.gamePaused = false;
             UiHandler._instance?.Upgrade_Page?.SetActive(false);
@@ -128,32 +120,37 @@ public static class LevelUi
         return page;
     }
 
-    private static SceneObject BuildPause(SceneObject canvas)
+    private static SceneObject BuildPause(SceneObject canvas) => Placeholder(canvas, "Settings_Page", "Paused", () =>
     {
-        return Placeholder(canvas, "Settings_Page", "Paused", () =>
-        {
-            GameManager.gamePaused = false;
-            canvas.World.Time.TimeScale = 1f;
-            UiHandler._instance?.Settings_Page?.SetActive(false);
-        });
-    }
+        GameManager.gamePaused = false;
+        canvas.World.Time.TimeScale = 1f;
+        UiHandler._instance?.Settings_Page?.SetActive(false);
+    });
 
-    private static SceneObject Notice(SceneObject canvas, string name, string title, string body)
-    {
-        var page = Ui.Page(canvas, name, new Color(0f, 0f, 0f, 0.5f));
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 420f), Ui.Shade);
-        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -60f), title, 80f, Ui.Accent, bold: true);
-        Ui.Label(card, "Body", Ui.At(UiAnchor.Bottom, 800f, 180f, 0f, 50f), body, 48f);
-        return page;
-    }
+    private static SceneObject Notice(SceneObject canvas, string name, string title, string body) =>
+        Card(canvas, name, new Color(0f, 0f, 0f, 0.5f), 440f, title, Ui.Accent, body).Page;
 
     private static SceneObject Placeholder(SceneObject canvas, string name, string title, Action close)
     {
-        var page = Ui.Page(canvas, name, new Color(0f, 0f, 0f, 0.6f));
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 600f), Ui.Shade);
-        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -70f), title, 80f, Ui.Accent, bold: true);
-        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 80f), "Close", Ui.Calm, close);
+        var (page, card) = Card(canvas, name, new Color(0f, 0f, 0f, 0.6f), 600f, title, Ui.Accent, null);
+        CloseButton(card, close);
         return page;
     }
 
+    // A page dimming the level with a centred card: a title and an optional line of text below it.
+    private static (SceneObject Page, SceneObject Card) Card(SceneObject canvas, string name, Color backdrop, float height,
+        string title, Color titleColor, string? body)
+    {
+        var page = Ui.Page(canvas, name, backdrop);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, height), Ui.Shade);
+        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), title, 84f, titleColor, bold: true);
+        if (body is not null)
+        {
+            Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 120f, 0f, -230f), body, 50f);
+        }
+        return (page, card);
+    }
+
+    private static void CloseButton(SceneObject card, Action close) =>
+        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 70f), "Close", Ui.Calm, close);
 }
