@@ -32,12 +32,11 @@ public static class LevelUi
 
     private static SceneObject BuildHud(SceneObject canvas, GameManager gm)
     {
-        _ = gm;
         var page = Ui.Page(canvas, "InagmeUI_Page", shown: true);
         var hud = page.AddComponent<ingameui>();
         var bar = Ui.Panel(page, "TopBar", UiRect.HorizontalStrip(UiAnchor.Top, 170f), new Color(0.07f, 0.08f, 0.11f, 0.45f), 0f);
         hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 420f, 80f, -90f, 24f), "Level: 1", 62f, bold: true);
-        hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 420f, 56f, -90f, -44f), "Kills:0/0", 42f, Ui.Accent);
+        hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 420f, 56f, -90f, -44f), "Kills:0/" + gm.totalEnemies, 42f, Ui.Accent);
         var coins = Ui.Panel(bar, "Coins", Ui.At(UiAnchor.Right, 240f, 84f, -170f, 0f), new Color(0f, 0f, 0f, 0.35f), 42f);
         Ui.Panel(coins, "CoinIcon", Ui.At(UiAnchor.Left, 56f, 56f, 16f, 0f), KeyGold, 28f);
         Ui.Label(coins, "CoinsText", Ui.At(UiAnchor.Right, 160f, 70f, -14f, 0f), "+0", 44f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
