@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Stiletto.Engine.Diagnostics;
 
@@ -223,7 +224,7 @@ public sealed class LocalAnalytics : IAnalytics
     private static byte[] Format(AnalyticsEvent e)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = PlainText }))
         {
             w.WriteStartObject();
             w.WriteString("time", e.Time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
@@ -239,6 +240,9 @@ public sealed class LocalAnalytics : IAnalytics
         buffer.Write(Utf8.GetBytes("\n"));
         return buffer.ToArray();
     }
+
+    // The files are read by people and never embedded in a page, so '+' and accents stay as they are.
+    internal static readonly JavaScriptEncoder PlainText = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     internal static bool IsDiskError(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException;
 }
