@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Stiletto.Desktop;
 using Stiletto.Engine.Diagnostics;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
 using Stiletto.Game.Screens;
@@ -54,6 +55,15 @@ root.SetAction(parse =>
         parse.GetValue(mute));
     var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };
     GameStatics.Reset();
-    return new DesktopHost(settings, log).Run(store, options.AssetsDir, world => GameSetup.Install(world, options));
+    var analytics = new LocalAnalytics(dir, log);
+    var notifications = new LocalNotifications(dir, log);
+    // Reminders that came due while the game was closed; the boot scene schedules the next ones.
+    notifications.ReportDue();
+    return new DesktopHost(settings, log).Run(store, options.AssetsDir, world =>
+    {
+        world.AddSystem<IAnalytics>(analytics);
+        world.AddSystem<INotifications>(notifications);
+        GameSetup.Install(world, options);
+    });
 });
 return root.Parse(args).Invoke();

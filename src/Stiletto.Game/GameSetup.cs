@@ -4,6 +4,7 @@ using Stiletto.Engine.Physics;
 using Stiletto.Engine.Tweening;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Content;
 using Stiletto.Game.Level;
@@ -47,6 +48,15 @@ public static class GameSetup
             world.AddSystem(new AudioSystem(new NullAudioDevice()));
         }
         world.System<UiSystem>();
+        // The program brings the local services; a headless run records what the game asks of them.
+        if (world.GetSystem<IAnalytics>() is null)
+        {
+            world.AddSystem<IAnalytics>(new RecordingAnalytics());
+        }
+        if (world.GetSystem<INotifications>() is null)
+        {
+            world.AddSystem<INotifications>(new RecordingNotifications());
+        }
         // Made up front so none of them first appears in the middle of a frame.
         world.System<AnimationSystem>();
         world.System<EffectsSystem>();
@@ -138,7 +148,19 @@ public static class GameSetup
         Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 1000f, 220f, 0f, 160f), "STILETTO", 150f, Ui.Accent, bold: true);
         Ui.Label(canvas, "Loading", Ui.At(UiAnchor.Center, 800f, 100f, 0f, -80f), "Loading", 56f);
         scene.CreateObject("Menu").AddComponent<Menu>();
+        scene.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();
+        var reminders = scene.CreateObject("NotificationManager").AddComponent<NotificationManager>();
+        reminders._gameName = "Stiletto";
+        reminders._notifications = Reminders;
     }
+
+    /// <summary>The reminders the boot scene schedules, in hours after the game was started.</summary>
+    public static Notification[] Reminders =>
+    [
+        new() { Message = "The guards are back on patrol. Slip in and strike!", Delay = 24 },
+        new() { Message = "Your blade misses you. Three quiet days is long enough.", Delay = 72 },
+        new() { Message = "Coins and new disguises wait in the shop. One more level?", Delay = 168 },
+    ];
 
     // Stands in for the promotion menu until the catalogue is in: goes straight on to the boot scene.
     private static void BuildPromo(Scene scene) => scene.CreateObject("PromoMenu").AddComponent<PromoStandIn>();
