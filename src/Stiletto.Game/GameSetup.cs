@@ -4,6 +4,7 @@ using Stiletto.Engine.Physics;
 using Stiletto.Engine.Tweening;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Content;
 using Stiletto.Game.Level;
@@ -47,6 +48,10 @@ public static class GameSetup
             world.AddSystem(new AudioSystem(new NullAudioDevice()));
         }
         world.System<UiSystem>();
+        if (world.GetSystem<IVibration>() is null)
+        {
+            world.AddSystem<IVibration>(new RecordingVibration(world.Log));
+        }
         // Made up front so none of them first appears in the middle of a frame.
         world.System<AnimationSystem>();
         world.System<EffectsSystem>();
