@@ -18,7 +18,7 @@ public static class SettingsPage
     {
         var page = Ui.Page(canvas, "Settings_Page", new Color(0f, 0f, 0f, 0.6f));
         var settings = page.AddComponent<Settingsui>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1120f), CardColor);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1200f), CardColor);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Settings", 84f, Ui.Accent, bold: true);
 
         var controller = SwitchController();
@@ -27,8 +27,8 @@ public static class SettingsPage
         (rows[1], settings.soundBtn, var sound) = Row(card, 1, "Sounds", "SoundSwitch", controller, settings, settings.OnOffSounds);
         (rows[2], settings.vibrationBtn, var vibration) = Row(card, 2, "Vibration", "VibrationSwitch", controller, settings, settings.OnOffVibration);
 
-        var rate = Ui.Button(card, "RateButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 240f), "Rate us", Ui.Slate, settings.call_rate);
-        var close = Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 70f), "Close", Ui.Calm, settings.call_settingsclose, 60f);
+        var rate = Ui.Button(card, "RateButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 230f), "Rate us", Ui.Slate, settings.call_rate);
+        var close = Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 60f), "Close", Ui.Calm, settings.call_settingsclose, 60f);
 
         var motion = page.AddComponent<UIBase>();
         motion.topElements.elements = [card];
@@ -53,7 +53,7 @@ public static class SettingsPage
         AnimatorController controller, Settingsui settings, Action<Animator> apply)
     {
         Animator? animator = null;
-        var row = Ui.Panel(card, title + "Row", Ui.At(UiAnchor.Top, 780f, 150f, 0f, -270f - 180f * index), RowColor, 36f);
+        var row = Ui.Panel(card, title + "Row", Ui.At(UiAnchor.Top, 780f, 150f, 0f, -250f - 175f * index), RowColor, 36f);
         Ui.Label(row, "Label", Ui.At(UiAnchor.Left, 440f, 110f, 40f, 0f), title, 58f, align: HorizontalAlign.Left);
         var button = Ui.Button(row, name, Ui.At(UiAnchor.Right, 200f, 100f, -40f, 0f), "", Ui.Slate, () =>
         {

@@ -110,11 +110,11 @@ public class UIBase : CommonUIActions
         {
             return;
         }
-        foreach (var g in gob.GetComponentsInChildren<UiImage>())
+        foreach (var g in Shown<UiImage>(gob))
         {
             Fade(g, 0f, _time, 0f, momentEaseOut);
         }
-        foreach (var g in gob.GetComponentsInChildren<UiLabel>())
+        foreach (var g in Shown<UiLabel>(gob))
         {
             Fade(g, 0f, _time, 0f, momentEaseOut);
         }
@@ -167,12 +167,12 @@ public class UIBase : CommonUIActions
         {
             return;
         }
-        foreach (var g in gob.GetComponentsInChildren<UiImage>())
+        foreach (var g in Shown<UiImage>(gob))
         {
             g.Alpha = 0f;
             Fade(g, 1f, _time, delay, momentEaseIn);
         }
-        foreach (var g in gob.GetComponentsInChildren<UiLabel>())
+        foreach (var g in Shown<UiLabel>(gob))
         {
             g.Alpha = 0f;
             Fade(g, 1f, _time, delay, momentEaseIn);
@@ -236,12 +236,36 @@ public class UIBase : CommonUIActions
 
     private static float At(UiElementSet g, int i) => g.Delay + g.elementsDelay * i;
 
-    private static void Fade(UiGraphic g, float to, float duration, float delay, Ease ease)
+    // The widgets under an element that show with the page. Read from the objects' own switches: while the page
+    // is being activated its children do not count as active yet.
+    private static List<T> Shown<T>(SceneObject gob) where T : UiGraphic
     {
-        if (!g.Enabled)
+        var found = new List<T>();
+        Collect(gob, found);
+        return found;
+    }
+
+    private static void Collect<T>(SceneObject o, List<T> into) where T : UiGraphic
+    {
+        if (!o.ActiveSelf)
         {
             return;
         }
+        foreach (var c in o.Components)
+        {
+            if (c is T { Enabled: true } g)
+            {
+                into.Add(g);
+            }
+        }
+        foreach (var child in o.Transform.Children)
+        {
+            Collect(child.SceneObject, into);
+        }
+    }
+
+    private static void Fade(UiGraphic g, float to, float duration, float delay, Ease ease)
+    {
         Tween.To(() => g.Alpha, a => g.Alpha = a, to, duration, g).SetDelay(delay).SetEase(ease);
     }
 }
