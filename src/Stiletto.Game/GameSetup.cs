@@ -57,6 +57,10 @@ public static class GameSetup
         {
             world.AddSystem<INotifications>(new RecordingNotifications());
         }
+        if (world.GetSystem<IVibration>() is null)
+        {
+            world.AddSystem<IVibration>(new RecordingVibration(world.Log));
+        }
         // Made up front so none of them first appears in the middle of a frame.
         world.System<AnimationSystem>();
         world.System<EffectsSystem>();

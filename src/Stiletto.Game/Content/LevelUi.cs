@@ -23,7 +23,7 @@ public static class LevelUi
         ui.Lfail_Page = BuildFail(canvas, gm);
         ui.LSkip_Page = Notice(canvas, "LSkip_Page", "Level skipped", "On to the next one...");
         ui.comingSoonPage = Notice(canvas, "comingSoonPage", "More levels soon", "You have cleared every level. Well struck.");
-        ui.Settings_Page = BuildPause(canvas);
+        ui.Settings_Page = SettingsPage.Build(canvas);
         ui.Upgrade_Page = BuildCharacters(canvas, scene);
         ui.Chest_Page = Placeholder(canvas, "Chest_Page", "Chest room", () => UiHandler._instance?.Chest_Page?.SetActive(false));
         ui.Upgradeunlock_Page = Placeholder(canvas, "Upgradeunlock_Page", "Free character", () => UiHandler._instance?.Upgradeunlock_Page?.SetActive(false));
@@ -88,6 +88,7 @@ public static class LevelUi
         page.AddComponent<levelcompleteui>();
         Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 260f), "Next", Ui.Calm, gm.NextLevel, 64f);
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 90f), "Retry", Ui.Slate, gm.RestartButton);
+        PageMotion.CardDropsIn(page, card);
         return page;
     }
 
@@ -96,6 +97,7 @@ public static class LevelUi
         var (page, card) = Card(canvas, "Lfail_Page", new Color(0.25f, 0f, 0f, 0.5f), 760f, "Spotted!", Ui.Danger, "A guard saw you first.");
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 240f), "Retry", Ui.Calm, gm.RestartButton, 64f);
         Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 80f), "Skip level", Ui.Slate, gm.SkipLevel);
+        PageMotion.CardDropsIn(page, card);
         return page;
     }
 
@@ -118,13 +120,6 @@ public static class LevelUi
         });
         return page;
     }
-
-    private static SceneObject BuildPause(SceneObject canvas) => Placeholder(canvas, "Settings_Page", "Paused", () =>
-    {
-        GameManager.gamePaused = false;
-        canvas.World.Time.TimeScale = 1f;
-        UiHandler._instance?.Settings_Page?.SetActive(false);
-    });
 
     private static SceneObject Notice(SceneObject canvas, string name, string title, string body) =>
         Card(canvas, name, new Color(0f, 0f, 0f, 0.5f), 440f, title, Ui.Accent, body).Page;

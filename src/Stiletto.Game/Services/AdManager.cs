@@ -1,4 +1,5 @@
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Services;
 
 namespace Stiletto.Game.Services;
 
@@ -7,6 +8,10 @@ public sealed class AdManager : Behaviour
 {
     public static int rewardType = -1;
     private static AdManager? _instance;
+
+    public string PackageName = "";
+    // The store's app-details address; the package name is appended.
+    public string storeDetailsUrl = "https://store.example.com/apps/details?id=";
 
     public static AdManager? Instance
     {
@@ -27,4 +32,6 @@ public sealed class AdManager : Behaviour
     }
 
     public void ShowRewardedVideo() => World.Log.Info("ShowRewardedVideo");
+
+    public void RateUS() => World.GetSystem<IUrlOpener>()?.Open(storeDetailsUrl + Uri.EscapeDataString(PackageName));
 }

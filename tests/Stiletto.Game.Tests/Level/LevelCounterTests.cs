@@ -131,5 +131,7 @@ public sealed class LevelCounterTests
     {
         host.PressKey(Key.F);
         Assert.True(host.RunUntil(() => UiHandler._instance!.Lcomplete_Page!.ActiveSelf, 1.5f));
+        // The card slides in; its buttons take clicks once it has come to rest.
+        host.Seconds(0.5f);
     }
 }

@@ -16,7 +16,9 @@ public sealed class ButtonSoundTests
         audio.ClearEvents();
 
         host.ClickButton("SettingsButton");
+        host.Seconds(1f);
         host.ClickButton("CloseButton");
+        host.Seconds(1f);
         var clicks = audio.Events.Where(e => e.Source == channel3 && e.Kind == AudioEventKind.Started).ToList();
         Assert.Equal(2, clicks.Count);
         Assert.All(clicks, e => Assert.Equal(SoundManager.obj.source3clips[0].Name, e.Clip));

@@ -1,0 +1,78 @@
+using Stiletto.Engine.Animation;
+using Stiletto.Engine.Rendering;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Screens;
+using Stiletto.Game.Screens.BaseGame;
+
+namespace Stiletto.Game.Content;
+
+/// <summary>The settings page: a card with the three switches, the rate button and the close button.</summary>
+public static class SettingsPage
+{
+    // Opaque, because the entrance fades every part to full opacity.
+    private static readonly Color CardColor = Color.FromHex("#15171E");
+    private static readonly Color RowColor = Color.FromHex("#232833");
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        var page = Ui.Page(canvas, "Settings_Page", new Color(0f, 0f, 0f, 0.6f));
+        var settings = page.AddComponent<Settingsui>();
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1200f), CardColor);
+        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Settings", 84f, Ui.Accent, bold: true);
+
+        var controller = SwitchController();
+        var rows = new SceneObject[3];
+        (rows[0], settings.musicBtn, var music) = Row(card, 0, "Music", "MusicSwitch", controller, settings, settings.OnOffMuisc);
+        (rows[1], settings.soundBtn, var sound) = Row(card, 1, "Sounds", "SoundSwitch", controller, settings, settings.OnOffSounds);
+        (rows[2], settings.vibrationBtn, var vibration) = Row(card, 2, "Vibration", "VibrationSwitch", controller, settings, settings.OnOffVibration);
+
+        var rate = Ui.Button(card, "RateButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 230f), "Rate us", Ui.Slate, settings.call_rate);
+        var close = Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 60f), "Close", Ui.Calm, settings.call_settingsclose, 60f);
+
+        var motion = page.AddComponent<UIBase>();
+        motion.topElements.elements = [card];
+        motion.leftElements = new UiElementSet { elements = rows, distance = 300f, time = 0.3f, Delay = 0.1f, elementsDelay = 0.05f, needFade = false };
+        motion.buttons = [music, sound, vibration, rate, close];
+        return page;
+    }
+
+    /// <summary>The graph every switch runs: a bool "isOn" choosing between the states "Off" and "On".</summary>
+    public static AnimatorController SwitchController()
+    {
+        var c = new AnimatorController("Switch");
+        c.AddBool("isOn");
+        c.AddState("Off", null);
+        c.AddState("On", null);
+        c.AddTransition("Off", "On", TransitionCondition.Bool("isOn", true));
+        c.AddTransition("On", "Off", TransitionCondition.Bool("isOn", false));
+        return c;
+    }
+
+    private static (SceneObject Row, Animator Animator, UiButton Button) Row(SceneObject card, int index, string title, string name,
+        AnimatorController controller, Settingsui settings, Action<Animator> apply)
+    {
+        Animator? animator = null;
+        var row = Ui.Panel(card, title + "Row", Ui.At(UiAnchor.Top, 780f, 150f, 0f, -250f - 175f * index), RowColor, 36f);
+        Ui.Label(row, "Label", Ui.At(UiAnchor.Left, 440f, 110f, 40f, 0f), title, 58f, align: HorizontalAlign.Left);
+        var button = Ui.Button(row, name, Ui.At(UiAnchor.Right, 200f, 100f, -40f, 0f), "", Ui.Slate, () =>
+        {
+            // A click flips the switch, then applies what it now shows.
+            settings.OnOrOFF(animator!);
+            apply(animator!);
+        });
+        var o = button.SceneObject;
+        animator = o.AddComponent<Animator>();
+        animator.Controller = controller;
+        // The page is shown while play is paused, and the time scale may be 0.
+        animator.Unscaled = true;
+        var knob = Ui.Panel(o, "Knob", Ui.At(UiAnchor.Center, 84f, 84f), Ui.Ink, 42f);
+        // Presses on the knob belong to the switch.
+        knob.GetComponent<UiImage>()!.BlocksPointer = false;
+        var look = o.AddComponent<SwitchLook>();
+        look.animator = animator;
+        look.track = o.GetComponent<UiImage>();
+        look.knob = knob.GetComponent<UiRect>();
+        return (row, animator, button);
+    }
+}

@@ -1,0 +1,96 @@
+using Stiletto.Engine.Animation;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Services;
+using Stiletto.Engine.Storage;
+using Stiletto.Game.Level;
+using Stiletto.Game.Screens.BaseGame;
+using Stiletto.Game.Services;
+
+namespace Stiletto.Game.Screens;
+
+/// <summary>The settings page: music, sound and vibration switches, rating, and closing back to play.</summary>
+public sealed class Settingsui : Behaviour
+{
+    public Animator? soundBtn;
+    public Animator? musicBtn;
+    public Animator? vibrationBtn;
+
+    protected override void OnEnabled()
+    {
+        World.Log.Info("isMutedSound " + (SoundManager.ismutesound ? "True" : "False"));
+        World.Log.Info("isMutedMusic " + (SoundManager.ismutemusic ? "True" : "False"));
+        soundBtn?.SetBool("isOn", !SoundManager.ismutesound);
+        musicBtn?.SetBool("isOn", !SoundManager.ismutemusic);
+        vibrationBtn?.SetBool("isOn", World.Prefs.GetInt("_vibration", 1) == 1);
+    }
+
+    public void OnOrOFF(Animator animtor) => animtor.SetBool("isOn", !animtor.GetBool("isOn"));
+
+    public void OnOffMuisc(Animator animator)
+    {
+        var on = animator.GetBool("isOn");
+        if (on)
+        {
+            SoundManager.obj?.EnableMusic();
+        }
+        else
+        {
+            SoundManager.obj?.DisableMusic();
+        }
+        World.Prefs.SetInt("musicIsOn", on ? 1 : 0);
+    }
+
+    public void OnOffSounds(Animator animator)
+    {
+        var on = animator.GetBool("isOn");
+        if (on)
+        {
+            SoundManager.obj?.EnableSounds();
+        }
+        else
+        {
+            SoundManager.obj?.DisableSounds();
+        }
+        World.Prefs.SetInt("soundsIsOn", on ? 1 : 0);
+    }
+
+    public void OnOffVibration(Animator animator)
+    {
+        var on = animator.GetBool("isOn");
+        PreferenceArrays.SetBool(World.Prefs, "_vibration", on);
+        if (on)
+        {
+            World.GetSystem<IVibration>()?.Vibrate(200);
+        }
+    }
+
+    public void call_settingsclose()
+    {
+        World.Log.Info("call_settingsclose");
+        if (UiHandler._instance?.Settings_Page is { } page)
+        {
+            // A page that animates hides itself once its exit has run.
+            if (page.GetComponent<UIBase>() is { } anim && page.ActiveInHierarchy)
+            {
+                anim.TweenOutAllElements();
+            }
+            else
+            {
+                page.SetActive(false);
+            }
+        }
+        World.Time.TimeScale = 1f;
+        GameManager.gamePaused = false;
+    }
+
+    public void call_rate()
+    {
+        World.Log.Info("call_rate");
+        if (AdManager.Instance is not { } ads)
+        {
+            World.Log.Error("call_rate: no rewarded video broker to open the store page");
+            return;
+        }
+        ads.RateUS();
+    }
+}
