@@ -4,6 +4,7 @@ using Stiletto.Engine.Physics;
 using Stiletto.Engine.Tweening;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Content;
 using Stiletto.Game.Level;
@@ -52,13 +53,22 @@ public static class GameSetup
         world.System<EffectsSystem>();
         world.System<TweenRunner>();
         PhysicsWorld.Of(world);
+        // Hosts with a network and a browser add theirs first; without, requests fail and addresses are only noted.
+        if (world.GetSystem<IWebRequests>() is null)
+        {
+            world.AddSystem<IWebRequests>(new FakeWebRequests());
+        }
+        if (world.GetSystem<IUrlOpener>() is null)
+        {
+            world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
+        }
         if (options.Mute)
         {
             // Off for this run only; the saved switches stay as they are.
             SoundManager.ismutemusic = true;
             SoundManager.ismutesound = true;
         }
-        world.Scenes.Register(PromoScene, BuildPromo);
+        world.Scenes.Register(PromoScene, scene => PromoMenuPage.Build(scene, options.CatalogueUrl));
         world.Scenes.Register(BootScene, BuildBoot);
         var levelsDir = Path.Combine(options.AssetsDir, "levels");
         for (var n = 1; n <= LevelCount; n++)
@@ -138,13 +148,5 @@ public static class GameSetup
         Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 1000f, 220f, 0f, 160f), "STILETTO", 150f, Ui.Accent, bold: true);
         Ui.Label(canvas, "Loading", Ui.At(UiAnchor.Center, 800f, 100f, 0f, -80f), "Loading", 56f);
         scene.CreateObject("Menu").AddComponent<Menu>();
-    }
-
-    // Stands in for the promotion menu until the catalogue is in: goes straight on to the boot scene.
-    private static void BuildPromo(Scene scene) => scene.CreateObject("PromoMenu").AddComponent<PromoStandIn>();
-
-    private sealed class PromoStandIn : Behaviour
-    {
-        protected override void OnStarted() => World.Scenes.Load(1);
     }
 }
