@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Stiletto.Desktop;
 using Stiletto.Engine.Diagnostics;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
 using Stiletto.Game.Screens;
@@ -36,7 +37,7 @@ root.SetAction(parse =>
         return 2;
     }
     var catalogueArg = parse.GetValue(catalogue);
-    if (catalogueArg is not null && !(Uri.TryCreate(catalogueArg, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
+    if (catalogueArg is not null && !UrlRules.IsWebAddress(catalogueArg))
     {
         Console.Error.WriteLine("--catalogue must be an http or https address.");
         return 2;

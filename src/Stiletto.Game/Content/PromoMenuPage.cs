@@ -19,16 +19,21 @@ public static class PromoMenuPage
         var canvas = Ui.Canvas(scene, "Canvas");
         Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Color.FromHex("#1F232B"), 0f);
 
-        // Sits under the menu page, which covers it once the first app is in.
-        var spinner = canvas.CreateChild("Spinner");
-        spinner.AddComponent(Ui.At(UiAnchor.Center, 150f, 150f, 0f, 80f));
-        var ring = spinner.AddComponent<UiImage>();
-        ring.Color = Ui.Accent;
-        ring.CornerRadius = 75f;
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillOrigin = FillOrigin.Top;
-        spinner.AddComponent<Spinner>().Ring = ring;
-        Ui.Label(canvas, "Loading", Ui.At(UiAnchor.Center, 800f, 100f, 0f, -60f), "Loading…", 56f);
+        // Shown while the catalogue loads; it steps aside once the menu page is up.
+        var loading = canvas.CreateChild("LoadingGroup");
+        loading.AddComponent(UiRect.Stretch());
+        var dots = new UiImage[3];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dot = loading.CreateChild("Dot" + i);
+            dot.AddComponent(Ui.At(UiAnchor.Center, 56f, 56f, (i - 1) * 96f, 80f));
+            dots[i] = dot.AddComponent<UiImage>();
+            dots[i].Color = Ui.Accent;
+            dots[i].CornerRadius = 28f;
+        }
+        Ui.Label(loading, "Loading", Ui.At(UiAnchor.Center, 800f, 100f, 0f, -60f), "Loading…", 56f);
+        var spinner = loading.AddComponent<Spinner>();
+        spinner.Dots = dots;
 
         var template = canvas.CreateChild("PromoButton");
         template.AddComponent(Ui.At(UiAnchor.Top, Cell, Cell));
@@ -49,6 +54,7 @@ public static class PromoMenuPage
         template.SetActive(false);
 
         var page = Ui.Page(canvas, "MenuAd", new Color(0f, 0f, 0f, 0.55f));
+        spinner.Until = page;
         var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 960f, 1300f), Ui.Shade);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 860f, 140f, 0f, -80f), "More games", 84f, Ui.Accent, bold: true);
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 860f, 90f, 0f, -220f), "Tap one to see it in the store.", 46f);
@@ -106,20 +112,25 @@ public sealed class PromoGrid : Behaviour
     }
 }
 
-/// <summary>A ring that fills and empties while something loads; on real time so a paused clock still shows life.</summary>
+/// <summary>Dots that pulse in turn while something loads, until the object it waits for is shown.</summary>
 public sealed class Spinner : Behaviour
 {
-    public UiImage? Ring;
+    public UiImage[] Dots = [];
+    public SceneObject? Until;
 
     protected override void Tick()
     {
-        if (Ring is null)
+        if (Until is { ActiveSelf: true })
         {
+            SceneObject.SetActive(false);
             return;
         }
-        var t = World.Time.UnscaledTime % 2f;
-        // One lap fills clockwise, the next empties the same way.
-        Ring.FillClockwise = t < 1f;
-        Ring.FillAmount = t < 1f ? t : 2f - t;
+        // Real time, so a paused clock still shows life.
+        var t = World.Time.UnscaledTime;
+        for (var i = 0; i < Dots.Length; i++)
+        {
+            var wave = 0.5f + 0.5f * MathF.Sin((t * 2f - i * 0.3f) * MathF.PI);
+            Dots[i].Alpha = 0.25f + 0.75f * wave;
+        }
     }
 }
