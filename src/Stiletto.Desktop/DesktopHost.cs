@@ -4,6 +4,7 @@ using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Input;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 
 namespace Stiletto.Desktop;
@@ -53,6 +54,8 @@ internal sealed class DesktopHost : IFrameRenderer
         world.Input.ScreenWidth = Raylib.GetScreenWidth();
         world.Input.ScreenHeight = Raylib.GetScreenHeight();
         world.AddSystem(new AudioSystem(audio));
+        world.AddSystem<IWebRequests>(new HttpWebRequests(_log));
+        world.AddSystem<IUrlOpener>(new DesktopUrlOpener(_log));
         _ui.Install(world);
         install(world);
         if (_settings.StartScene is { } start)

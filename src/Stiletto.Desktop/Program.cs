@@ -37,7 +37,7 @@ root.SetAction(parse =>
         return 2;
     }
     var catalogueArg = parse.GetValue(catalogue);
-    if (catalogueArg is not null && !(Uri.TryCreate(catalogueArg, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)))
+    if (catalogueArg is not null && !UrlRules.IsWebAddress(catalogueArg))
     {
         Console.Error.WriteLine("--catalogue must be an http or https address.");
         return 2;

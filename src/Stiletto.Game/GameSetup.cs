@@ -66,13 +66,22 @@ public static class GameSetup
         world.System<EffectsSystem>();
         world.System<TweenRunner>();
         PhysicsWorld.Of(world);
+        // Hosts with a network and a browser add theirs first; without, requests fail and addresses are only noted.
+        if (world.GetSystem<IWebRequests>() is null)
+        {
+            world.AddSystem<IWebRequests>(new FakeWebRequests());
+        }
+        if (world.GetSystem<IUrlOpener>() is null)
+        {
+            world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
+        }
         if (options.Mute)
         {
             // Off for this run only; the saved switches stay as they are.
             SoundManager.ismutemusic = true;
             SoundManager.ismutesound = true;
         }
-        world.Scenes.Register(PromoScene, BuildPromo);
+        world.Scenes.Register(PromoScene, scene => PromoMenuPage.Build(scene, options.CatalogueUrl));
         world.Scenes.Register(BootScene, BuildBoot);
         var levelsDir = Path.Combine(options.AssetsDir, "levels");
         for (var n = 1; n <= LevelCount; n++)
@@ -165,12 +174,4 @@ public static class GameSetup
         new() { Message = "Your blade misses you. Three quiet days is long enough.", Delay = 72 },
         new() { Message = "Coins and new disguises wait in the shop. One more level?", Delay = 168 },
     ];
-
-    // Stands in for the promotion menu until the catalogue is in: goes straight on to the boot scene.
-    private static void BuildPromo(Scene scene) => scene.CreateObject("PromoMenu").AddComponent<PromoStandIn>();
-
-    private sealed class PromoStandIn : Behaviour
-    {
-        protected override void OnStarted() => World.Scenes.Load(1);
-    }
 }

@@ -1,0 +1,43 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Stiletto.Engine.Diagnostics;
+using Stiletto.Engine.Services;
+
+namespace Stiletto.Desktop;
+
+/// <summary>Opens web addresses in the desktop's browser.</summary>
+internal sealed class DesktopUrlOpener(Log log) : IUrlOpener
+{
+    public bool Open(string url)
+    {
+        if (!UrlRules.IsWebAddress(url))
+        {
+            log.Error("Refused to open '" + url + "': not an http or https address");
+            return false;
+        }
+        // The normalised form, handed over as one argument: no shell ever parses it.
+        var address = new Uri(url).AbsoluteUri;
+        ProcessStartInfo start;
+        if (OperatingSystem.IsWindows())
+        {
+            // The shell's own handler for the scheme; no command interpreter is involved.
+            start = new ProcessStartInfo(address) { UseShellExecute = true };
+        }
+        else
+        {
+            start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(address);
+        }
+        try
+        {
+            using var process = Process.Start(start);
+            log.Info("Opened " + address);
+            return true;
+        }
+        catch (Win32Exception e)
+        {
+            log.Error("Could not open " + address + ": " + e.Message);
+            return false;
+        }
+    }
+}

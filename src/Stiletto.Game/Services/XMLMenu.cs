@@ -1,0 +1,171 @@
+using System.Xml;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Services;
+using Stiletto.Engine.Timing;
+using Stiletto.Engine.UI;
+
+namespace Stiletto.Game.Services;
+
+/// <summary>
+/// The cross-promotion menu: downloads the catalogue, one button per shown app, a close button 4 s after
+/// the buttons; closing, any failure or a switched-off entry goes on to build index 1.
+/// </summary>
+public sealed class XMLMenu : Behaviour
+{
+    public const int NextSceneIndex = 1;
+    public const float CloseButtonDelay = 4f;
+
+    public string _link = "https://storage.example.com/promo/Apps.xml";
+    public SceneObject? _promoButton;
+    public Transform? _parent;
+    public SceneObject? _menuadd;
+    public SceneObject? _closemenuadbutton;
+
+    private readonly List<WebRequest> _requests = [];
+    private readonly List<Texture> _textures = [];
+
+    protected override void OnStarted()
+    {
+        if (string.IsNullOrWhiteSpace(_link))
+        {
+            World.Log.Info("No catalogue address set; going on without the menu");
+            World.Scenes.Load(NextSceneIndex);
+            return;
+        }
+        StartTask(Download());
+    }
+
+    private IEnumerator<Wait> Download()
+    {
+        var request = Track(World.WebRequests().GetText(_link));
+        yield return request.WaitDone();
+        if (!request.Succeeded)
+        {
+            World.Log.Info("error");
+            World.Scenes.Load(NextSceneIndex);
+            Release(request);
+            yield break;
+        }
+        var text = request.Text;
+        yield return Wait.For(StartTask(ProcessXML(text)));
+        World.Log.Info("Loading Menu Ad");
+        Release(request);
+    }
+
+    public IEnumerator<Wait> ProcessXML(string text)
+    {
+        XmlNodeList apps;
+        try
+        {
+            apps = SafeXml.Parse(text).SelectNodes("//apps/app")!;
+        }
+        catch (XmlException e)
+        {
+            World.Log.Error("Catalogue refused: " + e.Message);
+            World.Scenes.Load(NextSceneIndex);
+            yield break;
+        }
+        if (apps.Count == 0)
+        {
+            // Nothing to promote: a blank menu would only hold the player up.
+            World.Log.Info("Catalogue lists no apps; going on");
+            World.Scenes.Load(NextSceneIndex);
+            yield break;
+        }
+        foreach (XmlNode app in apps)
+        {
+            var link = app.FirstChild;
+            var icon = link?.NextSibling;
+            var flag = icon?.NextSibling;
+            if (link is null || icon is null || flag is null)
+            {
+                World.Log.Error("Catalogue entry has fewer than three parts; going on");
+                World.Scenes.Load(NextSceneIndex);
+                yield break;
+            }
+            World.Log.Error("menuadnum" + flag.InnerText);
+            if (flag.InnerText != "1")
+            {
+                World.Scenes.Load(NextSceneIndex);
+                continue;
+            }
+            var image = Track(World.WebRequests().GetBytes(icon.InnerText));
+            yield return image.WaitDone();
+            Sprite? sprite = null;
+            if (!image.Succeeded)
+            {
+                World.Log.Info("error");
+                World.Scenes.Load(NextSceneIndex);
+            }
+            else
+            {
+                sprite = MakeSprite(image.Bytes, icon.InnerText);
+            }
+            Release(image);
+            StartTask(CallClosebutton());
+            _menuadd?.SetActive(true);
+            if (_promoButton is not null)
+            {
+                var copy = World.Instantiate(_promoButton, _parent);
+                copy.SetActive(true);
+                copy.GetComponent<PromoApp>()?.Setup(sprite, link.InnerText);
+            }
+        }
+    }
+
+    public IEnumerator<Wait> CallClosebutton()
+    {
+        yield return Wait.Seconds(CloseButtonDelay);
+        _closemenuadbutton?.SetActive(true);
+    }
+
+    public void closemenuad()
+    {
+        _menuadd?.SetActive(false);
+        World.Scenes.Load(NextSceneIndex);
+    }
+
+    protected override void OnDestroyed()
+    {
+        // The scene went on without us: drop what is in flight and give the icons back.
+        foreach (var r in _requests)
+        {
+            r.Dispose();
+        }
+        _requests.Clear();
+        var loader = World.TextureLoader();
+        foreach (var t in _textures)
+        {
+            loader.Unload(t);
+        }
+        _textures.Clear();
+    }
+
+    // A damaged icon costs the app its picture, not the menu.
+    private Sprite? MakeSprite(byte[] bytes, string url)
+    {
+        try
+        {
+            var texture = World.TextureLoader().LoadPng(bytes, url);
+            _textures.Add(texture);
+            return Sprite.Whole(texture);
+        }
+        catch (InvalidDataException e)
+        {
+            World.Log.Error("Promo icon skipped: " + e.Message);
+            return null;
+        }
+    }
+
+    private WebRequest Track(WebRequest request)
+    {
+        _requests.Add(request);
+        return request;
+    }
+
+    private void Release(WebRequest request)
+    {
+        request.Dispose();
+        _requests.Remove(request);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Xml;
+using Stiletto.Engine.Diagnostics;
+using Stiletto.Engine.Services;
+
+namespace Stiletto.Engine.Tests.Services;
+
+public sealed class WebRequestsTests
+{
+    public static TheoryData<string> NotWebAddresses => new()
+    {
+        "file:///etc/passwd",
+        "ftp://example.com/a",
+        "javascript:alert(1)",
+        "mailto:someone@example.com",
+        "relative/path.xml",
+        "",
+    };
+
+    [Theory]
+    [MemberData(nameof(NotWebAddresses))]
+    public void Non_web_addresses_are_refused_by_every_client_and_opener(string url)
+    {
+        var log = new MemoryLogSink();
+        using var http = new HttpWebRequests(new Log(log));
+        var fake = new FakeWebRequests();
+        foreach (var request in new[] { http.GetText(url), http.GetBytes(url), fake.GetText(url) })
+        {
+            Assert.True(request.IsDone);
+            Assert.False(request.Succeeded);
+            Assert.StartsWith("refused", request.Error);
+        }
+        var opener = new RecordingUrlOpener();
+        Assert.False(opener.Open(url));
+        Assert.Empty(opener.Opened);
+    }
+
+    [Fact]
+    public void Fake_answers_after_its_delay_and_fails_what_it_does_not_know()
+    {
+        var fake = new FakeWebRequests()
+            .Text("https://a.test/x.xml", "<apps/>", delayFrames: 3)
+            .Bytes("https://a.test/i.png", [1, 2, 3])
+            .Fail("https://a.test/gone", status: 404);
+        var text = fake.GetText("https://a.test/x.xml");
+        var bytes = fake.GetBytes("https://a.test/i.png");
+        var gone = fake.GetText("https://a.test/gone");
+        var unknown = fake.GetText("https://a.test/unknown");
+        var released = fake.GetText("https://a.test/x.xml");
+        released.Dispose();
+
+        fake.Advance(0f, 0f);
+        Assert.False(text.IsDone);
+        Assert.Equal([1, 2, 3], bytes.Bytes);
+        Assert.Equal((404, false), (gone.StatusCode, gone.Succeeded));
+        Assert.Equal((0, false), (unknown.StatusCode, unknown.Succeeded));
+
+        fake.Advance(0f, 0f);
+        fake.Advance(0f, 0f);
+        Assert.Equal("<apps/>", text.Text);
+        Assert.False(released.IsDone);
+        Assert.Equal(0, fake.PendingCount);
+    }
+
+    [Fact]
+    public void Xml_with_a_dtd_or_external_entity_is_refused()
+    {
+        var secret = Path.GetTempFileName();
+        File.WriteAllText(secret, "SECRET");
+        try
+        {
+            string[] hostile =
+            [
+                $"<!DOCTYPE apps [<!ENTITY x SYSTEM \"file://{secret}\">]><apps><app><a>&x;</a><b/><c>1</c></app></apps>",
+                "<!DOCTYPE apps [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;\">]><apps>&b;</apps>",
+                "<!DOCTYPE apps SYSTEM \"http://127.0.0.1:9/apps.dtd\"><apps/>",
+            ];
+            foreach (var xml in hostile)
+            {
+                Assert.Throws<XmlException>(() => SafeXml.Parse(xml));
+            }
+        }
+        finally
+        {
+            File.Delete(secret);
+        }
+    }
+
+    [Fact]
+    public void Xml_keeps_comments_as_nodes_and_drops_whitespace_between_elements()
+    {
+        var doc = SafeXml.Parse("<apps>\n  <app>\n    <!-- note -->\n    <a>x</a>\n  </app>\n</apps>");
+        var app = doc.SelectSingleNode("//apps/app")!;
+        Assert.Equal([XmlNodeType.Comment, XmlNodeType.Element], app.ChildNodes.Cast<XmlNode>().Select(n => n.NodeType));
+    }
+
+    [Fact]
+    public void Http_client_hands_results_over_only_when_advanced()
+    {
+        var big = new string('x', 2048);
+        using var server = new TinyServer(path => path switch
+        {
+            "/apps.xml" => (200, "<apps/>"),
+            "/big" => (200, big),
+            _ => (404, "no"),
+        });
+        using var http = new HttpWebRequests(new Log(new MemoryLogSink()), TimeSpan.FromSeconds(5), maxBodyBytes: 1024);
+        var ok = http.GetText(server.Url("/apps.xml"));
+        var missing = http.GetBytes(server.Url("/missing"));
+        var tooBig = http.GetText(server.Url("/big"));
+
+        // Nothing touches the request off the main thread: it stays pending until the frame hands it over.
+        server.WaitForRequests(3);
+        Thread.Sleep(100);
+        Assert.False(ok.IsDone);
+
+        var clock = Stopwatch.StartNew();
+        while (!(ok.IsDone && missing.IsDone && tooBig.IsDone) && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            http.Advance(0f, 0f);
+            Thread.Sleep(5);
+        }
+        Assert.Equal((true, 200, "<apps/>"), (ok.Succeeded, ok.StatusCode, ok.Text));
+        Assert.Equal((false, 404), (missing.Succeeded, missing.StatusCode));
+        Assert.False(tooBig.Succeeded);
+        Assert.Contains("larger", tooBig.Error);
+    }
+
+    // One canned response per connection, on the loopback interface only.
+    private sealed class TinyServer : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly Func<string, (int Status, string Body)> _answer;
+        private readonly CancellationTokenSource _stop = new();
+        private int _served;
+
+        public TinyServer(Func<string, (int Status, string Body)> answer)
+        {
+            _answer = answer;
+            _listener.Start();
+            _ = Task.Run(Serve);
+        }
+
+        public string Url(string path) => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}{path}";
+
+        public void WaitForRequests(int count)
+        {
+            var clock = Stopwatch.StartNew();
+            while (Volatile.Read(ref _served) < count && clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(5);
+            }
+        }
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Stop();
+        }
+
+        private async Task Serve()
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                TcpClient client;
+                try
+                {
+                    client = await _listener.AcceptTcpClientAsync(_stop.Token);
+                }
+                catch (Exception)
+                {
+                    return;
+                }
+                _ = Task.Run(async () =>
+                {
+                    using (client)
+                    {
+                        var stream = client.GetStream();
+                        using var reader = new StreamReader(stream, Encoding.ASCII, leaveOpen: true);
+                        var line = await reader.ReadLineAsync() ?? "";
+                        while (!string.IsNullOrEmpty(await reader.ReadLineAsync()))
+                        {
+                        }
+                        var (status, body) = _answer(line.Split(' ')[1]);
+                        var bytes = Encoding.UTF8.GetBytes(body);
+                        var head = $"HTTP/1.1 {status} X\r\nContent-Type: text/xml; charset=utf-8\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+                        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+                        await stream.WriteAsync(bytes);
+                        Interlocked.Increment(ref _served);
+                    }
+                });
+            }
+        }
+    }
+}
