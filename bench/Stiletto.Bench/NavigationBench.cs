@@ -54,13 +54,12 @@ internal sealed class GridAStar
     private readonly float[] _g;
     private readonly int[] _stamp;
     private readonly int[] _closed;
-    private readonly float[] _heapKey;
-    private readonly int[] _heapCell;
+    // The library's heap: the grid search is the plain baseline, with nothing of its own to tune.
+    private readonly PriorityQueue<int, float> _frontier = new();
     private readonly int _nx;
     private readonly int _nz;
     private readonly float _cell;
     private int _gen;
-    private int _count;
 
     public GridAStar(NavMesh mesh, float cell, float width, float depth)
     {
@@ -79,8 +78,6 @@ internal sealed class GridAStar
         _g = new float[n];
         _stamp = new int[n];
         _closed = new int[n];
-        _heapKey = new float[8 * n + 1];
-        _heapCell = new int[8 * n + 1];
     }
 
     public bool Walkable(Vector3 p) => _open[Cell(p)];
@@ -94,13 +91,12 @@ internal sealed class GridAStar
         var start = Cell(from);
         var goal = Cell(to);
         _gen++;
-        _count = 0;
+        _frontier.Clear();
         _g[start] = 0;
         _stamp[start] = _gen;
-        Push(H(start, goal), start);
-        while (_count > 0)
+        _frontier.Enqueue(start, H(start, goal));
+        while (_frontier.TryDequeue(out var c, out _))
         {
-            var c = Pop();
             if (_closed[c] == _gen)
             {
                 continue;
@@ -143,7 +139,7 @@ internal sealed class GridAStar
                     }
                     _stamp[n] = _gen;
                     _g[n] = cost;
-                    Push(cost + H(n, goal), n);
+                    _frontier.Enqueue(n, cost + H(n, goal));
                 }
             }
         }
@@ -155,59 +151,6 @@ internal sealed class GridAStar
         var dx = Math.Abs(a % _nx - b % _nx);
         var dz = Math.Abs(a / _nx - b / _nx);
         return Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
-    }
-
-    private void Push(float key, int cell)
-    {
-        var i = _count++;
-        while (i > 0)
-        {
-            var p = (i - 1) >> 1;
-            if (_heapKey[p] <= key)
-            {
-                break;
-            }
-            _heapKey[i] = _heapKey[p];
-            _heapCell[i] = _heapCell[p];
-            i = p;
-        }
-        _heapKey[i] = key;
-        _heapCell[i] = cell;
-    }
-
-    private int Pop()
-    {
-        var top = _heapCell[0];
-        var n = --_count;
-        if (n == 0)
-        {
-            return top;
-        }
-        var key = _heapKey[n];
-        var cell = _heapCell[n];
-        var i = 0;
-        while (true)
-        {
-            var child = 2 * i + 1;
-            if (child >= n)
-            {
-                break;
-            }
-            if (child + 1 < n && _heapKey[child + 1] < _heapKey[child])
-            {
-                child++;
-            }
-            if (_heapKey[child] >= key)
-            {
-                break;
-            }
-            _heapKey[i] = _heapKey[child];
-            _heapCell[i] = _heapCell[child];
-            i = child;
-        }
-        _heapKey[i] = key;
-        _heapCell[i] = cell;
-        return top;
     }
 }
 
