@@ -365,6 +365,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _effects.AddRange(effects.Playing);
         foreach (var e in _effects)
         {
+            if (Stiletto.Engine.UI.UiCanvas.Of(e.SceneObject) is not null)
+            {
+                // Drawn with the page it belongs to.
+                continue;
+            }
             foreach (var p in e.Particles)
             {
                 var t = p.Life / p.StartLife;

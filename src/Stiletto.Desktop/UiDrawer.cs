@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Rendering;
 using Stiletto.Engine.UI;
 using EngineColor = Stiletto.Engine.Rendering.Color;
 using EngineTexture = Stiletto.Engine.UI.Texture;
@@ -100,6 +101,9 @@ internal sealed unsafe class UiDrawer : IDisposable
                     case UiModelView { Enabled: true } view:
                         DrawView(view, rect, scale);
                         break;
+                    case ParticleEffect { Enabled: true, IsPlaying: true } sparks:
+                        DrawSparks(sparks, scale);
+                        break;
                 }
             }
         }
@@ -110,6 +114,19 @@ internal sealed unsafe class UiDrawer : IDisposable
             {
                 DrawNode(children[i], scale);
             }
+        }
+    }
+
+    // A burst on a page lives in canvas units: draw its particles as small fading squares.
+    private void DrawSparks(ParticleEffect effect, float scale)
+    {
+        foreach (var p in effect.Particles)
+        {
+            var t = p.Life / p.StartLife;
+            var size = effect.Size * scale * (0.4f + 0.6f * t);
+            var x = p.Position.X * scale - size / 2f;
+            var y = _screenHeight - p.Position.Y * scale - size / 2f;
+            Raylib.DrawRectangleRec(new Rectangle(x, y, size, size), ToRl(effect.Color.WithAlpha(effect.Color.A * t)));
         }
     }
 

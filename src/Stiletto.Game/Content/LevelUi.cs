@@ -11,6 +11,7 @@ namespace Stiletto.Game.Content;
 public static class LevelUi
 {
     private static readonly Color KeyGold = Color.FromHex("#F2C230");
+    private static readonly Color KeyHole = Color.FromHex("#3A2A10");
 
     public static UiHandler Build(Scene scene, GameManager gm)
     {
@@ -44,10 +45,20 @@ public static class LevelUi
         hud.activeKeys = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
-            var key = Ui.Panel(page, "Key" + i, Ui.At(UiAnchor.Top, 64f, 64f, -80f + 80f * i, -210f), KeyGold, 32f);
-            Ui.Label(key, "Glyph", UiRect.Stretch(), "K", 40f, Color.FromHex("#5A3B10"), bold: true);
+            var key = Ui.Panel(page, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f), 38f);
+            var bow = Ui.Panel(key, "Bow", Ui.At(UiAnchor.Center, 34f, 34f, 0f, 13f), KeyGold, 17f);
+            Ui.Panel(bow, "Hole", Ui.At(UiAnchor.Center, 13f, 13f), KeyHole, 6.5f);
+            Ui.Panel(key, "Shaft", Ui.At(UiAnchor.Center, 10f, 32f, 0f, -13f), KeyGold, 3f);
+            Ui.Panel(key, "Bit", Ui.At(UiAnchor.Center, 12f, 8f, 9f, -24f), KeyGold, 2f);
             var sparkle = key.CreateChild("Sparkle");
-            sparkle.AddComponent<ParticleEffect>().Color = KeyGold;
+            var burst = sparkle.AddComponent<ParticleEffect>();
+            // Canvas units: a page's burst is drawn on the page, not in the arena.
+            burst.Color = KeyGold;
+            burst.Speed = 420f;
+            burst.Size = 16f;
+            burst.Gravity = 0f;
+            burst.Life = 0.7f;
+            burst.Count = 28;
             key.SetActive(false);
             hud.activeKeys[i] = key;
         }
