@@ -26,6 +26,9 @@ public static class UpgradeData
         { 1, 2, 2, 2, 0 },
     };
 
+    /// <summary>The material entry of an upgrade, readable before the tables are filled.</summary>
+    public static int MaterialOf(int u) => Table[u, 4];
+
     public static void FillUpgradeData()
     {
         heads = new int[10];

@@ -25,7 +25,7 @@ public static class LevelUi
         ui.LSkip_Page = Notice(canvas, "LSkip_Page", "Level skipped", "On to the next one...");
         ui.comingSoonPage = Notice(canvas, "comingSoonPage", "More levels soon", "You have cleared every level. Well struck.");
         ui.Settings_Page = SettingsPage.Build(canvas);
-        ui.Upgrade_Page = BuildCharacters(canvas, scene);
+        ui.Upgrade_Page = ShopPage.Build(canvas, scene);
         ui.Chest_Page = Placeholder(canvas, "Chest_Page", "Chest room", () => UiHandler._instance?.Chest_Page?.SetActive(false));
         ui.Upgradeunlock_Page = Placeholder(canvas, "Upgradeunlock_Page", "Free character", () => UiHandler._instance?.Upgradeunlock_Page?.SetActive(false));
         return ui;
@@ -109,26 +109,6 @@ public static class LevelUi
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 240f), "Retry", Ui.Calm, gm.RestartButton, 64f);
         Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 80f), "Skip level", Ui.Slate, gm.SkipLevel);
         PageMotion.CardDropsIn(page, card);
-        return page;
-    }
-
-    // Stands in for the shop: shows the character the assassin wears.
-    private static SceneObject BuildCharacters(SceneObject canvas, Scene scene)
-    {
-        var (page, card) = Card(canvas, "Upgrade_Page", new Color(0f, 0f, 0f, 0.6f), 1060f, "Characters", Ui.Accent, null);
-        var view = card.CreateChild("Preview");
-        view.AddComponent(Ui.At(UiAnchor.Center, 560f, 600f, 0f, 20f));
-        var mv = view.AddComponent<UiModelView>();
-        mv.Target = scene.Roots.FirstOrDefault(r => r.Name == LevelScene.PreviewName);
-        mv.CameraDistance = 4.4f;
-        mv.Yaw = 25f;
-        mv.Background = Color.FromHex("#2A303B");
-        CloseButton(card, () =>
-        {
-            GameManager.gamePaused = false;
-            UiHandler._instance?.Upgrade_Page?.SetActive(false);
-            UiHandler._instance?.InagmeUI_Page?.SetActive(true);
-        });
         return page;
     }
 

@@ -1,6 +1,12 @@
+using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Storage;
+using Stiletto.Engine.Timing;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Actors;
 using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
+using Stiletto.Game.Services;
 
 namespace Stiletto.Game.Economy;
 
@@ -11,6 +17,27 @@ public sealed class UpgradeHandler : Behaviour
     public static int totalUpgrades = 10;
     public static string currentUnlockedKey = "currentUnlockedUpgrade";
     public static UpgradeHandler? Instance;
+    public static bool[] unlocked = [];
+    public static int upgradeToUnlockFromVideo = -1;
+
+    private readonly int[] prices = [0, 2000, 3000, 5000, 6000, 8000, 10000, 12000, 13000, 15000, 18000, 20000, 25000];
+    public ParticleEffect? unlockEffect;
+    public Transform[] upgrades = [];
+    public UiLabel? BuyPriceTxt;
+    public SceneObject? selectBtn;
+    // The preview stand: a figure dressed as the tapped upgrade.
+    public Transform? UpgradePreview;
+    public SceneObject? upgradePreview2;
+    public SceneObject? coinRef;
+    public SceneObject? destinatioPoint;
+    public UiLabel? videoRewardCoinsTxt;
+    private int reward = 1000;
+
+    // Looks of the cards: the previewed one is outlined, the confirmed one carries a badge.
+    public UiImage[] cardFrames = [];
+    public SceneObject[] selectedBadges = [];
+    public UiLabel? previewNameTxt;
+    public string[] upgradeNames = [];
 
     internal static void ResetStatics()
     {
@@ -18,7 +45,12 @@ public sealed class UpgradeHandler : Behaviour
         totalUpgrades = 10;
         currentUnlockedKey = "currentUnlockedUpgrade";
         Instance = null;
+        unlocked = [];
+        upgradeToUnlockFromVideo = -1;
     }
+
+    /// <summary>Price in coins of an upgrade.</summary>
+    public int PriceOf(int i) => prices[i];
 
     /// <summary>
     /// The owned-upgrades array with entry 0 forced owned and written back. A stored array that cannot be
@@ -27,17 +59,265 @@ public sealed class UpgradeHandler : Behaviour
     /// </summary>
     public static bool[] ReadUnlocked(World world)
     {
+        var owned = ReadStored(world);
+        owned[0] = true;
+        PreferenceArrays.SetBoolArray(world.Prefs, GameEnums.charactersBought, owned);
+        return owned;
+    }
+
+    /// <summary>Reads the owned-upgrades array with upgrade 0 forced owned and keeps it as the cache.</summary>
+    public static bool[] GetUnlockedFishes()
+    {
+        if (World.Current is not { } world)
+        {
+            return unlocked;
+        }
+        unlocked = ReadUnlocked(world);
+        return unlocked;
+    }
+
+    // The array as stored (entry 0 not forced), padded to full length so indexing stays safe.
+    private static bool[] ReadStored(World world)
+    {
         var key = GameEnums.charactersBought;
         var stored = PreferenceArrays.GetBoolArray(world.Prefs, world.Log, key, false, totalUpgrades);
-        var owned = stored;
-        if (stored.Length < totalUpgrades)
+        if (stored.Length >= totalUpgrades)
         {
-            world.Log.Error(key + " held " + stored.Length + " entries; restored to " + totalUpgrades + " with the owned ones kept");
-            owned = new bool[totalUpgrades];
-            Array.Copy(stored, owned, stored.Length);
+            return stored;
         }
-        owned[0] = true;
-        PreferenceArrays.SetBoolArray(world.Prefs, key, owned);
+        world.Log.Error(key + " held " + stored.Length + " entries; restored to " + totalUpgrades + " with the owned ones kept");
+        var owned = new bool[totalUpgrades];
+        Array.Copy(stored, owned, stored.Length);
         return owned;
+    }
+
+    private static bool Owned(int i) => i >= 0 && i < unlocked.Length && unlocked[i];
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        unlocked = ReadUnlocked(World);
+        selectUpgrade = 0;
+        for (var i = 0; i < upgrades.Length; i++)
+        {
+            var item = upgrades[i];
+            SetItemLabel(item, Owned(i) ? "Select" : prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (Owned(i))
+            {
+                item.Find("VideoBtn")?.SceneObject.SetActive(false);
+            }
+        }
+        if (upgrades.Length > 0)
+        {
+            SetItemLabel(upgrades[0], "Select");
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        selectBtn?.SetActive(Owned(selectUpgrade));
+        SetBuyPrice(selectUpgrade);
+        SetSelectLabel("SELECT");
+        unlocked = ReadStored(World);
+        World.Log.Info("totalAvail upgrades " + unlocked.Length);
+        ShowOnStand(selectUpgrade);
+        MarkCards();
+    }
+
+    /// <summary>Previews and selects the upgrade of the tapped item.</summary>
+    public void Selectupgrade(Transform tr)
+    {
+        var index = tr.SiblingIndex;
+        ShowOnStand(index);
+        selectUpgrade = index;
+        var video = tr.Find("VideoBtn");
+        if (video is null)
+        {
+            SetSelectLabel("SELECT");
+            selectBtn?.SetActive(Owned(selectUpgrade));
+            if (selectUpgrade != 0)
+            {
+                SetBuyPrice(selectUpgrade);
+            }
+            DressAssassin();
+        }
+        else
+        {
+            selectBtn?.SetActive(Owned(selectUpgrade));
+            if (video.SceneObject.ActiveSelf)
+            {
+                WatchToUnlockUpgrade(selectUpgrade);
+            }
+        }
+        MarkCards();
+    }
+
+    /// <summary>Confirms an owned upgrade, or buys the selected one when the wallet holds its price.</summary>
+    public void BuyUpgrade(int type)
+    {
+        var owned = Owned(selectUpgrade);
+        World.Log.Info("Current char " + selectUpgrade + " isUnlocked " + (owned ? "True" : "False"));
+        if (owned)
+        {
+            SetSelectLabel("SELECTED");
+            GameManager.selectedUpgradeIndex = selectUpgrade;
+            DressAssassin();
+            World.Prefs.SetInt(currentUnlockedKey, GameManager.selectedUpgradeIndex);
+            MarkCards();
+            return;
+        }
+        if (selectUpgrade == 0)
+        {
+            return;
+        }
+        var price = prices[selectUpgrade];
+        if (StoreManager.GetCoins() < price)
+        {
+            World.Log.Info("Not enough coins " + type);
+            return;
+        }
+        StoreManager.DeductCoins(price);
+        StartTask(Unlock(selectUpgrade, 0f));
+    }
+
+    /// <summary>Asks the broker for a video that unlocks upgrade i; without a broker it is unlocked at once.</summary>
+    public void WatchToUnlockUpgrade(int i)
+    {
+        upgradeToUnlockFromVideo = i;
+        if (AdManager.Instance is { } ads)
+        {
+            AdManager.rewardType = 4;
+            ads.ShowRewardedVideo();
+        }
+        else
+        {
+            UnlockUpgradeFromVideo();
+        }
+        DressAssassin();
+    }
+
+    /// <summary>Pays reward code 4: unlocks the upgrade the last video request named.</summary>
+    public void UnlockUpgradeFromVideo() => StartTask(Unlock(upgradeToUnlockFromVideo, 0f));
+
+    /// <summary>Unlocks upgrade i after a delay of scaled time and makes the selection the confirmed one.</summary>
+    public IEnumerator<Wait> Unlock(int i, float delay)
+    {
+        World.Log.Info("unlock " + i + " " + totalUpgrades);
+        yield return Wait.Seconds(delay);
+        unlocked = ReadStored(World);
+        if (i >= 0 && i < unlocked.Length)
+        {
+            unlocked[i] = true;
+        }
+        PreferenceArrays.SetBoolArray(World.Prefs, GameEnums.charactersBought, unlocked);
+        unlockEffect?.Play();
+        selectBtn?.SetActive(Owned(selectUpgrade));
+        if (i >= 0 && i < upgrades.Length)
+        {
+            SetItemLabel(upgrades[i], "Select");
+            upgrades[i].Find("VideoBtn")?.SceneObject.SetActive(false);
+        }
+        GameManager.selectedUpgradeIndex = selectUpgrade;
+        DressAssassin();
+        World.Prefs.SetInt(currentUnlockedKey, GameManager.selectedUpgradeIndex);
+        MarkCards();
+    }
+
+    /// <summary>The coins-for-video button: asks for a video when a broker exists, and stops at the top reward.</summary>
+    public void WatchToAddCoins(UiButton btn)
+    {
+        if (AdManager.Instance is { } ads)
+        {
+            AdManager.rewardType = 2;
+            ads.ShowRewardedVideo();
+        }
+        if (reward >= 3000)
+        {
+            btn.Interactable = false;
+        }
+    }
+
+    /// <summary>Pays reward code 2: the shop's growing video reward.</summary>
+    public void AddCoinsFromVideo() => StartTask(AddCoins());
+
+    private IEnumerator<Wait> AddCoins()
+    {
+        yield return Wait.Seconds(1.5f);
+        StoreManager.AddCoins(reward, false);
+        if (reward < 3000)
+        {
+            reward += 1000;
+            if (videoRewardCoinsTxt is not null)
+            {
+                videoRewardCoinsTxt.Text = reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    /// <summary>Closes the shop back to the play, or goes on to the next level after the level-complete detour.</summary>
+    public void call_ingameui()
+    {
+        World.Log.Info("call_ingameui");
+        var ui = UiHandler._instance;
+        if ((LevelManager.level + 1) % 3 == 0 && ui?.Lcomplete_Page is { ActiveSelf: true })
+        {
+            World.FindFirst<GameManager>()?.NextLevel();
+            return;
+        }
+        GameManager.gamePaused = false;
+        ui?.Upgrade_Page?.SetActive(false);
+        ui?.InagmeUI_Page?.SetActive(true);
+    }
+
+    private void DressAssassin() =>
+        GameManager.Instance?.player?.SceneObject.GetComponent<SkinsHandler>()?.SetSkinIndexes();
+
+    private void ShowOnStand(int index)
+    {
+        if (UpgradePreview?.SceneObject.GetComponent<SkinsHandler>() is { } stand)
+        {
+            stand.upgradeIndex = index;
+            stand.SetSkinIndexes();
+        }
+        if (previewNameTxt is not null && index >= 0 && index < upgradeNames.Length)
+        {
+            previewNameTxt.Text = upgradeNames[index];
+        }
+    }
+
+    private void SetBuyPrice(int i)
+    {
+        if (BuyPriceTxt is not null && i >= 0 && i < prices.Length)
+        {
+            BuyPriceTxt.Text = prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void SetSelectLabel(string text)
+    {
+        if (selectBtn?.GetComponentInChildren<UiLabel>(includeInactive: true) is { } label)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static void SetItemLabel(Transform item, string text)
+    {
+        if (item.Find("UpgradePrice")?.SceneObject.GetComponentInChildren<UiLabel>(includeInactive: true) is { } label)
+        {
+            label.Text = text;
+        }
+    }
+
+    private void MarkCards()
+    {
+        for (var i = 0; i < cardFrames.Length; i++)
+        {
+            cardFrames[i].OutlineWidth = i == selectUpgrade ? 6f : 0f;
+        }
+        for (var i = 0; i < selectedBadges.Length; i++)
+        {
+            selectedBadges[i].SetActive(i == GameManager.selectedUpgradeIndex && Owned(i));
+        }
     }
 }

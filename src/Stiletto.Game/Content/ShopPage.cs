@@ -1,0 +1,158 @@
+using Stiletto.Engine.Rendering;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Actors;
+using Stiletto.Game.Economy;
+using Stiletto.Game.Services;
+
+namespace Stiletto.Game.Content;
+
+/// <summary>The upgrade shop: the preview stand, the buy/select row and a grid of ten character cards.</summary>
+public static class ShopPage
+{
+    // Opaque, because the entrance fades every part to full opacity.
+    private static readonly Color CardColor = Color.FromHex("#15171E");
+    private static readonly Color ItemColor = Color.FromHex("#232833");
+    private static readonly Color StandColor = Color.FromHex("#2A303B");
+    private static readonly Color Gold = Color.FromHex("#F2C230");
+
+    /// <summary>Upgrades whose card offers a video unlock, when a broker is there to show one.</summary>
+    private static readonly int[] VideoItems = [4, 8];
+
+    private static readonly string[] Names =
+        ["Rookie", "Dusk", "Quill", "Warden", "Ember", "Vesper", "Mirror", "Hollow", "Ash", "Monarch"];
+
+    public static SceneObject Build(SceneObject canvas, Scene scene)
+    {
+        var page = Ui.Page(canvas, "Upgrade_Page", new Color(0f, 0f, 0f, 0.6f));
+        var shop = page.AddComponent<UpgradeHandler>();
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 1000f, 1800f), CardColor, 44f);
+        Ui.Label(card, "Title", Ui.At(UiAnchor.TopLeft, 560f, 120f, 50f, -40f), "Characters", 80f, Ui.Accent, bold: true, align: HorizontalAlign.Left);
+
+        var coins = Ui.Panel(card, "ShopCoins", Ui.At(UiAnchor.TopRight, 300f, 90f, -44f, -55f), ItemColor, 45f);
+        Ui.Panel(coins, "CoinIcon", Ui.At(UiAnchor.Left, 60f, 60f, 16f, 0f), Gold, 30f);
+        Ui.Label(coins, "ShopCoinsText", Ui.At(UiAnchor.Right, 210f, 76f, -18f, 0f), "+0", 46f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
+        coins.AddComponent<CoinsStatus>();
+
+        BuildStand(card, scene, shop);
+        BuildBuyRow(card, shop);
+        BuildGrid(card, shop);
+
+        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 520f, 140f, 0f, 50f), "Close", Ui.Slate, shop.call_ingameui, 60f);
+        PageMotion.CardDropsIn(page, card);
+        return page;
+    }
+
+    private static void BuildStand(SceneObject card, Scene scene, UpgradeHandler shop)
+    {
+        var stand = Ui.Panel(card, "Stand", Ui.At(UiAnchor.Top, 900f, 640f, 0f, -180f), StandColor, 36f);
+        var view = stand.CreateChild("Preview");
+        view.AddComponent(UiRect.Stretch(12f));
+        var mv = view.AddComponent<UiModelView>();
+        mv.Target = scene.Roots.FirstOrDefault(r => r.Name == LevelScene.PreviewName);
+        mv.CameraDistance = 4.2f;
+        mv.Yaw = 25f;
+        mv.Background = StandColor;
+        shop.upgradeNames = Names;
+        shop.previewNameTxt = Ui.Label(stand, "PreviewName", Ui.At(UiAnchor.BottomLeft, 500f, 80f, 30f, 20f), Names[0], 52f, Ui.Ink, bold: true,
+            align: HorizontalAlign.Left);
+        shop.UpgradePreview = mv.Target?.GetComponent<SkinsHandler>() is not null ? mv.Target.Transform : null;
+
+        // A page's burst is drawn on the page, in canvas units.
+        var burst = stand.CreateChild("UnlockEffect");
+        burst.AddComponent(Ui.At(UiAnchor.Center, 10f, 10f));
+        var fx = burst.AddComponent<ParticleEffect>();
+        fx.Color = Gold;
+        fx.Speed = 520f;
+        fx.Size = 18f;
+        fx.Gravity = 0f;
+        fx.Life = 0.8f;
+        fx.Count = 40;
+        shop.unlockEffect = fx;
+    }
+
+    private static void BuildBuyRow(SceneObject card, UpgradeHandler shop)
+    {
+        var hasBroker = AdManager.Instance is not null;
+        var rowX = hasBroker ? -150f : 0f;
+        var buy = Ui.Button(card, "BuyButton", Ui.At(UiAnchor.Top, 520f, 140f, rowX, -850f), "", Ui.Calm, () => shop.BuyUpgrade(1));
+        Ui.Label(buy.SceneObject, "BuyVerb", Ui.At(UiAnchor.Left, 170f, 120f, 36f, 0f), "Buy", 58f, Ui.Ink, bold: true, align: HorizontalAlign.Left);
+        Ui.Panel(buy.SceneObject, "CoinIcon", Ui.At(UiAnchor.Right, 54f, 54f, -40f, 0f), Gold, 27f);
+        shop.BuyPriceTxt = Ui.Label(buy.SceneObject, "BuyPriceTxt", Ui.At(UiAnchor.Right, 260f, 120f, -110f, 0f), "0", 58f, Ui.Ink, bold: true,
+            align: HorizontalAlign.Right);
+
+        // Lies over the buy button: while the selection is owned there is nothing to buy.
+        var select = Ui.Button(card, "SelectButton", Ui.At(UiAnchor.Top, 520f, 140f, rowX, -850f), "SELECT", Ui.Accent, () => shop.BuyUpgrade(0), 58f);
+        shop.selectBtn = select.SceneObject;
+
+        // Coins for a video exist only with a broker to show one.
+        if (hasBroker)
+        {
+            UiButton? video = null;
+            video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Top, 300f, 140f, 310f, -850f), "", Ui.Slate, () => shop.WatchToAddCoins(video!));
+            Ui.Label(video.SceneObject, "Play", Ui.At(UiAnchor.Left, 80f, 120f, 14f, 0f), ">", 58f, Ui.Accent, bold: true);
+            shop.videoRewardCoinsTxt = Ui.Label(video.SceneObject, "VideoRewardTxt", Ui.At(UiAnchor.Right, 200f, 120f, -20f, 0f), "1000", 52f, Gold,
+                bold: true, align: HorizontalAlign.Right);
+            shop.coinRef = video.SceneObject;
+            shop.destinatioPoint = card.Transform.Find("ShopCoins")?.SceneObject;
+        }
+    }
+
+    private static void BuildGrid(SceneObject card, UpgradeHandler shop)
+    {
+        const float w = 176f, h = 270f, gap = 14f;
+        var grid = card.CreateChild("Grid");
+        grid.AddComponent(Ui.At(UiAnchor.Top, 5 * w + 4 * gap, 2 * h + gap, 0f, -1030f));
+        var hasBroker = AdManager.Instance is not null;
+        var n = UpgradeHandler.totalUpgrades;
+        shop.upgrades = new Transform[n];
+        shop.cardFrames = new UiImage[n];
+        shop.selectedBadges = new SceneObject[n];
+        for (var i = 0; i < n; i++)
+        {
+            var (col, row) = (i % 5, i / 5);
+            Transform? self = null;
+            var item = Ui.Button(grid, "Item" + i, Ui.At(UiAnchor.TopLeft, w, h, col * (w + gap), -row * (h + gap)), "", ItemColor,
+                () => shop.Selectupgrade(self!));
+            self = item.Transform;
+            var frame = item.SceneObject.GetComponent<UiImage>()!;
+            frame.CornerRadius = 26f;
+            frame.OutlineColor = Ui.Accent;
+            shop.upgrades[i] = self;
+            shop.cardFrames[i] = frame;
+
+            Portrait(item.SceneObject, i);
+            Ui.Label(item.SceneObject, "Name", Ui.At(UiAnchor.Top, w - 10f, 44f, 0f, -150f), Names[i], 32f, Ui.Ink, bold: true);
+            var price = item.SceneObject.CreateChild("UpgradePrice");
+            price.AddComponent(Ui.At(UiAnchor.Bottom, w - 20f, 56f, 0f, 14f));
+            Ui.Label(price, "Text", UiRect.Stretch(), "", 36f, Gold, bold: true);
+
+            var badge = Ui.Panel(item.SceneObject, "SelectedBadge", Ui.At(UiAnchor.Top, 130f, 38f, 0f, 14f), Ui.Accent, 19f);
+            Ui.Label(badge, "Text", UiRect.Stretch(), "Selected", 24f, CardColor, bold: true);
+            badge.GetComponent<UiImage>()!.BlocksPointer = false;
+            badge.SetActive(false);
+            shop.selectedBadges[i] = badge;
+
+            if (hasBroker && VideoItems.Contains(i))
+            {
+                // A badge, not a button: tapping the card asks for the video.
+                var video = Ui.Panel(item.SceneObject, "VideoBtn", Ui.At(UiAnchor.TopRight, 64f, 44f, -8f, -8f), Ui.Danger, 22f);
+                Ui.Label(video, "Text", UiRect.Stretch(), ">", 30f, Ui.Ink, bold: true);
+            }
+        }
+    }
+
+    // A small figure in the upgrade's colours: head over a shoulder block on a round swatch.
+    private static void Portrait(SceneObject item, int upgrade)
+    {
+        var mats = LevelScene.UpgradeMats;
+        var cloth = mats[Math.Clamp(UpgradeData.MaterialOf(upgrade), 0, mats.Length - 1)].Color;
+        var swatch = Ui.Panel(item, "Swatch", Ui.At(UiAnchor.Top, 120f, 120f, 0f, -26f), StandColor, 60f);
+        Ui.Panel(swatch, "Body", Ui.At(UiAnchor.Bottom, 80f, 46f, 0f, 10f), cloth, 20f);
+        Ui.Panel(swatch, "Head", Ui.At(UiAnchor.Center, 44f, 44f, 0f, 14f), CharacterParts.Skin.Color, 22f);
+        foreach (var img in swatch.GetComponentsInChildren<UiImage>(includeInactive: true))
+        {
+            img.BlocksPointer = false;
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Storage;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Actors;
+using Stiletto.Game.Economy;
+using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
+using Stiletto.Testing;
+using static Stiletto.Game.Tests.Field;
+
+namespace Stiletto.Game.Tests.Economy;
+
+public sealed class ShopTests
+{
+    private static readonly string Owned = GameEnums.charactersBought;
+
+    // Level 2 in play with the shop opened from the HUD and its entrance settled.
+    private static HeadlessHost OpenShop(int coins = 0, bool[]? owned = null, int finished = 1)
+    {
+        var prefs = LevelFixtures.Finished(finished);
+        prefs.SetInt(GameEnums.totalCoins, coins);
+        if (owned is not null)
+        {
+            PreferenceArrays.SetBoolArray(prefs, Owned, owned);
+        }
+        var host = GameHosts.Level(finished + 1, prefs: prefs);
+        host.ClickButton("UpgradeButton");
+        host.Seconds(1f);
+        return host;
+    }
+
+    private static bool[] Stored(HeadlessHost host) => PreferenceArrays.GetBoolArray(host.Prefs, host.World.Log, Owned);
+
+    private static (int, int, int, int) Worn()
+    {
+        var s = Controller.player!.SceneObject.GetComponent<SkinsHandler>()!;
+        return (s.headIndex, s.bodyIndex, s.equipIndex, s.legIndex);
+    }
+
+    [Theory]
+    [InlineData(5000, true)]
+    [InlineData(4999, false)]
+    public void Buying_needs_the_full_price_and_a_purchase_is_owned_confirmed_and_worn(int coins, bool bought)
+    {
+        var host = OpenShop(coins);
+        host.ClickButton("Item3");
+        Assert.False(host.IsShown("SelectButton"));
+        Assert.Equal("5000", host.LabelText("BuyPriceTxt"));
+        Assert.Equal((5, 1, 2, 1), Worn());
+
+        host.ClickButton("BuyButton");
+        host.Frames(2);
+
+        Assert.Equal(bought ? 0 : coins, host.Prefs.GetInt(GameEnums.totalCoins, -1));
+        Assert.Equal(bought, Stored(host)[3]);
+        Assert.Equal(bought, host.IsShown("SelectButton"));
+        Assert.Equal(bought ? 3 : 0, GameManager.selectedUpgradeIndex);
+        Assert.Equal(bought ? 3 : -1, host.Prefs.GetInt(UpgradeHandler.currentUnlockedKey, -1));
+        var item = UpgradeHandler.Instance!.upgrades[3];
+        Assert.Equal(bought ? "Select" : "5000", item.Find("UpgradePrice")!.SceneObject.GetComponentInChildren<UiLabel>()!.Text);
+        Assert.Equal(bought ? 1 : 0, UpgradeHandler.Instance.unlockEffect!.PlayCount);
+        Assert.Equal(!bought, host.Log.Lines.Any(l => l.Line == "Not enough coins 1"));
+        // The tapped upgrade stays worn either way: the dress follows the selection, not ownership.
+        Assert.Equal((5, 1, 2, 1), Worn());
+    }
+
+    [Fact]
+    public void Owned_items_read_select_and_confirming_one_saves_it()
+    {
+        var host = OpenShop(owned: [false, false, true, false, false, false, false, false, false, false]);
+
+        // Upgrade 0 is owned whatever the store said.
+        Assert.True(Stored(host)[0]);
+        Assert.Equal(["Select", "2000", "Select"], UpgradeHandler.Instance!.upgrades.Take(3)
+            .Select(t => t.Find("UpgradePrice")!.SceneObject.GetComponentInChildren<UiLabel>()!.Text));
+
+        host.ClickButton("Item1");
+        Assert.False(host.IsShown("SelectButton"));
+        host.ClickButton("Item0");
+        Assert.Equal("2000", host.LabelText("BuyPriceTxt"));
+        host.ClickButton("Item2");
+        Assert.True(host.IsShown("SelectButton"));
+        Assert.Equal("SELECT", SelectLabel());
+
+        host.ClickButton("SelectButton");
+        Assert.Equal("SELECTED", SelectLabel());
+        Assert.Equal(2, host.Prefs.GetInt(UpgradeHandler.currentUnlockedKey, -1));
+        Assert.Equal(2, GameManager.selectedUpgradeIndex);
+        Assert.Equal((1, 0, 0, 0), Worn());
+    }
+
+    private static string SelectLabel() => UpgradeHandler.Instance!.selectBtn!.GetComponentInChildren<UiLabel>()!.Text;
+
+    [Fact]
+    public void Closing_from_the_hud_resumes_play_on_the_same_level()
+    {
+        var host = OpenShop();
+        Assert.True(GameManager.gamePaused);
+
+        host.ClickButton("CloseButton");
+        host.Frames(2);
+
+        Assert.False(GameManager.gamePaused);
+        Assert.False(host.IsShown("Upgrade_Page"));
+        Assert.True(host.IsShown("InagmeUI_Page"));
+        Assert.Equal("Level2", host.World.Scenes.Active.Name);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void Closing_over_the_level_complete_page_goes_on_only_from_a_shop_level(int level, bool goesOn)
+    {
+        var host = GameHosts.Level(level, prefs: LevelFixtures.Finished(level - 1));
+        // A won level's next button opens the shop over the level-complete page.
+        GameManager.gamePaused = true;
+        UiHandler._instance!.Lcomplete_Page!.SetActive(true);
+        UiHandler._instance.Upgrade_Page!.SetActive(true);
+        host.Seconds(1f);
+
+        host.ClickButton("CloseButton");
+        host.Frames(3);
+
+        Assert.Equal("Level" + (goesOn ? level + 1 : level), host.World.Scenes.Active.Name);
+        Assert.Equal(goesOn ? level : level - 1, host.Prefs.GetInt(UiHandler.levelsStorageKey, -1));
+        if (!goesOn)
+        {
+            Assert.False(GameManager.gamePaused);
+            Assert.True(host.IsShown("InagmeUI_Page"));
+            Assert.False(host.IsShown("Upgrade_Page"));
+        }
+    }
+}
