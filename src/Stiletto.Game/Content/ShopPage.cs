@@ -90,9 +90,10 @@ public static class ShopPage
         {
             UiButton? video = null;
             video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Top, 300f, 140f, 310f, -850f), "", Ui.Slate, () => shop.WatchToAddCoins(video!));
-            Ui.Label(video.SceneObject, "Play", Ui.At(UiAnchor.Left, 80f, 120f, 14f, 0f), ">", 58f, Ui.Accent, bold: true);
-            shop.videoRewardCoinsTxt = Ui.Label(video.SceneObject, "VideoRewardTxt", Ui.At(UiAnchor.Right, 200f, 120f, -20f, 0f), "1000", 52f, Gold,
+            Ui.Label(video.SceneObject, "Verb", Ui.At(UiAnchor.Top, 280f, 50f, 0f, -14f), "Watch for", 34f, Ui.Ink, bold: true);
+            shop.videoRewardCoinsTxt = Ui.Label(video.SceneObject, "VideoRewardTxt", Ui.At(UiAnchor.Bottom, 180f, 70f, -30f, 10f), "1000", 50f, Gold,
                 bold: true, align: HorizontalAlign.Right);
+            Ui.Panel(video.SceneObject, "CoinIcon", Ui.At(UiAnchor.Bottom, 44f, 44f, 94f, 24f), Gold, 22f);
             shop.coinRef = video.SceneObject;
             shop.destinatioPoint = card.Transform.Find("ShopCoins")?.SceneObject;
         }
@@ -136,8 +137,8 @@ public static class ShopPage
             if (hasBroker && VideoItems.Contains(i))
             {
                 // A badge, not a button: tapping the card asks for the video.
-                var video = Ui.Panel(item.SceneObject, "VideoBtn", Ui.At(UiAnchor.TopRight, 64f, 44f, -8f, -8f), Ui.Danger, 22f);
-                Ui.Label(video, "Text", UiRect.Stretch(), ">", 30f, Ui.Ink, bold: true);
+                var video = Ui.Panel(item.SceneObject, "VideoBtn", Ui.At(UiAnchor.TopRight, 96f, 40f, -6f, -6f), Ui.Danger, 20f);
+                Ui.Label(video, "Text", UiRect.Stretch(), "Watch", 24f, Ui.Ink, bold: true);
             }
         }
     }

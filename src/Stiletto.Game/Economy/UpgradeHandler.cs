@@ -49,9 +49,6 @@ public sealed class UpgradeHandler : Behaviour
         upgradeToUnlockFromVideo = -1;
     }
 
-    /// <summary>Price in coins of an upgrade.</summary>
-    public int PriceOf(int i) => prices[i];
-
     /// <summary>
     /// The owned-upgrades array with entry 0 forced owned and written back. A stored array that cannot be
     /// read, or is too short, keeps what it holds and is filled up to the full length, so no reader indexes

@@ -5,6 +5,7 @@ using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
+using Stiletto.Game.Services;
 using Stiletto.Testing;
 using static Stiletto.Game.Tests.Field;
 
@@ -129,5 +130,35 @@ public sealed class ShopTests
             Assert.True(host.IsShown("InagmeUI_Page"));
             Assert.False(host.IsShown("Upgrade_Page"));
         }
+    }
+
+    [Fact]
+    public void Video_offers_appear_only_with_a_broker_and_a_video_unlock_waits_for_its_reward()
+    {
+        var host = OpenShop();
+        Assert.Null(UpgradeHandler.Instance!.upgrades[4].Find("VideoBtn"));
+        Assert.Throws<InvalidOperationException>(() => host.IsShown("VideoCoinsButton"));
+
+        // The broker outlives scene loads, so the next level scene is built with it there.
+        var ads = host.World.CreateObject("Ads");
+        ads.AddComponent<AdManager>();
+        ads.KeepAlive();
+        host.Load("Level2");
+        host.ClickButton("UpgradeButton");
+        host.Seconds(1f);
+        Assert.True(host.IsShown("VideoCoinsButton"));
+
+        host.ClickButton("Item4");
+        Assert.Equal((4, 4), (AdManager.rewardType, UpgradeHandler.upgradeToUnlockFromVideo));
+        Assert.False(Stored(host)[4]);
+
+        UpgradeHandler.Instance!.UnlockUpgradeFromVideo();
+        host.Frames(2);
+        Assert.True(Stored(host)[4]);
+        Assert.False(UpgradeHandler.Instance.upgrades[4].Find("VideoBtn")!.SceneObject.ActiveSelf);
+        // Once unlocked, a tap only previews it.
+        host.ClickButton("Item4");
+        Assert.True(host.IsShown("SelectButton"));
+        Assert.Single(host.Log.Lines, l => l.Line == "unlock 4 10");
     }
 }
