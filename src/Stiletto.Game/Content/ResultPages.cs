@@ -16,6 +16,8 @@ public static class ResultPages
     private static readonly Color Socket = Color.FromHex("#262B36");
     private static readonly Color Gold = Color.FromHex("#F2C230");
     private static readonly Color GoldEdge = Color.FromHex("#FFE89A");
+    private static readonly Color CoinGold = Color.FromHex("#E0A526");
+    private static readonly Color CoinRim = Color.FromHex("#B07A12");
     private static readonly Color BarBack = Color.FromHex("#2C3240");
 
     public static SceneObject BuildComplete(SceneObject canvas, GameManager gm)
@@ -40,7 +42,8 @@ public static class ResultPages
         }
 
         var reward = Ui.Panel(card, "Reward", Ui.At(UiAnchor.Top, 520f, 120f, 0f, -560f), Color.FromHex("#1F2430"), 60f);
-        Ui.Panel(reward, "CoinIcon", Ui.At(UiAnchor.Left, 80f, 80f, 28f, 0f), Gold, 40f);
+        var coin = Ui.Panel(reward, "CoinIcon", Ui.At(UiAnchor.Left, 80f, 80f, 28f, 0f), CoinGold, 40f);
+        Ui.Panel(coin, "Rim", Ui.At(UiAnchor.Center, 50f, 50f), CoinRim, 25f);
         ui.Reward_text = Ui.Label(reward, "Reward_text", Ui.At(UiAnchor.Right, 380f, 110f, -30f, 0f), "+0", 76f, Gold, bold: true,
             align: HorizontalAlign.Right);
 
@@ -53,13 +56,13 @@ public static class ResultPages
         ui.upgradeunlocktext = Ui.Label(card, "UpgradeBarText", Ui.At(UiAnchor.Top, 160f, 70f, 320f, -763f), "0%", 50f, Ui.Accent, bold: true,
             align: HorizontalAlign.Right);
 
-        var chest = Ui.Button(card, "ChestButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 580f), "Open the chest room", Ui.Accent, ui.call_chestpage, 52f);
+        var chest = Ui.Button(card, "ChestButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 400f), "Open the chest room", Ui.Accent, ui.call_chestpage, 52f);
         chest.SceneObject.SetActive(false);
         ui.chestBtn = chest.SceneObject;
-        Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 400f), "Next level", Ui.Calm, ui.call_nextlevel, 64f);
-        var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 240f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
+        Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f);
+        var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 560f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry);
-        page.AddComponent<VideoButtons>().buttons = [video.SceneObject];
+        Collapsing(page, card, 150f, video.SceneObject);
         PageMotion.CardDropsIn(page, card);
         return page;
     }
@@ -69,16 +72,24 @@ public static class ResultPages
         _ = gm;
         var page = Ui.Page(canvas, "Lfail_Page", new Color(0.25f, 0f, 0f, 0.55f));
         var ui = page.AddComponent<Levelfailui>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1000f), CardColor);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 900f), CardColor);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Spotted!", 96f, Ui.Danger, bold: true);
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -210f), "A guard saw you first.", 50f);
         Ui.Label(card, "Hint", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -300f), "Strike from behind, out of their sight.", 40f, Ui.Accent);
-        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 380f), "Try again", Ui.Calm, ui.call_retry, 64f);
-        var skip = Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 220f), "Skip level: watch a video", Ui.Slate, ui.call_skiplvl, 46f);
-        var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 70f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
-        page.AddComponent<VideoButtons>().buttons = [skip.SceneObject, video.SceneObject];
+        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f);
+        var skip = Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 390f), "Skip level: watch a video", Ui.Slate, ui.call_skiplvl, 46f);
+        var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 250f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
+        Collapsing(page, card, 260f, skip.SceneObject, video.SceneObject);
         PageMotion.CardDropsIn(page, card);
         return page;
+    }
+
+    private static void Collapsing(SceneObject page, SceneObject card, float spare, params SceneObject[] buttons)
+    {
+        var gate = page.AddComponent<VideoButtons>();
+        gate.buttons = buttons;
+        gate.card = card.GetComponent<UiRect>();
+        gate.spare = spare;
     }
 
     private static Animator Star(SceneObject card, int index, UiRect rect, float size, AnimatorController controller)

@@ -19,18 +19,3 @@ public sealed class StarShine : Behaviour
         Transform.TweenScale(1f, 0.35f).From(new Vector3(0.2f)).SetEase(Ease.OutBack);
     }
 }
-
-/// <summary>Shows the page's video buttons only while a rewarded video broker is there to serve them.</summary>
-public sealed class VideoButtons : Behaviour
-{
-    public SceneObject[] buttons = [];
-
-    protected override void OnEnabled()
-    {
-        var broker = Services.AdManager.Instance is not null;
-        foreach (var b in buttons)
-        {
-            b.SetActive(broker);
-        }
-    }
-}
