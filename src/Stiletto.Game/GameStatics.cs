@@ -15,6 +15,7 @@ public static class GameStatics
         LevelManager.ResetStatics();
         UiHandler.ResetStatics();
         levelcompleteui.ResetStatics();
+        upgradeunlockui.ResetStatics();
         SoundManager.ResetStatics();
         AdManager.ResetStatics();
         UpgradeData.ResetStatics();

@@ -20,14 +20,14 @@ public static class LevelUi
 
         ui.InagmeUI_Page = BuildHud(canvas, gm);
         ui.helpUI = BuildHints(canvas);
-        ui.Lcomplete_Page = BuildComplete(canvas, gm);
-        ui.Lfail_Page = BuildFail(canvas, gm);
+        ui.Lcomplete_Page = ResultPages.BuildComplete(canvas, gm);
+        ui.Lfail_Page = ResultPages.BuildFail(canvas, gm);
         ui.LSkip_Page = Notice(canvas, "LSkip_Page", "Level skipped", "On to the next one...");
         ui.comingSoonPage = Notice(canvas, "comingSoonPage", "More levels soon", "You have cleared every level. Well struck.");
         ui.Settings_Page = SettingsPage.Build(canvas);
         ui.Upgrade_Page = ShopPage.Build(canvas, scene);
         ui.Chest_Page = Placeholder(canvas, "Chest_Page", "Chest room", () => UiHandler._instance?.Chest_Page?.SetActive(false));
-        ui.Upgradeunlock_Page = Placeholder(canvas, "Upgradeunlock_Page", "Free character", () => UiHandler._instance?.Upgradeunlock_Page?.SetActive(false));
+        ui.Upgradeunlock_Page = FreeClaimPage.Build(canvas);
         return ui;
     }
 
@@ -90,25 +90,6 @@ public static class LevelUi
         }
         Ui.Label(page, "TapToGoOn", Ui.At(UiAnchor.Bottom, 900f, 80f, 0f, 150f), "Tap to continue", 42f, Ui.Accent);
         Ui.Button(page, "HintNext", UiRect.Stretch(), "", new Color(0f, 0f, 0f, 0f), help.NextHelp);
-        return page;
-    }
-
-    private static SceneObject BuildComplete(SceneObject canvas, GameManager gm)
-    {
-        var (page, card) = Card(canvas, "Lcomplete_Page", new Color(0f, 0f, 0f, 0.55f), 900f, "Level complete", Ui.Accent, "Every guard is down.");
-        page.AddComponent<levelcompleteui>();
-        Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 260f), "Next", Ui.Calm, gm.NextLevel, 64f);
-        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 90f), "Retry", Ui.Slate, gm.RestartButton);
-        PageMotion.CardDropsIn(page, card);
-        return page;
-    }
-
-    private static SceneObject BuildFail(SceneObject canvas, GameManager gm)
-    {
-        var (page, card) = Card(canvas, "Lfail_Page", new Color(0.25f, 0f, 0f, 0.5f), 760f, "Spotted!", Ui.Danger, "A guard saw you first.");
-        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 240f), "Retry", Ui.Calm, gm.RestartButton, 64f);
-        Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 80f), "Skip level", Ui.Slate, gm.SkipLevel);
-        PageMotion.CardDropsIn(page, card);
         return page;
     }
 

@@ -89,7 +89,7 @@ public static class ShopPage
         if (hasBroker)
         {
             UiButton? video = null;
-            video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Top, 300f, 140f, 310f, -850f), "", Ui.Slate, () => shop.WatchToAddCoins(video!));
+            video = Ui.Button(card, "ShopVideoButton", Ui.At(UiAnchor.Top, 300f, 140f, 310f, -850f), "", Ui.Slate, () => shop.WatchToAddCoins(video!));
             Ui.Label(video.SceneObject, "Verb", Ui.At(UiAnchor.Top, 280f, 50f, 0f, -14f), "Watch for", 34f, Ui.Ink, bold: true);
             shop.videoRewardCoinsTxt = Ui.Label(video.SceneObject, "VideoRewardTxt", Ui.At(UiAnchor.Bottom, 180f, 70f, -30f, 10f), "1000", 50f, Gold,
                 bold: true, align: HorizontalAlign.Right);

@@ -1,10 +1,29 @@
+using System.Globalization;
+using Stiletto.Engine.Animation;
+using Stiletto.Engine.Audio;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Timing;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Economy;
+using Stiletto.Game.Level;
+using Stiletto.Game.Services;
 
 namespace Stiletto.Game.Screens;
 
-/// <summary>The level-complete page. Its two counters last for the run and are never saved.</summary>
+/// <summary>
+/// The level-complete page: pays the level reward, names the level, reveals the stars, moves the upgrade
+/// progress bar and leads on. Its two counters last for the run and are never saved.
+/// </summary>
 public sealed class levelcompleteui : Behaviour
 {
+    public UiLabel? Reward_text;
+    public UiLabel? levelTitle;
+    public UiImage? upgradeunlockbar;
+    public UiLabel? upgradeunlocktext;
+    public Animator[] Star_Animators = [];
+    public SceneObject? chestBtn;
+    internal float levelsTarget = 5f;
+
     public static int lvlcompleteCount;
     public static int lvlCompleteForKeys;
 
@@ -18,5 +37,168 @@ public sealed class levelcompleteui : Behaviour
     {
         lvlcompleteCount++;
         lvlCompleteForKeys++;
+        ResetLCStars();
+        StartTask(ShowStars());
+        if (World.Prefs.GetInt(GameEnums.upgradesAvailable, 0) < UpgradeHandler.totalUpgrades)
+        {
+            StartTask(CalcFishProgress());
+        }
+        World.Log.Info("lvlCompleteForKeys " + lvlCompleteForKeys);
+        if (lvlCompleteForKeys == 9)
+        {
+            chestBtn?.SetActive(true);
+        }
     }
+
+    // The reward is drawn once per page object: a retried level builds a new page and pays again.
+    protected override void OnStarted()
+    {
+        var reward = World.Random.Range(50, 120) * 10;
+        if (UiHandler._instance is { } ui)
+        {
+            ui.RewardCoins = reward;
+        }
+        if (Reward_text is not null)
+        {
+            Reward_text.Text = "+" + reward;
+        }
+        // Paid at once, where the coin flight would pay; the flight itself is only a show.
+        StoreManager.AddCoins(reward, true);
+        if (levelTitle is not null)
+        {
+            levelTitle.Text = "Level " + LevelManager.level;
+        }
+    }
+
+    public void ResetLCStars()
+    {
+        foreach (var star in Star_Animators)
+        {
+            StarImage(star)?.Enabled = false;
+            star.Enabled = false;
+        }
+    }
+
+    public IEnumerator<Wait> ShowStars()
+    {
+        yield return Wait.Seconds(1f);
+        World.Log.Info("ShowStars " + (UiHandler._instance?.starsCollected ?? 0));
+        // Never more stars than the page has.
+        for (var i = 0; i < (UiHandler._instance?.starsCollected ?? 0) && i < Star_Animators.Length; i++)
+        {
+            var star = Star_Animators[i];
+            star.Enabled = true;
+            StarImage(star)?.Enabled = false;
+            star.Enabled = true;
+            if (SoundManager.obj is { IsAlive: true } && !SoundManager.ismutesound)
+            {
+                star.SceneObject.GetComponent<AudioSource>()?.Play();
+            }
+            yield return Wait.Seconds(0.5f);
+        }
+    }
+
+    public IEnumerator<Wait> CalcFishProgress()
+    {
+        var c = (float)lvlcompleteCount;
+        var t = levelsTarget;
+        // A page left before its grant lets the count run past the target; the bar still fills and grants.
+        var target = MathF.Min(c / t, 1f);
+        var fill = Math.Clamp((c - 1f) / t, 0f, 1f);
+        SetFill(fill);
+        SetPercent(((c - 1f) / t * 100f).ToString("G7", CultureInfo.InvariantCulture));
+        yield return Wait.Seconds(1f);
+        while (fill < target)
+        {
+            fill = MathF.Min(fill + World.Time.DeltaTime * 0.2f, 1f);
+            SetFill(fill);
+            SetPercent(((int)(fill * 100f)).ToString(CultureInfo.InvariantCulture));
+            yield return Wait.EndOfFrame;
+        }
+        if (fill < 1f)
+        {
+            yield break;
+        }
+        Grant();
+    }
+
+    private void Grant()
+    {
+        var prefs = World.Prefs;
+        var n = prefs.GetInt(GameEnums.upgradesAvailable, 0);
+        var owned = UpgradeHandler.ReadUnlocked(World);
+        var next = n + 1;
+        var nextOwned = next < owned.Length && owned[next];
+        World.Log.Info("fishesAvailable: " + n + " is Next unlocked? " + (nextOwned ? "True" : "False"));
+        lvlcompleteCount = 0;
+        if (next >= owned.Length)
+        {
+            // Past the last upgrade there is nothing to offer; the saved value stops further offers.
+            prefs.SetInt(GameEnums.upgradesAvailable, UpgradeHandler.totalUpgrades);
+            return;
+        }
+        prefs.SetInt(GameEnums.upgradesAvailable, nextOwned ? n + 2 : n + 1);
+        StartTask(call_upgradeunlockpage());
+    }
+
+    public IEnumerator<Wait> call_upgradeunlockpage()
+    {
+        yield return Wait.Seconds(0.5f);
+        UiHandler._instance?.Upgradeunlock_Page?.SetActive(true);
+    }
+
+    public void call_nextlevel()
+    {
+        World.Log.Info("call_nextlevel" + lvlcompleteCount % 5);
+        World.Log.Info("LevelManager.level " + LevelManager.level);
+        AnalyticsEvents.LevelUp(World, LevelManager.level);
+        if ((LevelManager.level + 1) % 3 == 0)
+        {
+            // The shop's close sees this page still shown and moves on to the next level itself.
+            UiHandler._instance?.Upgrade_Page?.SetActive(true);
+            return;
+        }
+        GameManager.Instance?.NextLevel();
+    }
+
+    public void call_chestpage()
+    {
+        World.Log.Info("call_chestpage");
+        UiHandler._instance?.Chest_Page?.SetActive(true);
+        chestBtn?.SetActive(false);
+    }
+
+    public void call_videoreward()
+    {
+        World.Log.Info("call_videoreward");
+        if (AdManager.Instance is { } ads)
+        {
+            AdManager.rewardType = 1;
+            ads.ShowRewardedVideo();
+        }
+    }
+
+    public void call_retry()
+    {
+        World.Log.Info("call_retry");
+        GameManager.Instance?.RestartButton();
+    }
+
+    private void SetFill(float value)
+    {
+        if (upgradeunlockbar is not null)
+        {
+            upgradeunlockbar.FillAmount = value;
+        }
+    }
+
+    private void SetPercent(string number)
+    {
+        if (upgradeunlocktext is not null)
+        {
+            upgradeunlocktext.Text = number + "%";
+        }
+    }
+
+    private static UiImage? StarImage(Animator star) => star.SceneObject.GetComponent<UiImage>();
 }

@@ -137,7 +137,7 @@ public sealed class ShopTests
     {
         var host = OpenShop();
         Assert.Null(UpgradeHandler.Instance!.upgrades[4].Find("VideoBtn"));
-        Assert.Throws<InvalidOperationException>(() => host.IsShown("VideoCoinsButton"));
+        Assert.Throws<InvalidOperationException>(() => host.IsShown("ShopVideoButton"));
 
         // The broker outlives scene loads, so the next level scene is built with it there.
         var ads = host.World.CreateObject("Ads");
@@ -146,7 +146,7 @@ public sealed class ShopTests
         host.Load("Level2");
         host.ClickButton("UpgradeButton");
         host.Seconds(1f);
-        Assert.True(host.IsShown("VideoCoinsButton"));
+        Assert.True(host.IsShown("ShopVideoButton"));
 
         host.ClickButton("Item4");
         Assert.Equal((4, 4), (AdManager.rewardType, UpgradeHandler.upgradeToUnlockFromVideo));

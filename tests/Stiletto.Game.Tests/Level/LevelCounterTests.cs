@@ -107,6 +107,12 @@ public sealed class LevelCounterTests
             Win(host);
         }
         host.ClickButton(button);
+        if (button == "NextButton")
+        {
+            // Level 20 + 1 is a multiple of 3: next passes through the shop, whose close moves on.
+            Assert.True(host.IsShown("Upgrade_Page"));
+            GameManager.Instance!.NextLevel();
+        }
         host.Seconds(3f);
 
         Assert.True(host.IsShown("comingSoonPage"));

@@ -32,6 +32,7 @@ public sealed class SavedProgressTests
     public void Finished_levels_and_coins_outlive_a_restart_of_the_program()
     {
         var folder = Directory.CreateTempSubdirectory("stiletto-prefs");
+        var coins = 0;
         try
         {
             using (var prefs = new SqlitePreferenceStore(folder.FullName, new Log()))
@@ -49,6 +50,9 @@ public sealed class SavedProgressTests
                 host.ClickButton("NextButton");
                 host.Frames();
                 Assert.Equal("Level2", host.World.Scenes.Active.Name);
+                // The level reward came on top.
+                coins = StoreManager.totalCoins;
+                Assert.InRange(coins, 730 + 500, 730 + 1190);
             }
 
             using (var prefs = new SqlitePreferenceStore(folder.FullName, new Log()))
@@ -59,9 +63,9 @@ public sealed class SavedProgressTests
                 Assert.Equal("Level2", host.World.Scenes.Active.Name);
                 Assert.Equal("Level: 2", host.LabelText("Levelnum"));
                 Assert.False(host.IsShown("helpUI"));
-                Assert.Equal("+730", host.LabelText("CoinsText"));
+                Assert.Equal("+" + coins, host.LabelText("CoinsText"));
                 StoreManager.AddCoins(100, true);
-                Assert.Equal(830, prefs.GetInt("totalCoins", 0));
+                Assert.Equal(coins + 100, prefs.GetInt("totalCoins", 0));
             }
         }
         finally

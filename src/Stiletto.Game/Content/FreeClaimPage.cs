@@ -1,0 +1,56 @@
+using Stiletto.Engine.Rendering;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Economy;
+
+namespace Stiletto.Game.Content;
+
+/// <summary>The free-claim page: the character the progress bar has earned, to claim or pass up.</summary>
+public static class FreeClaimPage
+{
+    private static readonly Color CardColor = Color.FromHex("#15171E");
+    private static readonly Color Stand = Color.FromHex("#232833");
+
+    // One outfit colour per character, so each offer looks its own.
+    private static readonly string[] Outfits =
+    [
+        "#4A5468", "#3E8E7E", "#B5523B", "#6B4FA0", "#2F6DB5",
+        "#C9A227", "#8C2F4B", "#3B7A3A", "#D9714A", "#1E2126",
+    ];
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        var page = Ui.Page(canvas, "Upgradeunlock_Page", new Color(0f, 0f, 0f, 0.7f));
+        var ui = page.AddComponent<upgradeunlockui>();
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1300f), CardColor);
+        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Free character!", 88f, Ui.Accent, bold: true);
+        Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -200f), "Five levels cleared earn you a new look.", 44f);
+
+        ui.upgrades = new SceneObject[UpgradeHandler.totalUpgrades];
+        for (var i = 0; i < ui.upgrades.Length; i++)
+        {
+            ui.upgrades[i] = Display(card, i);
+        }
+
+        var claim = Ui.Button(card, "ClaimButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Claim for free", Ui.Calm, ui.Freeclaim, 62f);
+        var pass = Ui.Button(card, "NoThanksButton", Ui.At(UiAnchor.Bottom, 600f, 110f, 0f, 80f), "No thanks", Ui.Slate, ui.closeclaimpage, 46f);
+        PageMotion.CardDropsIn(page, card, claim, pass);
+        return page;
+    }
+
+    // A figure on a stand: head, shoulders and body in the character's outfit, and its name below.
+    private static SceneObject Display(SceneObject card, int index)
+    {
+        var outfit = Color.FromHex(Outfits[index % Outfits.Length]);
+        var o = card.CreateChild("Upgrade" + index);
+        o.AddComponent(Ui.At(UiAnchor.Center, 520f, 620f, 0f, 60f));
+        Ui.Panel(o, "Stand", Ui.At(UiAnchor.Bottom, 440f, 70f, 0f, 90f), Stand, 35f);
+        Ui.Panel(o, "Body", Ui.At(UiAnchor.Bottom, 230f, 250f, 0f, 130f), outfit, 70f);
+        Ui.Panel(o, "Belt", Ui.At(UiAnchor.Bottom, 230f, 26f, 0f, 200f), Color.FromHex("#1E2126"), 6f);
+        Ui.Panel(o, "Head", Ui.At(UiAnchor.Bottom, 140f, 140f, 0f, 390f), CharacterParts.Skin.Color, 70f);
+        Ui.Panel(o, "Hood", Ui.At(UiAnchor.Bottom, 160f, 70f, 0f, 470f), outfit, 35f);
+        Ui.Label(o, "Name", Ui.At(UiAnchor.Bottom, 500f, 80f, 0f, 0f), "Character " + (index + 1), 56f, Ui.Ink, bold: true);
+        o.SetActive(false);
+        return o;
+    }
+}

@@ -1,0 +1,117 @@
+using Stiletto.Engine.Animation;
+using Stiletto.Engine.Audio;
+using Stiletto.Engine.Rendering;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
+
+namespace Stiletto.Game.Content;
+
+/// <summary>The two pages that close a level: level complete and level failed.</summary>
+public static class ResultPages
+{
+    // Opaque, because the entrance fades every part to full opacity.
+    private static readonly Color CardColor = Color.FromHex("#15171E");
+    private static readonly Color Socket = Color.FromHex("#262B36");
+    private static readonly Color Gold = Color.FromHex("#F2C230");
+    private static readonly Color GoldEdge = Color.FromHex("#FFE89A");
+    private static readonly Color CoinGold = Color.FromHex("#E0A526");
+    private static readonly Color CoinRim = Color.FromHex("#B07A12");
+    private static readonly Color BarBack = Color.FromHex("#2C3240");
+
+    public static SceneObject BuildComplete(SceneObject canvas, GameManager gm)
+    {
+        _ = gm;
+        var page = Ui.Page(canvas, "Lcomplete_Page", new Color(0f, 0f, 0f, 0.6f));
+        var ui = page.AddComponent<levelcompleteui>();
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1560f), CardColor);
+        ui.levelTitle = Ui.Label(card, "LevelTitle", Ui.At(UiAnchor.Top, 800f, 130f, 0f, -70f), "Level 1", 96f, Ui.Accent, bold: true);
+        Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -185f), "Complete! Every guard is down.", 48f);
+
+        var stars = StarController();
+        ui.Star_Animators = new Animator[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var big = i == 1;
+            var size = big ? 190f : 150f;
+            var x = (i - 1) * 230f;
+            var y = big ? -330f : -355f;
+            Ui.Panel(card, "StarSocket" + i, Ui.At(UiAnchor.Top, size, size, x, y), Socket, size / 2f);
+            ui.Star_Animators[i] = Star(card, i, Ui.At(UiAnchor.Top, size, size, x, y), size, stars);
+        }
+
+        var reward = Ui.Panel(card, "Reward", Ui.At(UiAnchor.Top, 520f, 120f, 0f, -560f), Color.FromHex("#1F2430"), 60f);
+        var coin = Ui.Panel(reward, "CoinIcon", Ui.At(UiAnchor.Left, 80f, 80f, 28f, 0f), CoinGold, 40f);
+        Ui.Panel(coin, "Rim", Ui.At(UiAnchor.Center, 50f, 50f), CoinRim, 25f);
+        ui.Reward_text = Ui.Label(reward, "Reward_text", Ui.At(UiAnchor.Right, 380f, 110f, -30f, 0f), "+0", 76f, Gold, bold: true,
+            align: HorizontalAlign.Right);
+
+        Ui.Label(card, "UnlockCaption", Ui.At(UiAnchor.Top, 780f, 60f, 0f, -690f), "Next free character", 42f, Ui.Ink, align: HorizontalAlign.Left);
+        var bar = Ui.Panel(card, "UpgradeBar", Ui.At(UiAnchor.Top, 600f, 56f, -90f, -770f), BarBack, 28f);
+        var fill = Ui.Panel(bar, "Fill", UiRect.Stretch(), Ui.Accent, 28f).GetComponent<UiImage>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        ui.upgradeunlockbar = fill;
+        ui.upgradeunlocktext = Ui.Label(card, "UpgradeBarText", Ui.At(UiAnchor.Top, 160f, 70f, 320f, -763f), "0%", 50f, Ui.Accent, bold: true,
+            align: HorizontalAlign.Right);
+
+        var chest = Ui.Button(card, "ChestButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 400f), "Open the chest room", Ui.Accent, ui.call_chestpage, 52f);
+        chest.SceneObject.SetActive(false);
+        ui.chestBtn = chest.SceneObject;
+        Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f);
+        var video = Ui.Button(card, "CompleteVideoButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 560f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
+        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry);
+        Collapsing(page, card, 150f, video.SceneObject);
+        PageMotion.CardDropsIn(page, card);
+        return page;
+    }
+
+    public static SceneObject BuildFail(SceneObject canvas, GameManager gm)
+    {
+        _ = gm;
+        var page = Ui.Page(canvas, "Lfail_Page", new Color(0.25f, 0f, 0f, 0.55f));
+        var ui = page.AddComponent<Levelfailui>();
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 900f), CardColor);
+        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Spotted!", 96f, Ui.Danger, bold: true);
+        Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -210f), "A guard saw you first.", 50f);
+        Ui.Label(card, "Hint", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -300f), "Strike from behind, out of their sight.", 40f, Ui.Accent);
+        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f);
+        var skip = Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 390f), "Skip level: watch a video", Ui.Slate, ui.call_skiplvl, 46f);
+        var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 250f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
+        Collapsing(page, card, 260f, skip.SceneObject, video.SceneObject);
+        PageMotion.CardDropsIn(page, card);
+        return page;
+    }
+
+    private static void Collapsing(SceneObject page, SceneObject card, float spare, params SceneObject[] buttons)
+    {
+        var gate = page.AddComponent<VideoButtons>();
+        gate.buttons = buttons;
+        gate.card = card.GetComponent<UiRect>();
+        gate.spare = spare;
+    }
+
+    private static Animator Star(SceneObject card, int index, UiRect rect, float size, AnimatorController controller)
+    {
+        var o = Ui.Panel(card, "Star" + index, rect, Gold, size / 2f);
+        var image = o.GetComponent<UiImage>()!;
+        image.OutlineWidth = 8f;
+        image.OutlineColor = GoldEdge;
+        o.AddComponent<StarShine>();
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = SoundSynth.Chime();
+        source.Pitch = 1f + 0.12f * index;
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+
+    // One short state whose first moment shows the star; the pop itself is a tween.
+    private static AnimatorController StarController()
+    {
+        var c = new AnimatorController("Star");
+        c.AddState("Pop", new AnimationClip("StarPop", 0.4f, loop: false).AddEvent(0f, nameof(StarShine.ShowStar)));
+        return c;
+    }
+}
