@@ -181,12 +181,7 @@ public sealed class UpgradeHandler : Behaviour
     public void WatchToUnlockUpgrade(int i)
     {
         upgradeToUnlockFromVideo = i;
-        if (AdManager.Instance is { } ads)
-        {
-            AdManager.rewardType = 4;
-            ads.ShowRewardedVideo();
-        }
-        else
+        if (!AdManager.ShowRewardedFor(4))
         {
             UnlockUpgradeFromVideo();
         }
@@ -223,11 +218,7 @@ public sealed class UpgradeHandler : Behaviour
     /// <summary>The coins-for-video button: asks for a video when a broker exists, and stops at the top reward.</summary>
     public void WatchToAddCoins(UiButton btn)
     {
-        if (AdManager.Instance is { } ads)
-        {
-            AdManager.rewardType = 2;
-            ads.ShowRewardedVideo();
-        }
+        AdManager.ShowRewardedFor(2);
         if (reward >= 3000)
         {
             btn.Interactable = false;

@@ -10,21 +10,13 @@ public sealed class Levelfailui : Behaviour
     public void call_skiplvl()
     {
         World.Log.Info("call_skiplvl");
-        if (AdManager.Instance is { } ads)
-        {
-            AdManager.rewardType = 0;
-            ads.ShowRewardedVideo();
-        }
+        AdManager.ShowRewardedFor(0);
     }
 
     public void call_videoreward()
     {
         World.Log.Info("call_videoreward");
-        if (AdManager.Instance is { } ads)
-        {
-            AdManager.rewardType = 1;
-            ads.ShowRewardedVideo();
-        }
+        AdManager.ShowRewardedFor(1);
     }
 
     public void call_retry()

@@ -74,10 +74,8 @@ public sealed class ingameui : Behaviour
     public void call_skiplvl()
     {
         World.Log.Info("call_skiplvl");
-        if (AdManager.Instance is { } ads)
+        if (AdManager.ShowRewardedFor(0))
         {
-            AdManager.rewardType = 0;
-            ads.ShowRewardedVideo();
             return;
         }
         World.FindFirst<GameManager>()?.SkipLevel();

@@ -171,11 +171,7 @@ public sealed class levelcompleteui : Behaviour
     public void call_videoreward()
     {
         World.Log.Info("call_videoreward");
-        if (AdManager.Instance is { } ads)
-        {
-            AdManager.rewardType = 1;
-            ads.ShowRewardedVideo();
-        }
+        AdManager.ShowRewardedFor(1);
     }
 
     public void call_retry()

@@ -31,6 +31,20 @@ public sealed class AdManager : Behaviour
         _instance = null;
     }
 
+    /// <summary>
+    /// Asks the broker, when there is one, for a video paying the reward of the code; false when there is none.
+    /// </summary>
+    public static bool ShowRewardedFor(int code)
+    {
+        if (Instance is not { } ads)
+        {
+            return false;
+        }
+        rewardType = code;
+        ads.ShowRewardedVideo();
+        return true;
+    }
+
     public void ShowRewardedVideo() => World.Log.Info("ShowRewardedVideo");
 
     public void RateUS() => World.GetSystem<IUrlOpener>()?.Open(storeDetailsUrl + Uri.EscapeDataString(PackageName));
