@@ -23,28 +23,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger != value)
-            {
-                _isTrigger = value;
-                Rebuild();
-            }
-        }
+        set => Change(ref _isTrigger, value);
     }
 
     /// <summary>Centre of the shape in the object's local space (scaled with it).</summary>
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center != value)
-            {
-                _center = value;
-                Rebuild();
-            }
-        }
+        set => Change(ref _center, value);
     }
 
     /// <summary>The object's layer index.</summary>
@@ -94,6 +80,17 @@ public abstract class Collider : Component
 
     private protected void Rebuild() => Physics?.Rebuild(this);
 
+    // A shape setting that changed rebuilds the body; an unchanged one costs nothing.
+    private protected void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+        field = value;
+        Rebuild();
+    }
+
     internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
 }
 
@@ -106,14 +103,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            if (_size != value)
-            {
-                _size = value;
-                Rebuild();
-            }
-        }
+        set => Change(ref _size, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
@@ -132,14 +122,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != value)
-            {
-                _radius = value;
-                Rebuild();
-            }
-        }
+        set => Change(ref _radius, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale) =>
@@ -156,28 +139,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != value)
-            {
-                _radius = value;
-                Rebuild();
-            }
-        }
+        set => Change(ref _radius, value);
     }
 
     /// <summary>Total height including both caps, before the object's Y scale (2 by default, like the capsule mesh).</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height != value)
-            {
-                _height = value;
-                Rebuild();
-            }
-        }
+        set => Change(ref _height, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
