@@ -17,7 +17,9 @@ internal sealed record DesktopSettings(
     string? ScreenshotPath,
     int Frames,
     bool Fullscreen,
-    bool Mute);
+    bool Mute,
+    string? FrameStatsPath = null,
+    MsaaMode Msaa = MsaaMode.Auto);
 
 /// <summary>Opens the window and runs the game loop in it until the window closes.</summary>
 internal sealed class DesktopHost : IFrameRenderer
@@ -26,6 +28,7 @@ internal sealed class DesktopHost : IFrameRenderer
     private readonly Log _log;
     private SceneRenderer? _scene;
     private UiDrawer? _ui;
+    private readonly FrameTimer _timer = new(60);
 
     public DesktopHost(DesktopSettings settings, Log log)
     {
@@ -35,19 +38,24 @@ internal sealed class DesktopHost : IFrameRenderer
 
     public int Run(IPreferenceStore prefs, string assetsDir, Action<World> install)
     {
+        var startup = StartClock.Begin();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "Stiletto");
+        OpenWindow();
+        startup.Mark("window");
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_settings.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        Raylib.SetTargetFPS(60);
+        // The frame timer paces frames itself, so the library's wait does not hide inside the present time.
+        Raylib.SetTargetFPS(0);
         _scene = new SceneRenderer();
+        startup.Mark("shaders and meshes");
         _ui = new UiDrawer(assetsDir) { DrawModelView = _scene.DrawPreview };
+        startup.Mark("fonts");
         using var audio = new RaylibAudioDevice(_log);
+        startup.Mark("audio");
 
         var world = new World(prefs, _log, _settings.Seed) { CatchesErrors = true };
         World.Current = world;
@@ -66,15 +74,23 @@ internal sealed class DesktopHost : IFrameRenderer
         {
             world.Scenes.Load(0);
         }
+        startup.Mark("game set-up");
 
         var loop = new GameLoop(world, new RaylibInput(), this);
         var frames = 0;
         var shooting = _settings.ScreenshotPath is not null;
+        var stats = _settings.FrameStatsPath is null ? null : new FrameStats();
+        _timer.Restart();
         while (!Raylib.WindowShouldClose())
         {
             // A screenshot run uses a steady clock so the picture does not depend on the machine's speed.
-            var dt = shooting ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            var dt = shooting || frames == 0 ? 1f / 60f : Math.Min(_timer.LastSeconds, 0.1f);
             loop.RunFrame(dt);
+            if (frames == 0)
+            {
+                startup.Mark("first frame (scene build and drawing)");
+                _log.Info(startup.Report());
+            }
             if (world.Input.KeyDown(Key.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -85,6 +101,13 @@ internal sealed class DesktopHost : IFrameRenderer
                 SaveScreenshot(_settings.ScreenshotPath!);
                 break;
             }
+            _timer.EndFrame();
+            stats?.Add(_timer.Last);
+        }
+        if (stats is not null)
+        {
+            stats.Write(_settings.FrameStatsPath!);
+            _log.Info("Frame stats: " + stats.Summary());
         }
         _ui.Dispose();
         _scene.Dispose();
@@ -92,14 +115,46 @@ internal sealed class DesktopHost : IFrameRenderer
         return 0;
     }
 
+    /// <summary>The window's frame clock; a frame-time display reads its last sample.</summary>
+    public FrameTimer Timer => _timer;
+
     public void Render(World world)
     {
+        _timer.DrawStarts();
         Raylib.BeginDrawing();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         _scene!.Draw(world, w, h);
         _ui!.Draw(world, w, h);
+        _timer.PresentStarts();
         Raylib.EndDrawing();
+        _timer.PresentEnds();
+    }
+
+    private void OpenWindow()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var msaa = _settings.Msaa == MsaaMode.On;
+        string? renderer = null;
+        if (_settings.Msaa == MsaaMode.Auto)
+        {
+            // Multisampling is fixed when the window opens, so open it hidden first and ask which GL it got.
+            Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(540, 960, "Stiletto");
+            renderer = GlInfo.Renderer();
+            // On a CPU rasteriser 4x samples cost more than the whole rest of the frame.
+            msaa = !GlInfo.IsSoftware(renderer);
+            if (!msaa)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                _log.Info("GL renderer " + renderer + ": multisampling off");
+                return;
+            }
+            Raylib.CloseWindow();
+        }
+        Raylib.SetConfigFlags(flags | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(540, 960, "Stiletto");
+        _log.Info("GL renderer " + (renderer ?? GlInfo.Renderer()) + ": multisampling " + (msaa ? "4x" : "off"));
     }
 
     private void SaveScreenshot(string path)

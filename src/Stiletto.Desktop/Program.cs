@@ -20,10 +20,12 @@ var frames = new Option<int>("--frames") { Description = "Frames to render befor
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
+var frameStats = new Option<string?>("--frame-stats") { Description = "Record every frame's time in this file; a summary is written at exit" };
+var msaa = new Option<MsaaMode>("--msaa") { Description = "4x multisampling: auto (off on a software GL), on or off", DefaultValueFactory = _ => MsaaMode.Auto };
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, frameStats, msaa,
 };
 root.SetAction(parse =>
 {
@@ -52,7 +54,9 @@ root.SetAction(parse =>
         parse.GetValue(screenshot),
         Math.Max(1, parse.GetValue(frames)),
         parse.GetValue(fullscreen) && !parse.GetValue(windowed),
-        parse.GetValue(mute));
+        parse.GetValue(mute),
+        parse.GetValue(frameStats),
+        parse.GetValue(msaa));
     var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
