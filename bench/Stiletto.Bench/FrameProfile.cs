@@ -14,11 +14,12 @@ public static class FrameProfile
 {
     private const int Frames = 1200;
 
-    public static void Run()
+    /// <summary>Level 20, then each crowd size asked for (10, 50, 100, 200 and 400 guards when none is).</summary>
+    public static void Run(int[] crowds)
     {
         Console.WriteLine("scene          frames   mean µs    p50 µs    p99 µs    max µs   B/frame  worst B  frames>0B");
         Report("level 20", Level20);
-        foreach (var n in new[] { 10, 50, 100, 200, 400 })
+        foreach (var n in crowds.Length > 0 ? crowds : [10, 50, 100, 200, 400])
         {
             Report(n + " guards", () => LevelFixtures.Start(LevelFixtures.Crowd(n), seed: 3));
         }

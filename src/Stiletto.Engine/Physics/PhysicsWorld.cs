@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private readonly JWorld _sim = new();
     private readonly List<BodyLink> _links = [];
+    private readonly List<BodyLink> _moved = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -122,19 +123,26 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>
     /// Moves every body whose object was moved, rotated or scaled since the last look to its object's
-    /// pose. Queries and physics steps do this themselves.
+    /// pose. Queries and physics steps do this themselves; it costs nothing while nothing moves.
     /// </summary>
     public void SyncTransforms()
     {
-        for (var i = 0; i < _links.Count; i++)
+        // Only the links their transforms reported, so a query's cost does not grow with the body count.
+        for (var i = 0; i < _moved.Count; i++)
         {
-            var link = _links[i];
+            var link = _moved[i];
+            link.Queued = false;
+            if (link.Slot < 0)
+            {
+                continue;
+            }
             var m = link.Transform.LocalToWorld;
             if (m != link.Synced)
             {
                 Push(link, m);
             }
         }
+        _moved.Clear();
     }
 
     /// <inheritdoc />
@@ -340,13 +348,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         var body = _sim.CreateRigidBody();
         body.MotionType = MotionType.Static;
-        var link = new BodyLink(body, transform, rigid)
+        var link = new BodyLink(body, transform, rigid, _moved)
         {
             Scale = Abs(transform.LossyScale),
             Slot = _links.Count,
         };
         body.Tag = link;
         _links.Add(link);
+        transform.AddWatcher(link);
+        link.PoseChanged();
         return link;
     }
 
@@ -361,6 +371,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         last.Slot = link.Slot;
         _links.RemoveAt(_links.Count - 1);
         link.Slot = -1;
+        link.Transform.RemoveWatcher(link);
         _sim.Remove(link.Body);
     }
 
@@ -392,8 +403,21 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         var body = link.Body;
         var position = link.IsStatic && link.Colliders.Count > 0 ? Vector3.Transform(link.Colliders[0].Center, m) : m.Translation;
-        body.Position = position;
-        body.Orientation = t.Rotation;
+        if (link.Rigid is { IsKinematic: true })
+        {
+            // Actors walking by their agents move every frame: write the pose straight into the body and
+            // refresh its shapes in the tree, which is what the property setters do at twice the cost
+            // (a kinematic body has no inertia to turn and wakes no one).
+            ref var data = ref body.Data;
+            data.Position = position;
+            data.Orientation = t.Rotation;
+            body.ClearContactCache();
+        }
+        else
+        {
+            body.Position = position;
+            body.Orientation = t.Rotation;
+        }
         if (!link.IsStatic)
         {
             body.SetActivationState(true);
