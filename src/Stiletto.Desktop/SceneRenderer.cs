@@ -53,7 +53,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _shader;
     private Material _material;
     private readonly Mesh[] _meshes;
-    private readonly Matrix4x4[] _meshFix;
     private readonly int _lightLoc;
     private readonly int _ambientLoc;
     private readonly int _unlitLoc;
@@ -75,19 +74,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes =
         [
             Raylib.GenMeshCube(1f, 1f, 1f),
-            Raylib.GenMeshSphere(0.5f, 16, 20),
+            // Figures stand a few dozen pixels tall: finer spheres only add vertex work.
+            Raylib.GenMeshSphere(0.5f, 12, 16),
             Raylib.GenMeshCylinder(0.5f, 1f, 20),
-            Raylib.GenMeshCylinder(0.5f, 1f, 20),
+            MeshBuild.Capsule(6, 16),
             Raylib.GenMeshPlane(1f, 1f, 1, 1),
             Raylib.GenMeshCone(0.5f, 1f, 20),
         ];
-        _capsuleCap = Raylib.GenMeshSphere(0.5f, 12, 16);
         // Raylib's cylinder and cone stand on y = 0; the engine's shapes are centred.
         var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _meshFix = [Matrix4x4.Identity, Matrix4x4.Identity, down, down, Matrix4x4.Identity, down];
+        _pieces = new MeshPiece[_meshes.Length];
+        for (var i = 0; i < _meshes.Length; i++)
+        {
+            _pieces[i] = new MeshPiece(_meshes[i], (PrimitiveMesh)i is PrimitiveMesh.Cylinder or PrimitiveMesh.Cone ? down : Matrix4x4.Identity);
+        }
+        _pieceOf = r => _pieces[(int)r.Mesh];
     }
 
-    private readonly Mesh _capsuleCap;
+    private readonly MeshPiece[] _pieces;
+    private readonly Func<MeshRenderer, MeshPiece> _pieceOf;
+    private readonly StaticBatch _batch = new();
+    private readonly List<MeshRenderer> _statics = [];
 
     /// <summary>Draws the 3D part of the frame; returns false when the scene has no camera.</summary>
     public bool Draw(World world, int width, int height)
@@ -111,12 +118,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         _renderers.Clear();
         _translucent.Clear();
-        foreach (var scene in world.LoadedScenes())
+        _statics.Clear();
+        // The two scenes by name: walking LoadedScenes() would allocate its enumerator every frame.
+        CollectScene(world.Scenes.Active);
+        CollectScene(world.Scenes.KeepAliveScene);
+        if (_batch.Scene != world.Scenes.Active)
         {
-            foreach (var root in scene.Roots)
-            {
-                Collect(root);
-            }
+            _batch.Build(world.Scenes.Active, _statics, _pieceOf);
+        }
+        for (var i = 0; i < _batch.Count; i++)
+        {
+            var (material, mesh) = _batch[i];
+            SetLook(material);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         }
         foreach (var r in _renderers)
         {
@@ -214,6 +228,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private void CollectScene(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+        {
+            Collect(root);
+        }
+    }
+
     private void Collect(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy)
@@ -224,6 +246,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             switch (c)
             {
+                case MeshRenderer { Enabled: true, IsStatic: true } r when r.Material.Color.A >= 0.999f:
+                    _statics.Add(r);
+                    break;
                 case MeshRenderer { Enabled: true } r:
                     _renderers.Add(r);
                     break;
@@ -247,18 +272,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r)
     {
         var model = r.Transform.LocalToWorld;
-        var color = r.Material.Color;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        Raylib.SetShaderValue(_shader, _unlitLoc, r.Material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        if (r.Mesh == PrimitiveMesh.Capsule)
-        {
-            // A capsule of height 2: a unit cylinder with two half-unit caps.
-            Raylib.DrawMesh(_meshes[(int)PrimitiveMesh.Cylinder], _material, Matrix4x4.Transpose(_meshFix[2] * model));
-            Raylib.DrawMesh(_capsuleCap, _material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * model));
-            Raylib.DrawMesh(_capsuleCap, _material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * model));
-            return;
-        }
-        Raylib.DrawMesh(_meshes[(int)r.Mesh], _material, Matrix4x4.Transpose(_meshFix[(int)r.Mesh] * model));
+        SetLook(r.Material);
+        var piece = _pieces[(int)r.Mesh];
+        Raylib.DrawMesh(piece.Mesh, _material, Matrix4x4.Transpose(piece.Fix * model));
+    }
+
+    private void SetLook(Stiletto.Engine.Rendering.Material look)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(look.Color);
+        Raylib.SetShaderValue(_shader, _unlitLoc, look.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     private void DrawLines()
@@ -392,7 +414,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.UnloadMesh(m);
         }
-        Raylib.UnloadMesh(_capsuleCap);
+        _batch.Dispose();
         if (_previewSize.W > 0)
         {
             Raylib.UnloadRenderTexture(_preview);
