@@ -31,6 +31,7 @@ internal sealed class FrameStats
         var span = _samples.AsSpan(0, _count);
         var totals = new float[_count];
         double sum = 0, sim = 0, draw = 0, present = 0, busy = 0;
+        long bytes = 0, worstBytes = 0;
         for (var i = 0; i < span.Length; i++)
         {
             var s = span[i];
@@ -40,11 +41,13 @@ internal sealed class FrameStats
             draw += s.Drawing;
             present += s.Present;
             busy += s.Busy;
+            bytes += s.Allocated;
+            worstBytes = Math.Max(worstBytes, s.Allocated);
         }
         Array.Sort(totals);
         var n = (double)_count;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {_count}, mean {1000.0 * n / sum:F1} FPS, frame time p50 {Percentile(totals, 0.50):F2} ms, p99 {Percentile(totals, 0.99):F2} ms, max {totals[^1]:F2} ms; mean split: simulation {sim / n:F2} ms, drawing {draw / n:F2} ms, present {present / n:F2} ms, busy {busy / n:F2} ms");
+            $"frames {_count}, mean {1000.0 * n / sum:F1} FPS, frame time p50 {Percentile(totals, 0.50):F2} ms, p99 {Percentile(totals, 0.99):F2} ms, max {totals[^1]:F2} ms; mean split: simulation {sim / n:F2} ms, drawing {draw / n:F2} ms, present {present / n:F2} ms, busy {busy / n:F2} ms; managed bytes a frame {bytes / n:F0} (worst {worstBytes})");
     }
 
     /// <summary>The summary as comment lines, then one line a frame (times in ms).</summary>
@@ -54,11 +57,11 @@ internal sealed class FrameStats
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var text = new StringBuilder();
         text.Append("# ").AppendLine(Summary());
-        text.AppendLine("frame,total,simulation,drawing,present,wait");
+        text.AppendLine("frame,total,simulation,drawing,present,wait,bytes");
         for (var i = 0; i < _count; i++)
         {
             var s = _samples[i];
-            text.Append(CultureInfo.InvariantCulture, $"{i},{s.Total:F3},{s.Simulation:F3},{s.Drawing:F3},{s.Present:F3},{s.Wait:F3}").AppendLine();
+            text.Append(CultureInfo.InvariantCulture, $"{i},{s.Total:F3},{s.Simulation:F3},{s.Drawing:F3},{s.Present:F3},{s.Wait:F3},{s.Allocated}").AppendLine();
         }
         File.WriteAllText(full, text.ToString());
     }

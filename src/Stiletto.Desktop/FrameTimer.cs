@@ -2,8 +2,8 @@ using System.Diagnostics;
 
 namespace Stiletto.Desktop;
 
-/// <summary>One frame's time, split into where it went, in milliseconds.</summary>
-internal readonly record struct FrameSample(float Simulation, float Drawing, float Present, float Wait)
+/// <summary>One frame's time, split into where it went, in milliseconds, and the managed bytes it allocated.</summary>
+internal readonly record struct FrameSample(float Simulation, float Drawing, float Present, float Wait, long Allocated)
 {
     /// <summary>Start of this frame to start of the next.</summary>
     public float Total => Simulation + Drawing + Present + Wait;
@@ -24,6 +24,7 @@ internal sealed class FrameTimer
     private long _presentStart;
     private long _presentEnd;
     private long _deadline;
+    private long _allocated;
 
     public FrameTimer(int targetFps)
     {
@@ -43,6 +44,7 @@ internal sealed class FrameTimer
     {
         _frameStart = Stopwatch.GetTimestamp();
         _deadline = _frameStart + _period;
+        _allocated = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void DrawStarts() => _drawStart = Stopwatch.GetTimestamp();
@@ -68,7 +70,9 @@ internal sealed class FrameTimer
             _drawStart = _presentStart = _presentEnd = simEnd;
         }
         var sim = (_drawStart - _frameStart) + (simEnd - _presentEnd);
-        Last = new FrameSample(Ms(sim), Ms(_presentStart - _drawStart), Ms(_presentEnd - _presentStart), Ms(next - simEnd));
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Last = new FrameSample(Ms(sim), Ms(_presentStart - _drawStart), Ms(_presentEnd - _presentStart), Ms(next - simEnd), allocated - _allocated);
+        _allocated = allocated;
         _frameStart = next;
     }
 

@@ -52,7 +52,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Shader _shader;
     private Material _material;
-    private readonly Mesh[] _meshes;
     private readonly int _lightLoc;
     private readonly int _ambientLoc;
     private readonly int _unlitLoc;
@@ -71,27 +70,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-        _meshes =
-        [
-            Raylib.GenMeshCube(1f, 1f, 1f),
-            // Figures stand a few dozen pixels tall: finer spheres only add vertex work.
-            Raylib.GenMeshSphere(0.5f, 12, 16),
-            Raylib.GenMeshCylinder(0.5f, 1f, 20),
-            MeshBuild.Capsule(6, 16),
-            Raylib.GenMeshPlane(1f, 1f, 1, 1),
-            Raylib.GenMeshCone(0.5f, 1f, 20),
-        ];
-        // Raylib's cylinder and cone stand on y = 0; the engine's shapes are centred.
-        var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _pieces = new MeshPiece[_meshes.Length];
-        for (var i = 0; i < _meshes.Length; i++)
-        {
-            _pieces[i] = new MeshPiece(_meshes[i], (PrimitiveMesh)i is PrimitiveMesh.Cylinder or PrimitiveMesh.Cone ? down : Matrix4x4.Identity);
-        }
+        // Figures stand a few dozen pixels tall in play: finer curves there only add vertex work. The shop's
+        // close-up of one figure keeps the fine set.
+        _pieces = Pieces(sphere: (8, 12), capsule: (4, 12), turns: 16);
+        _finePieces = Pieces(sphere: (16, 20), capsule: (8, 20), turns: 20);
         _pieceOf = r => _pieces[(int)r.Mesh];
     }
 
     private readonly MeshPiece[] _pieces;
+    private readonly MeshPiece[] _finePieces;
     private readonly Func<MeshRenderer, MeshPiece> _pieceOf;
     private readonly StaticBatch _batch = new();
     private readonly List<MeshRenderer> _statics = [];
@@ -200,7 +187,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         foreach (var r in _previewRenderers)
         {
-            DrawRenderer(r);
+            DrawRenderer(r, fine: true);
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -212,9 +199,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The target's renderers whatever the target's own active flag, but only its shown parts.
     private static void CollectTree(SceneObject obj, List<MeshRenderer> into)
     {
-        foreach (var c in obj.Components)
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            if (c is MeshRenderer { Enabled: true } r)
+            if (comps[i] is MeshRenderer { Enabled: true } r)
             {
                 into.Add(r);
             }
@@ -242,9 +230,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return;
         }
-        foreach (var c in obj.Components)
+        // Indexed: the list is seen as an interface here, and its enumerator would be boxed per object.
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            switch (c)
+            switch (comps[i])
             {
                 case MeshRenderer { Enabled: true, IsStatic: true } r when r.Material.Color.A >= 0.999f:
                     _statics.Add(r);
@@ -269,11 +259,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    // One mesh per primitive, in the enum's order, with the fix that centres raylib's cylinder and cone.
+    private static MeshPiece[] Pieces((int Rings, int Slices) sphere, (int Rings, int Slices) capsule, int turns)
+    {
+        var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        return
+        [
+            new(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
+            new(Raylib.GenMeshSphere(0.5f, sphere.Rings, sphere.Slices), Matrix4x4.Identity),
+            new(Raylib.GenMeshCylinder(0.5f, 1f, turns), down),
+            new(MeshBuild.Capsule(capsule.Rings, capsule.Slices), Matrix4x4.Identity),
+            new(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity),
+            new(Raylib.GenMeshCone(0.5f, 1f, turns), down),
+        ];
+    }
+
+    private void DrawRenderer(MeshRenderer r, bool fine = false)
     {
         var model = r.Transform.LocalToWorld;
         SetLook(r.Material);
-        var piece = _pieces[(int)r.Mesh];
+        var piece = (fine ? _finePieces : _pieces)[(int)r.Mesh];
         Raylib.DrawMesh(piece.Mesh, _material, Matrix4x4.Transpose(piece.Fix * model));
     }
 
@@ -410,9 +415,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes)
+        foreach (var p in _pieces.Concat(_finePieces))
         {
-            Raylib.UnloadMesh(m);
+            Raylib.UnloadMesh(p.Mesh);
         }
         _batch.Dispose();
         if (_previewSize.W > 0)
