@@ -53,7 +53,7 @@ root.SetAction(parse =>
         Math.Max(1, parse.GetValue(frames)),
         parse.GetValue(fullscreen) && !parse.GetValue(windowed),
         parse.GetValue(mute));
-    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };
+    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute, TriedLevel = levelArg };
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);

@@ -11,7 +11,6 @@ namespace Stiletto.Game.Content;
 public static class LevelUi
 {
     private static readonly Color KeyGold = Color.FromHex("#F2C230");
-    private static readonly Color KeyHole = Color.FromHex("#3A2A10");
 
     public static UiHandler Build(Scene scene, GameManager gm)
     {
@@ -26,7 +25,7 @@ public static class LevelUi
         ui.comingSoonPage = Notice(canvas, "comingSoonPage", "More levels soon", "You have cleared every level. Well struck.");
         ui.Settings_Page = SettingsPage.Build(canvas);
         ui.Upgrade_Page = ShopPage.Build(canvas, scene);
-        ui.Chest_Page = Placeholder(canvas, "Chest_Page", "Chest room", () => UiHandler._instance?.Chest_Page?.SetActive(false));
+        ui.Chest_Page = ChestPage.Build(canvas);
         ui.Upgradeunlock_Page = FreeClaimPage.Build(canvas);
         return ui;
     }
@@ -45,11 +44,7 @@ public static class LevelUi
         hud.activeKeys = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
-            var key = Ui.Panel(page, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f), 38f);
-            var bow = Ui.Panel(key, "Bow", Ui.At(UiAnchor.Center, 34f, 34f, 0f, 13f), KeyGold, 17f);
-            Ui.Panel(bow, "Hole", Ui.At(UiAnchor.Center, 13f, 13f), KeyHole, 6.5f);
-            Ui.Panel(key, "Shaft", Ui.At(UiAnchor.Center, 10f, 32f, 0f, -13f), KeyGold, 3f);
-            Ui.Panel(key, "Bit", Ui.At(UiAnchor.Center, 12f, 8f, 9f, -24f), KeyGold, 2f);
+            var key = KeyIcon.Build(page, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f));
             var sparkle = key.CreateChild("Sparkle");
             var burst = sparkle.AddComponent<ParticleEffect>();
             // Canvas units: a page's burst is drawn on the page, not in the arena.
@@ -96,13 +91,6 @@ public static class LevelUi
     private static SceneObject Notice(SceneObject canvas, string name, string title, string body) =>
         Card(canvas, name, new Color(0f, 0f, 0f, 0.5f), 440f, title, Ui.Accent, body).Page;
 
-    private static SceneObject Placeholder(SceneObject canvas, string name, string title, Action close)
-    {
-        var (page, card) = Card(canvas, name, new Color(0f, 0f, 0f, 0.6f), 600f, title, Ui.Accent, null);
-        CloseButton(card, close);
-        return page;
-    }
-
     // A page dimming the level with a centred card: a title and an optional line of text below it.
     private static (SceneObject Page, SceneObject Card) Card(SceneObject canvas, string name, Color backdrop, float height,
         string title, Color titleColor, string? body)
@@ -116,7 +104,4 @@ public static class LevelUi
         }
         return (page, card);
     }
-
-    private static void CloseButton(SceneObject card, Action close) =>
-        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 70f), "Close", Ui.Calm, close);
 }

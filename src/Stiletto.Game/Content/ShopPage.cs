@@ -94,8 +94,9 @@ public static class ShopPage
             shop.videoRewardCoinsTxt = Ui.Label(video.SceneObject, "VideoRewardTxt", Ui.At(UiAnchor.Bottom, 180f, 70f, -30f, 10f), "1000", 50f, Gold,
                 bold: true, align: HorizontalAlign.Right);
             Ui.Panel(video.SceneObject, "CoinIcon", Ui.At(UiAnchor.Bottom, 44f, 44f, 94f, 24f), Gold, 22f);
-            shop.coinRef = video.SceneObject;
-            shop.destinatioPoint = card.Transform.Find("ShopCoins")?.SceneObject;
+            // The flight starts on the button and runs over the card up to the counter.
+            shop.coinRef = CoinLayer.Coin(CoinLayer.Build(video.SceneObject, 30f), 60f);
+            shop.destinatioPoint = card.Transform.Find("ShopCoins/CoinIcon")?.SceneObject;
         }
     }
 

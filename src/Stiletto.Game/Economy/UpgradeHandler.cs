@@ -32,6 +32,7 @@ public sealed class UpgradeHandler : Behaviour
     public SceneObject? destinatioPoint;
     public UiLabel? videoRewardCoinsTxt;
     private int reward = 1000;
+    private readonly DuePayments _due = new();
 
     // Looks of the cards: the previewed one is outlined, the confirmed one carries a badge.
     public UiImage[] cardFrames = [];
@@ -225,12 +226,32 @@ public sealed class UpgradeHandler : Behaviour
         }
     }
 
-    /// <summary>Pays reward code 2: the shop's growing video reward.</summary>
-    public void AddCoinsFromVideo() => StartTask(AddCoins());
-
-    private IEnumerator<Wait> AddCoins()
+    /// <summary>Pays reward code 2: the shop's coin flight, then its growing video reward 1.5 s later.</summary>
+    public void AddCoinsFromVideo()
     {
-        yield return Wait.Seconds(1.5f);
+        CollectCoinAnimation();
+        if (!IsActiveAndEnabled)
+        {
+            // The shop was closed while the video played: the reward is still paid.
+            PayVideoReward();
+            return;
+        }
+        StartTask(AddCoins());
+    }
+
+    /// <summary>The shop's coin flight: from the coin template itself into the shop's counter.</summary>
+    public void CollectCoinAnimation()
+    {
+        if (coinRef is not null && destinatioPoint is not null)
+        {
+            CoinFlight.Fly(coinRef, coinRef.Transform.Position, destinatioPoint.Transform.Position, CoinFlightStyle.Shop);
+        }
+    }
+
+    private IEnumerator<Wait> AddCoins() => _due.After(1.5f, PayVideoReward);
+
+    private void PayVideoReward()
+    {
         StoreManager.AddCoins(reward, false);
         if (reward < 3000)
         {
@@ -241,6 +262,9 @@ public sealed class UpgradeHandler : Behaviour
             }
         }
     }
+
+    // Closing the shop before the coins land still pays them.
+    protected override void OnDisabled() => _due.PayNow();
 
     /// <summary>Closes the shop back to the play, or goes on to the next level after the level-complete detour.</summary>
     public void call_ingameui()
