@@ -105,16 +105,8 @@ public static class ChestPage
     // The prize's burst: copied onto the opened chest and played there, in canvas units.
     private static ParticleEffect Burst(SceneObject card)
     {
-        var o = card.CreateChild("PrizeEffect");
-        o.AddComponent(Ui.At(UiAnchor.Center, 10f, 10f));
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.Color = CoinLayer.Gold;
-        fx.Speed = 460f;
-        fx.Size = 18f;
-        fx.Gravity = 0f;
-        fx.Life = 0.8f;
-        fx.Count = 36;
-        o.SetActive(false);
+        var fx = PageBurst.Add(card, "PrizeEffect", CoinLayer.Gold, 460f, 18f, 0.8f, 36);
+        fx.SceneObject.SetActive(false);
         return fx;
     }
 }

@@ -45,15 +45,7 @@ public static class LevelUi
         for (var i = 0; i < 3; i++)
         {
             var key = KeyIcon.Build(page, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f));
-            var sparkle = key.CreateChild("Sparkle");
-            var burst = sparkle.AddComponent<ParticleEffect>();
-            // Canvas units: a page's burst is drawn on the page, not in the arena.
-            burst.Color = KeyGold;
-            burst.Speed = 420f;
-            burst.Size = 16f;
-            burst.Gravity = 0f;
-            burst.Life = 0.7f;
-            burst.Count = 28;
+            PageBurst.Add(key, "Sparkle", KeyGold, 420f, 16f, 0.7f, 28);
             key.SetActive(false);
             hud.activeKeys[i] = key;
         }

@@ -59,16 +59,7 @@ public static class ShopPage
         shop.UpgradePreview = mv.Target?.GetComponent<SkinsHandler>() is not null ? mv.Target.Transform : null;
 
         // A page's burst is drawn on the page, in canvas units.
-        var burst = stand.CreateChild("UnlockEffect");
-        burst.AddComponent(Ui.At(UiAnchor.Center, 10f, 10f));
-        var fx = burst.AddComponent<ParticleEffect>();
-        fx.Color = Gold;
-        fx.Speed = 520f;
-        fx.Size = 18f;
-        fx.Gravity = 0f;
-        fx.Life = 0.8f;
-        fx.Count = 40;
-        shop.unlockEffect = fx;
+        shop.unlockEffect = PageBurst.Add(stand, "UnlockEffect", Gold, 520f, 18f, 0.8f, 40);
     }
 
     private static void BuildBuyRow(SceneObject card, UpgradeHandler shop)
