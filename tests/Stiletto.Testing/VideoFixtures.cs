@@ -29,9 +29,16 @@ public static class VideoFixtures
     public static LocalRewardedVideos Videos(this HeadlessHost host) =>
         (LocalRewardedVideos)host.World.GetSystem<IRewardedVideoService>()!;
 
-    /// <summary>Runs until a video has loaded; false when none did within the limit.</summary>
-    public static bool UntilVideoLoaded(this HeadlessHost host, float maxSeconds = 10f) =>
-        host.RunUntil(() => Game.Services.AdManager.Instance?.IsVideoLoaded == true, maxSeconds);
+    /// <summary>Runs until a video has loaded and the buttons have seen it; false when none did within the limit.</summary>
+    public static bool UntilVideoLoaded(this HeadlessHost host, float maxSeconds = 10f)
+    {
+        if (!host.RunUntil(() => Game.Services.AdManager.Instance?.IsVideoLoaded == true, maxSeconds))
+        {
+            return false;
+        }
+        host.Frames();
+        return true;
+    }
 
     /// <summary>Watches the video on screen to the end and presses Continue, then runs a frame for the news to arrive.</summary>
     public static void WatchToEnd(this HeadlessHost host)
