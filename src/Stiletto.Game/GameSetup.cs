@@ -130,6 +130,8 @@ public static class GameSetup
     {
         LevelScene.Build(scene, level);
         var gm = scene.Roots.Select(r => r.GetComponent<GameManager>()).First(g => g is not null)!;
+        // Before the pages: they offer video buttons only when a broker is there.
+        VideoBroker.Build(scene);
         LevelUi.Build(scene, gm);
         BuildSound(scene);
     }
@@ -168,6 +170,7 @@ public static class GameSetup
         Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 1000f, 220f, 0f, 160f), "STILETTO", 150f, Ui.Accent, bold: true);
         Ui.Label(canvas, "Loading", Ui.At(UiAnchor.Center, 800f, 100f, 0f, -80f), "Loading", 56f);
         scene.CreateObject("Menu").AddComponent<Menu>();
+        VideoBroker.Build(scene);
         scene.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();
         var reminders = scene.CreateObject("NotificationManager").AddComponent<NotificationManager>();
         reminders._gameName = "Stiletto";

@@ -90,6 +90,11 @@ public static class ResultPages
 
     private static void Collapsing(SceneObject page, SceneObject card, float spare, params SceneObject[] buttons)
     {
+        foreach (var b in buttons)
+        {
+            var wait = b.AddComponent<VideoButton>();
+            wait.label = b.Transform.Find("Text")?.SceneObject.GetComponent<UiLabel>();
+        }
         var gate = page.AddComponent<VideoButtons>();
         gate.buttons = buttons;
         gate.card = card.GetComponent<UiRect>();
