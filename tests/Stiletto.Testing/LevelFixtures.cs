@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
 using Stiletto.Game.Content;
@@ -39,8 +40,8 @@ public static class LevelFixtures
         return prefs;
     }
 
-    /// <summary>A run started in the layout, with the first frame run so the scene is in place.</summary>
-    public static HeadlessHost Start(levelData data, int seed = 1, IPreferenceStore? prefs = null)
+    /// <summary>A run started in the layout, with the first frame run so the scene is in place; with local videos when asked.</summary>
+    public static HeadlessHost Start(levelData data, int seed = 1, IPreferenceStore? prefs = null, VideoFill? videos = null)
     {
         var host = new HeadlessHost(new HostOptions
         {
@@ -48,6 +49,10 @@ public static class LevelFixtures
             Seed = seed,
             Install = w =>
             {
+                if (videos is { } fill)
+                {
+                    w.AddSystem<IRewardedVideoService>(new LocalRewardedVideos(w, fill));
+                }
                 GameSetup.Install(w, new GameOptions());
                 w.Scenes.Register(SceneName, s => GameSetup.BuildLevel(s, data));
             },

@@ -3,6 +3,7 @@ using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Economy;
+using Stiletto.Game.Screens;
 
 namespace Stiletto.Game.Content;
 
@@ -50,7 +51,8 @@ public static class ChestPage
 
         var offer = card.CreateChild("WatchVideoForKeys");
         offer.AddComponent(Ui.At(UiAnchor.Bottom, 760f, 130f, 0f, 220f));
-        Ui.Button(offer, "ChestVideoButton", UiRect.Stretch(), "Watch a video: 3 new keys", Ui.Slate, room.WatchVideo, 48f);
+        var video = Ui.Button(offer, "ChestVideoButton", UiRect.Stretch(), "Watch a video: 3 new keys", Ui.Slate, room.WatchVideo, 48f);
+        video.SceneObject.AddComponent<VideoButton>().label = video.SceneObject.GetComponentInChildren<UiLabel>(includeInactive: true);
         offer.SetActive(false);
         room.watchVideoForKeys = offer;
         var back = Ui.Button(card, "BackButton", Ui.At(UiAnchor.Bottom, 520f, 130f, 0f, 60f), "Back", Ui.Calm, room.ShowLC, 60f);

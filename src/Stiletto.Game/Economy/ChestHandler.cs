@@ -127,7 +127,8 @@ public sealed class ChestHandler : Behaviour
         _due.Promise(pay);
         yield return Wait.Seconds(2f);
         _due.Keep(pay);
-        if (chestsOpen >= 3 && views <= 2)
+        // Without a broker the offer's button could do nothing, so it is not offered.
+        if (chestsOpen >= 3 && views <= 2 && AdManager.Instance is not null)
         {
             watchVideoForKeys?.SetActive(true);
         }
@@ -142,7 +143,15 @@ public sealed class ChestHandler : Behaviour
     public void WatchVideoToGetKeys()
     {
         watchVideoForKeys?.SetActive(false);
-        InitChests();
+        if (SceneObject.ActiveSelf)
+        {
+            InitChests();
+        }
+        else
+        {
+            // The room was left while the video played: the keys are paid by showing it again, which lays them out.
+            SceneObject.SetActive(true);
+        }
         views++;
     }
 
