@@ -69,7 +69,7 @@ public static class ChestPage
 
     private static void BuildChest(SceneObject grid, ChestHandler room, int i)
     {
-        const float size = 250f, step = 295f;
+        const float size = 240f, step = 295f;
         var (col, row) = (i % 3, i / 3);
         Transform? self = null;
         var chest = Ui.Button(grid, "Chest" + i, Ui.At(UiAnchor.Center, size, size, (col - 1) * step, (1 - row) * step), "", Tile, () => room.OpenChest(self!));

@@ -109,7 +109,7 @@ public static class ResultPages
         Ui.Label(counter, prefix + "CoinsText", Ui.At(UiAnchor.Right, 160f, 64f, -14f, 0f), "+0", 40f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
         counter.AddComponent<CoinsStatus>();
         var panel = page.AddComponent<WatchVideoCoins>();
-        panel.coinRef = CoinLayer.Coin(CoinLayer.Build(card, 70f), 72f, CoinFlightStyle.Panel.Scale ?? 1f);
+        panel.coinRef = CoinLayer.Coin(CoinLayer.Build(card, 100f), 72f, CoinFlightStyle.Panel.Scale ?? 1f);
         panel.genPoint = videoButton.Transform;
         panel.destinPoint = icon.Transform;
     }
