@@ -168,7 +168,7 @@ public static class GameSetup
         var canvas = Ui.Canvas(scene, "Canvas");
         Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Color.FromHex("#1F232B"), 0f);
         Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 1000f, 220f, 0f, 160f), "STILETTO", 150f, Ui.Accent, bold: true);
-        Ui.Label(canvas, "Loading", Ui.At(UiAnchor.Center, 800f, 100f, 0f, -80f), "Loading", 56f);
+        LoadingScreen.Build(canvas);
         scene.CreateObject("Menu").AddComponent<Menu>();
         VideoBroker.Build(scene);
         scene.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();

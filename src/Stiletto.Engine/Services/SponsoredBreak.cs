@@ -38,6 +38,7 @@ public sealed class SponsoredBreak
     private readonly UiLabel _countdown;
     private readonly UiLabel _message;
     private readonly UiLabel _closeText;
+    private readonly UiImage _closeImage;
     private readonly UiRect[] _tiles = new UiRect[Tiles];
     private readonly UiImage[] _tileImages = new UiImage[Tiles];
     private readonly float _startedAt;
@@ -63,9 +64,11 @@ public sealed class SponsoredBreak
         _root.AddComponent(UiRect.Stretch());
         Image(_root, "Backdrop", UiRect.Stretch(), Backdrop, 0f);
 
-        var card = Image(_root, "Card", Centered(940f, 1240f, 0f, 0f), CardColor, 40f).SceneObject;
-        Label(card, "Title", Top(860f, 110f, -60f), "SPONSORED BREAK", 76f, Gold, bold: true);
-        Label(card, "Subtitle", Top(860f, 70f, -165f), "A short video from our sponsor", 42f, Muted);
+        var card = Image(_root, "Card", Centered(940f, 1300f, 0f, 0f), CardColor, 40f).SceneObject;
+        Label(card, "Title", Top(860f, 110f, -72f), "SPONSORED BREAK", 76f, Gold, bold: true);
+        Label(card, "Subtitle", Top(860f, 60f, -182f), "A short video from our sponsor", 42f, Muted);
+        var badge = Image(card, "AdBadge", UiRect.AnchoredTo(UiAnchor.TopLeft, new Vector2(96f, 52f), new Vector2(28f, -28f)), Gold, 14f);
+        Label(badge.SceneObject, "Text", UiRect.Stretch(), "AD", 34f, CardColor, bold: true);
 
         var screen = Image(card, "Screen", Top(820f, 520f, -260f), Screen, 28f).SceneObject;
         for (var i = 0; i < Tiles; i++)
@@ -81,7 +84,8 @@ public sealed class SponsoredBreak
         _bar.FillAmount = 0f;
         _countdown = Label(card, "SponsoredBreakCountdown", Top(860f, 70f, -995f), "", 44f, Muted);
 
-        var close = Image(card, CloseButtonName, Bottom(520f, 120f, 50f), Red, 48f);
+        var close = Image(card, CloseButtonName, Bottom(520f, 120f, 60f), Red, 48f);
+        _closeImage = close;
         var button = close.SceneObject.AddComponent<UiButton>();
         button.TargetImage = close;
         button.AddListener(Close);
@@ -139,6 +143,7 @@ public sealed class SponsoredBreak
         _message.Color = Gold;
         _countdown.Text = "Thanks for watching";
         _closeText.Text = "Continue";
+        _closeImage.Color = Teal;
         _video.Earned();
     }
 
@@ -187,7 +192,7 @@ public sealed class SponsoredBreak
             var phase = t * 4f - i * 0.7f;
             var lift = MathF.Sin(phase);
             _tiles[i].AnchoredPosition = new Vector2(_tiles[i].AnchoredPosition.X, lift * 90f);
-            var s = 80f + 24f * MathF.Max(0f, lift);
+            var s = 80f + 16f * MathF.Max(0f, lift);
             _tiles[i].SizeDelta = new Vector2(s, s);
             _tileImages[i].Color = Color.Lerp(Teal, Gold, 0.5f + 0.5f * MathF.Sin(phase * 0.5f + 1f));
         }

@@ -80,6 +80,11 @@ public sealed class AdManager : Behaviour
         _instance = this;
         SceneObject.KeepAlive();
         _retryDelay = firstRetryDelay;
+        if (_testMode && !AdRequest.IsDeviceId(testDeviceId))
+        {
+            // The network would take this phone for a real one and serve it paid videos.
+            World.Log.Error("test device id is not 32 upper-case hex digits: " + testDeviceId);
+        }
         World.GetSystem<IRewardedVideoService>()?.Initialize(static () => { });
         RequestRewarded();
     }

@@ -258,16 +258,16 @@ public sealed class ResultPagesTests
     }
 
     [Theory]
-    [InlineData("SkipLevelButton", 0, "Skip level: watch a video")]
-    [InlineData("VideoCoinsButton", 1, "Watch a video: +1000")]
-    public void The_fail_page_video_buttons_wait_for_a_video_then_ask_for_their_reward(string button, int rewardType, string text)
+    [InlineData("SkipLevelButton", 0, "Skip level: watch a video", "Skip: video loading...")]
+    [InlineData("VideoCoinsButton", 1, "Watch a video: +1000", "+1000: video loading...")]
+    public void The_fail_page_video_buttons_wait_for_a_video_then_ask_for_their_reward(string button, int rewardType, string text, string waiting)
     {
         var host = VideoFixtures.Start(VideoFill.Slow, "Level7", prefs: LevelFixtures.Finished(6));
         host.Frames();
         UiHandler._instance!.Lfail_Page!.SetActive(true);
         host.Seconds(0.5f);
         Assert.False(host.FindButton(button).Interactable);
-        Assert.Equal("Video loading...", host.FindButton(button).SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!.Text);
+        Assert.Equal(waiting, host.FindButton(button).SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!.Text);
 
         Assert.True(host.UntilVideoLoaded());
         Assert.Equal(text, host.FindButton(button).SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!.Text);

@@ -91,6 +91,18 @@ public sealed class RewardedVideoTests
         Assert.Equal((0, 3), (AdManager.rewardType, Finished(host)));
     }
 
+    [Fact]
+    public void Without_a_broker_the_generic_button_only_notes_the_tap()
+    {
+        var host = GameHosts.Level(2, prefs: LevelFixtures.Finished(1));
+        var again = Ui.Button(host.World.FindObject("Canvas")!, "AgainButton", Ui.At(UiAnchor.Center, 300f, 120f), "Again", Ui.Slate, () => { });
+        again.SceneObject.AddComponent<ShowRewardedAdButton>();
+        host.Frames();
+        host.ClickButton("AgainButton");
+        Assert.True(host.Log.Contains("ShowRewardedAdButton: no rewarded video broker"));
+        Assert.Equal("Level2", host.World.Scenes.Active.Name);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
