@@ -35,14 +35,14 @@ public static class ChestPage
         room.keys = new UiImage[3];
         for (var i = 0; i < room.keys.Length; i++)
         {
-            var key = KeyIcon.Build(card, "ChestKey" + i, Ui.At(UiAnchor.Top, 110f, 110f, (i - 1) * 140f, -190f), Socket);
+            var key = KeyIcon.Build(card, "ChestKey" + i, Ui.At(UiAnchor.Top, 110f, 110f, (i - 1) * 140f, -180f), Socket);
             room.keys[i] = key.GetComponent<UiImage>()!;
         }
-        room.toHide = Ui.Label(card, "PickAChest", Ui.At(UiAnchor.Top, 860f, 100f, 0f, -330f), "Each key opens one chest. Pick one!", 48f).SceneObject;
-        room.rewardTxt = Ui.Label(card, "rewardTxt", Ui.At(UiAnchor.Top, 600f, 120f, 0f, -320f), "", 96f, CoinLayer.Gold, bold: true);
+        room.toHide = Ui.Label(card, "PickAChest", Ui.At(UiAnchor.Top, 860f, 100f, 0f, -300f), "Each key opens one chest. Pick one!", 48f).SceneObject;
+        room.rewardTxt = Ui.Label(card, "rewardTxt", Ui.At(UiAnchor.Top, 600f, 120f, 0f, -290f), "", 96f, CoinLayer.Gold, bold: true);
 
         var grid = card.CreateChild("ChestGrid");
-        grid.AddComponent(Ui.At(UiAnchor.Top, 840f, 840f, 0f, -460f));
+        grid.AddComponent(Ui.At(UiAnchor.Top, 840f, 840f, 0f, -420f));
         room.chestGrid = grid;
         for (var i = 0; i < Chests; i++)
         {
@@ -50,8 +50,8 @@ public static class ChestPage
         }
 
         var offer = card.CreateChild("WatchVideoForKeys");
-        offer.AddComponent(Ui.At(UiAnchor.Bottom, 760f, 130f, 0f, 220f));
-        var video = Ui.Button(offer, "ChestVideoButton", UiRect.Stretch(), "Watch a video: 3 new keys", Ui.Slate, room.WatchVideo, 48f);
+        offer.AddComponent(Ui.At(UiAnchor.Bottom, 760f, 120f, 0f, 220f));
+        var video = Ui.Button(offer, "ChestVideoButton", Ui.At(UiAnchor.Center, 760f, 120f), "Watch a video: 3 new keys", Ui.Slate, room.WatchVideo, 48f);
         video.SceneObject.AddComponent<VideoButton>().label = video.SceneObject.GetComponentInChildren<UiLabel>(includeInactive: true);
         offer.SetActive(false);
         room.watchVideoForKeys = offer;

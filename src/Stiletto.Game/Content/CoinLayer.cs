@@ -15,11 +15,14 @@ public static class CoinLayer
     public static readonly Color Gold = Color.FromHex("#F2C230");
     public static readonly Color Rim = Color.FromHex("#B07A12");
 
-    /// <summary>An empty layer centred on its parent, one unit being <paramref name="unit"/> canvas units.</summary>
-    public static SceneObject Build(SceneObject parent, float unit)
+    /// <summary>
+    /// An empty layer, one unit being <paramref name="unit"/> canvas units, its origin at the centre of its
+    /// parent or at the point <paramref name="origin"/> places (a rect of no size).
+    /// </summary>
+    public static SceneObject Build(SceneObject parent, float unit, UiRect? origin = null)
     {
         var layer = parent.CreateChild("CoinLayer");
-        layer.AddComponent(UiRect.Centered(Vector2.Zero));
+        layer.AddComponent(origin ?? UiRect.Centered(Vector2.Zero));
         layer.Transform.LocalScale = new Vector3(unit, unit, 1f);
         return layer;
     }
