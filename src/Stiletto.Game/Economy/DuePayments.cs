@@ -10,9 +10,6 @@ public sealed class DuePayments
 {
     private readonly List<Action> _due = [];
 
-    /// <summary>Whether anything is still waiting to be paid.</summary>
-    public bool Pending => _due.Count > 0;
-
     /// <summary>A timed task that waits scaled seconds, then pays.</summary>
     public IEnumerator<Wait> After(float seconds, Action pay)
     {
