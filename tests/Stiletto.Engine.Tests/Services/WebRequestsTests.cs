@@ -80,7 +80,7 @@ public sealed class WebRequestsTests
             ];
             foreach (var xml in hostile)
             {
-                Assert.Throws<XmlException>(() => SafeXml.Parse(xml));
+                Assert.Throws<XmlException>(() => ReadAll(xml));
             }
         }
         finally
@@ -92,9 +92,40 @@ public sealed class WebRequestsTests
     [Fact]
     public void Xml_keeps_comments_as_nodes_and_drops_whitespace_between_elements()
     {
-        var doc = SafeXml.Parse("<apps>\n  <app>\n    <!-- note -->\n    <a>x</a>\n  </app>\n</apps>");
-        var app = doc.SelectSingleNode("//apps/app")!;
-        Assert.Equal([XmlNodeType.Comment, XmlNodeType.Element], app.ChildNodes.Cast<XmlNode>().Select(n => n.NodeType));
+        var nodes = ReadAll("<apps>\n  <app>\n    <!-- note -->\n    <a>x</a>\n  </app>\n</apps>");
+        Assert.Equal(
+            [(XmlNodeType.Element, 1), (XmlNodeType.Element, 2), (XmlNodeType.Comment, 3), (XmlNodeType.Element, 3),
+             (XmlNodeType.Text, 4), (XmlNodeType.EndElement, 3), (XmlNodeType.EndElement, 2), (XmlNodeType.EndElement, 1)],
+            nodes);
+    }
+
+    public static TheoryData<string, string, string> OverLimits => new()
+    {
+        { "deep nesting", string.Concat(Enumerable.Repeat("<a>", 400_000)) + string.Concat(Enumerable.Repeat("</a>", 400_000)), "nested deeper than 32" },
+        { "many elements", "<apps>" + string.Concat(Enumerable.Repeat("<b/>", 10_001)) + "</apps>", "more than 10000 elements" },
+        { "long text", "<apps>" + new string('x', 65_537) + "</apps>", "longer than 65536" },
+        { "long attribute", "<apps a=\"" + new string('x', 65_537) + "\"/>", "longer than 65536" },
+        { "many attributes", "<apps " + string.Concat(Enumerable.Range(0, 33).Select(i => $"a{i}=\"1\" ")) + "/>", "more than 32 attributes" },
+        { "huge document", "<apps>" + string.Concat(Enumerable.Repeat("<!--" + new string('x', 60_000) + "-->", 80)) + "</apps>", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverLimits))]
+    public void Xml_past_a_limit_is_refused_without_building_a_tree(string _, string xml, string reason)
+    {
+        var e = Assert.Throws<XmlException>(() => ReadAll(xml));
+        Assert.Contains(reason, e.Message);
+    }
+
+    private static List<(XmlNodeType, int)> ReadAll(string xml)
+    {
+        var nodes = new List<(XmlNodeType, int)>();
+        using var reader = new SafeXmlReader(xml);
+        while (reader.Read())
+        {
+            nodes.Add((reader.NodeType, reader.Depth));
+        }
+        return nodes;
     }
 
     [Fact]
