@@ -140,6 +140,7 @@ public sealed class HttpWebRequests : IWebRequests, IFrameSystem, IDisposable
     private readonly Log _log;
     private readonly CancellationTokenSource _shutdown = new();
     private readonly ConcurrentQueue<Action> _done = new();
+    private bool _disposed;
 
     /// <summary>
     /// Makes a client with one deadline per request (headers and body together, 10 s by default) and a
@@ -180,9 +181,14 @@ public sealed class HttpWebRequests : IWebRequests, IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>Cancels what is in flight and closes the client.</summary>
+    /// <summary>Cancels what is in flight and closes the client; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
         _shutdown.Cancel();
         _client.Dispose();
         _shutdown.Dispose();
