@@ -25,6 +25,10 @@ public static class SavedValues
     public static int LevelsFinished(World world) =>
         InRange(world.Prefs, world.Log, UiHandler.levelsStorageKey, 0, 0, GameManager.totalLevels - 1);
 
+    /// <summary>"_upgradesAvail", the upgrade last earned by progress: 0 … the number of upgrades (all earned).</summary>
+    public static int UpgradesEarned(World world) =>
+        InRange(world.Prefs, world.Log, GameEnums.upgradesAvailable, 0, 0, UpgradeHandler.totalUpgrades);
+
     /// <summary>The coin total, never below 0; missing, it reads as the given total.</summary>
     public static int Coins(IPreferenceStore prefs, Log log, int fallback) =>
         InRange(prefs, log, GameEnums.totalCoins, fallback, 0, int.MaxValue);

@@ -1,8 +1,11 @@
+using System.Numerics;
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Storage;
+using Stiletto.Engine.UI;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
 using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Level;
@@ -59,5 +62,17 @@ public sealed class SavedValueRangeTests
         host.Seconds(3.05f);
         Assert.Equal("Level1", host.World.Scenes.Active.Name);
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Line == "Scene Level22 is not in the build list; going on to Level1");
+    }
+
+    [Fact]
+    public void A_negative_earned_upgrade_is_read_as_none_earned_and_the_fifth_win_still_offers_the_next_one()
+    {
+        var prefs = Store(GameEnums.upgradesAvailable, -5);
+        // No guards, so the first win check wins; four wins came before in this run.
+        var host = LevelFixtures.Start(LevelFixtures.Open(new Vector2(0f, 0f), []), prefs: prefs);
+        levelcompleteui.lvlcompleteCount = 4;
+        Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 20f));
+        Assert.Equal(1, host.World.FindFirst<upgradeunlockui>()!.Offered);
+        Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error && l.Line.StartsWith("Saved _upgradesAvail -5"));
     }
 }
