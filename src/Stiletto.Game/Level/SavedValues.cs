@@ -40,13 +40,21 @@ public static class SavedValues
     public static int SelectedUpgrade(World world)
     {
         var key = UpgradeHandler.currentUnlockedKey;
-        var index = InRange(world.Prefs, world.Log, key, 0, 0, UpgradeHandler.totalUpgrades - 1);
-        if (index == 0 || UpgradeHandler.ReadUnlocked(world)[index])
+        var stored = world.Prefs.GetInt(key, 0);
+        var max = UpgradeHandler.totalUpgrades - 1;
+        if (stored < 0 || stored > max)
         {
-            return index;
+            var near = Math.Clamp(stored, 0, max);
+            var value = UpgradeHandler.ReadUnlocked(world)[near] ? near : 0;
+            Report(world.Log, key, $"Saved {key} {stored} is outside 0…{max}; read as {value}");
+            return value;
         }
-        Report(world.Log, key, $"Saved {key} {index} is an upgrade not owned; read as 0");
-        return 0;
+        if (stored != 0 && !UpgradeHandler.ReadUnlocked(world)[stored])
+        {
+            Report(world.Log, key, $"Saved {key} {stored} is an upgrade not owned; read as 0");
+            return 0;
+        }
+        return stored;
     }
 
     /// <summary>The saved selection the first time a run asks and one was saved; afterwards null.</summary>
