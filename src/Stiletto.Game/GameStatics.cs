@@ -23,5 +23,6 @@ public static class GameStatics
         StoreManager.ResetStatics();
         ButtonSound.ResetStatics();
         SavedValues.ResetStatics();
+        LoadingAnim.ResetStatics();
     }
 }
