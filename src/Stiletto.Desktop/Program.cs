@@ -47,6 +47,11 @@ root.SetAction(parse =>
         Console.Error.WriteLine("--catalogue must be an http or https address.");
         return 2;
     }
+    if (parse.GetValue(screenshot) is { } shot && ScreenshotTarget.Problem(shot) is { } why)
+    {
+        Console.Error.WriteLine("--screenshot: " + why + ".");
+        return 2;
+    }
     using var prefs = new SqlitePreferenceStore(dir, log);
     // Trying a level: its counter starts there for this run and is never saved.
     IPreferenceStore store = levelArg is { } n ? new PracticeStore(prefs, UiHandler.levelsStorageKey, n - 1) : prefs;

@@ -4,6 +4,7 @@ using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Timing;
 using Stiletto.Game.Actors;
+using Stiletto.Game.Economy;
 using Stiletto.Game.Screens;
 using Stiletto.Game.Services;
 
@@ -112,8 +113,14 @@ public sealed partial class GameManager : Behaviour
     {
         World.Log.Info("GameManager created in " + SceneObject.Scene.Name);
         UpgradeData.FillUpgradeData();
-        LevelManager.level = World.Prefs.GetInt(UiHandler.levelsStorageKey, 0) + 1;
+        LevelManager.level = SavedValues.LevelsFinished(World) + 1;
         currentLevel = LevelManager.level;
+        // A new run puts the assassin back in the upgrade last confirmed; within a run the shop's selection holds.
+        if (SavedValues.TakeSelectedUpgradeForRun(World) is { } confirmed)
+        {
+            selectedUpgradeIndex = confirmed;
+            UpgradeHandler.selectUpgrade = confirmed;
+        }
     }
 
     protected override void OnEnabled()
@@ -147,7 +154,7 @@ public sealed partial class GameManager : Behaviour
 
     private void CheckHelp()
     {
-        var finished = World.Prefs.GetInt(UiHandler.levelsStorageKey, 0);
+        var finished = SavedValues.LevelsFinished(World);
         World.Log.Info("Level? " + (finished + 1));
         if (finished == 0 && World.FindFirst<UiHandler>() is { helpUI: { } help })
         {
@@ -234,10 +241,10 @@ public sealed partial class GameManager : Behaviour
             ShowComingSoon();
             return;
         }
-        var key = UiHandler.levelsStorageKey;
-        if (LevelManager.level >= World.Prefs.GetInt(key, 0))
+        var finished = SavedValues.LevelsFinished(World);
+        if (LevelManager.level >= finished)
         {
-            World.Prefs.SetInt(key, World.Prefs.GetInt(key, 0) + 1);
+            World.Prefs.SetInt(UiHandler.levelsStorageKey, finished + 1);
         }
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         currentLevel += 1;
@@ -254,8 +261,7 @@ public sealed partial class GameManager : Behaviour
             return;
         }
         LevelManager.level += 1;
-        var key = UiHandler.levelsStorageKey;
-        World.Prefs.SetInt(key, World.Prefs.GetInt(key, 0) + 1);
+        World.Prefs.SetInt(UiHandler.levelsStorageKey, SavedValues.LevelsFinished(World) + 1);
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         UiHandler._instance?.LSkip_Page?.SetActive(true);
         StartTask(reloadScene());

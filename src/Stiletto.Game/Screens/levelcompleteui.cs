@@ -39,7 +39,7 @@ public sealed class levelcompleteui : Behaviour
         lvlCompleteForKeys++;
         ResetLCStars();
         StartTask(ShowStars());
-        if (World.Prefs.GetInt(GameEnums.upgradesAvailable, 0) < UpgradeHandler.totalUpgrades)
+        if (SavedValues.UpgradesEarned(World) < UpgradeHandler.totalUpgrades)
         {
             StartTask(CalcFishProgress());
         }
@@ -125,7 +125,7 @@ public sealed class levelcompleteui : Behaviour
     private void Grant()
     {
         var prefs = World.Prefs;
-        var n = prefs.GetInt(GameEnums.upgradesAvailable, 0);
+        var n = SavedValues.UpgradesEarned(World);
         var owned = UpgradeHandler.ReadUnlocked(World);
         var next = n + 1;
         var nextOwned = next < owned.Length && owned[next];
