@@ -7,21 +7,24 @@ namespace Stiletto.Testing;
 /// <summary>Starts the real game in a headless host, the way the program does.</summary>
 public static class GameHosts
 {
-    /// <summary>A run of the game with its scenes registered, starting in a scene (default: the boot scene).</summary>
-    public static HeadlessHost Start(string? scene = GameSetup.BootScene, int seed = 1, IPreferenceStore? prefs = null) =>
+    /// <summary>
+    /// A run of the game with its scenes registered, starting in a scene (default: the boot scene);
+    /// <paramref name="dev"/> turns on the developer shortcuts, as the program's --dev flag does.
+    /// </summary>
+    public static HeadlessHost Start(string? scene = GameSetup.BootScene, int seed = 1, IPreferenceStore? prefs = null, bool dev = false) =>
         new(new HostOptions
         {
             Prefs = prefs ?? new MemoryPreferenceStore(),
             Seed = seed,
-            Install = w => GameSetup.Install(w, new GameOptions()),
+            Install = w => GameSetup.Install(w, new GameOptions { Dev = dev }),
             ResetStatics = GameStatics.Reset,
             StartScene = scene,
         });
 
     /// <summary>A run started straight in a level scene, with the first frame run so the scene is in place.</summary>
-    public static HeadlessHost Level(int level, int seed = 1, IPreferenceStore? prefs = null)
+    public static HeadlessHost Level(int level, int seed = 1, IPreferenceStore? prefs = null, bool dev = false)
     {
-        var host = Start("Level" + level, seed, prefs);
+        var host = Start("Level" + level, seed, prefs, dev);
         host.Frames();
         return host;
     }

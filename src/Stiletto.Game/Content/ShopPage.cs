@@ -81,6 +81,15 @@ public static class ShopPage
         shop.BuyPriceTxt = Ui.Label(buy.SceneObject, "BuyPriceTxt", Ui.At(UiAnchor.Right, 260f, 120f, -110f, 0f), "0", 58f, Ui.Ink, bold: true,
             align: HorizontalAlign.Right);
 
+        shop.priceColor = Ui.Ink;
+        shop.shortOfCoinsColor = Ui.Danger;
+        // Over the foot of the stand, just above the price it is about.
+        var note = Ui.Panel(card, "NotEnoughCoins", Ui.At(UiAnchor.Top, 520f, 76f, rowX, -760f), Ui.Danger, 38f);
+        Ui.Label(note, "Text", UiRect.Stretch(), "Not enough coins", 42f, Ui.Ink, bold: true);
+        note.GetComponent<UiImage>()!.BlocksPointer = false;
+        note.SetActive(false);
+        shop.shortOfCoinsNote = note;
+
         // Lies over the buy button: while the selection is owned there is nothing to buy.
         var select = Ui.Button(card, "SelectButton", Ui.At(UiAnchor.Top, 520f, 140f, rowX, -850f), "SELECT", Ui.Accent, () => shop.BuyUpgrade(0), 58f);
         shop.selectBtn = select.SceneObject;

@@ -17,7 +17,8 @@ public sealed class ResultPagesTests
     // A level without guards is won at the first check; the page follows a second later.
     private static HeadlessHost Won(int finished = 3, int seed = 1, IPreferenceStore? prefs = null, Action? beforeWin = null)
     {
-        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), seed, prefs ?? LevelFixtures.Finished(finished));
+        // A developer run, so a retried level can be won again with F.
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), seed, prefs ?? LevelFixtures.Finished(finished), dev: true);
         beforeWin?.Invoke();
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
         host.Frames();
