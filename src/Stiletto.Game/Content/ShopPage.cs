@@ -81,7 +81,8 @@ public static class ShopPage
         shop.BuyPriceTxt = Ui.Label(buy.SceneObject, "BuyPriceTxt", Ui.At(UiAnchor.Right, 260f, 120f, -110f, 0f), "0", 58f, Ui.Ink, bold: true,
             align: HorizontalAlign.Right);
 
-        shop.priceColor = Ui.Ink;
+        shop.buyBtnImage = buy.SceneObject.GetComponent<UiImage>();
+        shop.buyColor = Ui.Calm;
         shop.shortOfCoinsColor = Ui.Danger;
         // Over the foot of the stand, just above the price it is about.
         var note = Ui.Panel(card, "NotEnoughCoins", Ui.At(UiAnchor.Top, 520f, 76f, rowX, -760f), Ui.Danger, 38f);

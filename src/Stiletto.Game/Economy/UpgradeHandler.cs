@@ -39,9 +39,10 @@ public sealed class UpgradeHandler : Behaviour
     public UiLabel? previewNameTxt;
     public string[] upgradeNames = [];
 
-    // Shown for a moment, with the price in red, when the wallet does not cover the price.
+    // Shown for a moment, with the buy button in red, when the wallet does not cover the price.
     public SceneObject? shortOfCoinsNote;
-    public Color priceColor = Color.White;
+    public UiImage? buyBtnImage;
+    public Color buyColor = Color.White;
     public Color shortOfCoinsColor = Color.White;
     [NotCopied] private TimedTask? _shortOfCoins;
 
@@ -286,9 +287,9 @@ public sealed class UpgradeHandler : Behaviour
                 g.Alpha = 1f;
             }
         }
-        if (BuyPriceTxt is not null)
+        if (buyBtnImage is not null)
         {
-            BuyPriceTxt.Color = shortOfCoinsColor;
+            buyBtnImage.Color = shortOfCoinsColor;
         }
         yield return Wait.Seconds(1.5f);
         EndShortOfCoins();
@@ -297,9 +298,9 @@ public sealed class UpgradeHandler : Behaviour
     private void EndShortOfCoins()
     {
         shortOfCoinsNote?.SetActive(false);
-        if (BuyPriceTxt is not null)
+        if (buyBtnImage is not null)
         {
-            BuyPriceTxt.Color = priceColor;
+            buyBtnImage.Color = buyColor;
         }
     }
 

@@ -133,16 +133,16 @@ public sealed class ShopVisitTests
     public void Buying_with_too_few_coins_says_so_on_screen_for_a_moment(int coins, bool refused)
     {
         var host = GameHosts.Shop(coins: coins);
-        var price = UpgradeHandler.Instance!.BuyPriceTxt!;
+        var buy = host.FindButton("BuyButton").SceneObject.GetComponent<UiImage>()!;
         host.ClickButton("Item1");
         Assert.False(host.IsShown("NotEnoughCoins"));
 
         host.ClickButton("BuyButton");
         Assert.Equal(refused, host.IsShown("NotEnoughCoins"));
-        Assert.Equal(refused ? Ui.Danger : Ui.Ink, price.Color);
+        Assert.Equal(refused ? Ui.Danger : Ui.Calm, buy.Color);
 
         host.Seconds(1.6f);
         Assert.False(host.IsShown("NotEnoughCoins"));
-        Assert.Equal(Ui.Ink, price.Color);
+        Assert.Equal(Ui.Calm, buy.Color);
     }
 }
