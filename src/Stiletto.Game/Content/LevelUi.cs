@@ -99,8 +99,9 @@ public static class LevelUi
     // The end of the levels needs a way back into play, or the player is left on this card.
     private static SceneObject ComingSoon(SceneObject canvas)
     {
+        // Opaque: it may lie over the level-complete card.
         var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent,
-            "You have cleared every level. Well struck.");
+            "You have cleared every level. Well struck.", Color.FromHex("#15171E"));
         CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton());
         return page;
     }
@@ -114,10 +115,10 @@ public static class LevelUi
 
     // A page dimming the level with a centred card: a title and an optional line of text below it.
     private static (SceneObject Page, SceneObject Card) Card(SceneObject canvas, string name, Color backdrop, float height,
-        string title, Color titleColor, string? body)
+        string title, Color titleColor, string? body, Color? cardColor = null)
     {
         var page = Ui.Page(canvas, name, backdrop);
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, height), Ui.Shade);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, height), cardColor ?? Ui.Shade);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), title, 84f, titleColor, bold: true);
         if (body is not null)
         {
