@@ -21,10 +21,15 @@ var windowed = new Option<bool>("--windowed") { Description = "Start in a window
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
 var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: F wins the level at once" };
+var videos = new Option<VideoFill>("--videos")
+{
+    Description = "How rewarded videos answer: fill, slow, none (never load) or fail",
+    DefaultValueFactory = _ => VideoFill.Fill,
+};
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos,
 };
 root.SetAction(parse =>
 {
@@ -58,12 +63,14 @@ root.SetAction(parse =>
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);
+    var fill = parse.GetValue(videos);
     // Reminders that came due while the game was closed; the boot scene schedules the next ones.
     notifications.ReportDue();
     return new DesktopHost(settings, log).Run(store, options.AssetsDir, world =>
     {
         world.AddSystem<IAnalytics>(analytics);
         world.AddSystem<INotifications>(notifications);
+        world.AddSystem<IRewardedVideoService>(new LocalRewardedVideos(world, fill));
         GameSetup.Install(world, options);
     });
 });

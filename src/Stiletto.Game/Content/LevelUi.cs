@@ -66,7 +66,9 @@ public static class LevelUi
         // two buttons sit in the bar, two in the corners just below it.
         Ui.Button(page, "ResetButton", Ui.At(UiAnchor.TopLeft, 130f, 130f, 20f, -20f), "R", Ui.Slate, hud.call_reset);
         Ui.Button(page, "SettingsButton", Ui.At(UiAnchor.TopRight, 130f, 130f, -20f, -20f), "II", Ui.Slate, hud.call_settings);
-        Ui.Button(page, "SkipButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -196f), ">>", Ui.Calm, hud.call_skiplvl);
+        // With a broker the skip is paid by a video, so it waits for one to load.
+        Ui.Button(page, "SkipButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -196f), ">>", Ui.Calm, hud.call_skiplvl)
+            .SceneObject.AddComponent<VideoButton>();
         Ui.Button(page, "UpgradeButton", Ui.At(UiAnchor.TopRight, 140f, 140f, -24f, -196f), "+", Ui.Accent, hud.call_upgrade, 72f);
         return page;
     }
