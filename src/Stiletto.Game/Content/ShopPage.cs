@@ -85,9 +85,9 @@ public static class ShopPage
         shop.buyBtnImage = buy.SceneObject.GetComponent<UiImage>();
         shop.buyColor = Ui.Calm;
         shop.shortOfCoinsColor = Ui.Danger;
-        // Over the foot of the stand, just above the price it is about.
-        var note = Ui.Panel(card, "NotEnoughCoins", Ui.At(UiAnchor.Top, 520f, 76f, rowX, -760f), Ui.Danger, 38f);
-        Ui.Label(note, "Text", UiRect.Stretch(), "Not enough coins", 42f, Ui.Ink, bold: true);
+        // In the stand's lower right corner, clear of the name and just above the price it is about.
+        var note = Ui.Panel(card, "NotEnoughCoins", Ui.At(UiAnchor.Top, 380f, 70f, 240f, -744f), Ui.Danger, 35f);
+        Ui.Label(note, "Text", UiRect.Stretch(), "Not enough coins", 36f, Ui.Ink, bold: true);
         note.GetComponent<UiImage>()!.BlocksPointer = false;
         note.SetActive(false);
         shop.shortOfCoinsNote = note;
