@@ -20,6 +20,7 @@ var frames = new Option<int>("--frames") { Description = "Frames to render befor
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
+var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: F wins the level at once" };
 var videos = new Option<VideoFill>("--videos")
 {
     Description = "How rewarded videos answer: fill, slow, none (never load) or fail",
@@ -28,7 +29,7 @@ var videos = new Option<VideoFill>("--videos")
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, videos,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos,
 };
 root.SetAction(parse =>
 {
@@ -63,7 +64,7 @@ root.SetAction(parse =>
         Math.Max(1, parse.GetValue(frames)),
         parse.GetValue(fullscreen) && !parse.GetValue(windowed),
         parse.GetValue(mute));
-    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };
+    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute, Dev = parse.GetValue(dev) };
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);

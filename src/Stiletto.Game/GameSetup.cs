@@ -22,6 +22,9 @@ public sealed class GameOptions
     /// <summary>Start with music and sounds off.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>Developer shortcuts (F wins the level at once); off for players.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Folder holding levels/ and fonts/.</summary>
     public string AssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 }
@@ -75,6 +78,7 @@ public static class GameSetup
         {
             world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
         }
+        GameManager.devShortcuts = options.Dev;
         if (options.Mute)
         {
             // Off for this run only; the saved switches stay as they are.

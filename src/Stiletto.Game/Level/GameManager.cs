@@ -26,6 +26,8 @@ public sealed partial class GameManager : Behaviour
     public static int currentLevel = 1;
     public static int totalLevels = 20;
     public static int selectedUpgradeIndex;
+    // The F key's instant win, for development runs only; a player's run never has it.
+    public static bool devShortcuts;
     private static GameManager? instance;
 
     public Transform? player;
@@ -48,6 +50,9 @@ public sealed partial class GameManager : Behaviour
     public Transform[] roamingPointsHalf = [];
     public Transform[] roamingPointsFar = [];
     public Transform[] enemySpawnPoints = [];
+    // A level ends once: neither a later check nor a dying shot starts its win again, and a lost level is not won.
+    private bool _won;
+    internal bool _lost;
 
     /// <summary>The enemy-attacked event. Subscribing swaps in a new callback list atomically.</summary>
     public static event EnemyGotAttacked EnemyGotAttackedEvent
@@ -106,6 +111,7 @@ public sealed partial class GameManager : Behaviour
         currentLevel = 1;
         totalLevels = 20;
         selectedUpgradeIndex = 0;
+        devShortcuts = false;
         instance = null;
     }
 
@@ -113,14 +119,11 @@ public sealed partial class GameManager : Behaviour
     {
         World.Log.Info("GameManager created in " + SceneObject.Scene.Name);
         UpgradeData.FillUpgradeData();
+        // The assassin wears the confirmed character from the first frame, also after a restart of the program.
+        selectedUpgradeIndex = UpgradeHandler.ConfirmedUpgrade(World);
+        UpgradeHandler.selectUpgrade = selectedUpgradeIndex;
         LevelManager.level = SavedValues.LevelsFinished(World) + 1;
         currentLevel = LevelManager.level;
-        // A new run puts the assassin back in the upgrade last confirmed; within a run the shop's selection holds.
-        if (SavedValues.TakeSelectedUpgradeForRun(World) is { } confirmed)
-        {
-            selectedUpgradeIndex = confirmed;
-            UpgradeHandler.selectUpgrade = confirmed;
-        }
     }
 
     protected override void OnEnabled()
@@ -142,7 +145,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Tick()
     {
-        if (World.Input.KeyDown(Key.F))
+        if (devShortcuts && World.Input.KeyDown(Key.F))
         {
             StartTask(LevelComplete());
         }
@@ -219,6 +222,11 @@ public sealed partial class GameManager : Behaviour
 
     public IEnumerator<Wait> LevelComplete()
     {
+        if (_won || _lost)
+        {
+            yield break;
+        }
+        _won = true;
         gamePaused = true;
         StartTask(DisplayKeys());
         CancelCalls("CheckForLevelComplete");
@@ -227,6 +235,7 @@ public sealed partial class GameManager : Behaviour
 
     public IEnumerator<Wait> ShowLevelFail()
     {
+        _lost = true;
         yield return Wait.Seconds(2f);
         UiHandler._instance?.Lfail_Page?.SetActive(true);
     }
@@ -280,5 +289,16 @@ public sealed partial class GameManager : Behaviour
         World.Scenes.Load("Level" + currentLevel);
     }
 
-    private static void ShowComingSoon() => UiHandler._instance?.comingSoonPage?.SetActive(true);
+    // Shown over whatever page asked for it (the shop that closes after the last level, the HUD), so the
+    // player always sees it and its way back into play.
+    private static void ShowComingSoon()
+    {
+        if (UiHandler._instance is not { comingSoonPage: { } page } ui)
+        {
+            return;
+        }
+        ui.Upgrade_Page?.SetActive(false);
+        page.Transform.SiblingIndex = int.MaxValue;
+        page.SetActive(true);
+    }
 }

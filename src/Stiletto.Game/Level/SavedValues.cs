@@ -13,12 +13,10 @@ namespace Stiletto.Game.Level;
 public static class SavedValues
 {
     private static readonly HashSet<string> Reported = [];
-    private static bool _selectionTaken;
 
     internal static void ResetStatics()
     {
         Reported.Clear();
-        _selectionTaken = false;
     }
 
     /// <summary>"LevelsFinished", within 0 … one less than the number of levels, so it always names a level scene.</summary>
@@ -55,17 +53,6 @@ public static class SavedValues
             return 0;
         }
         return stored;
-    }
-
-    /// <summary>The saved selection the first time a run asks and one was saved; afterwards null.</summary>
-    public static int? TakeSelectedUpgradeForRun(World world)
-    {
-        if (_selectionTaken || !world.Prefs.HasKey(UpgradeHandler.currentUnlockedKey))
-        {
-            return null;
-        }
-        _selectionTaken = true;
-        return SelectedUpgrade(world);
     }
 
     /// <summary>A saved integer clamped to min … max, with one log line per key per run when it was outside.</summary>
