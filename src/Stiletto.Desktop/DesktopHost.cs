@@ -75,6 +75,7 @@ internal sealed class DesktopHost : IFrameRenderer
         }
         var loop = new GameLoop(world, input, this);
         var frames = 0;
+        var exitCode = 0;
         var shooting = _settings.ScreenshotPath is not null;
         while (!Raylib.WindowShouldClose())
         {
@@ -88,14 +89,14 @@ internal sealed class DesktopHost : IFrameRenderer
             frames++;
             if (shooting && frames >= _settings.Frames)
             {
-                SaveScreenshot(_settings.ScreenshotPath!);
+                exitCode = SaveScreenshot(_settings.ScreenshotPath!) ? 0 : 1;
                 break;
             }
         }
         _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return exitCode;
     }
 
     public void Render(World world)
@@ -108,13 +109,21 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.EndDrawing();
     }
 
-    private void SaveScreenshot(string path)
+    // The folder was checked at start, but it may have gone or filled up since.
+    private bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, full);
+        var saved = Raylib.ExportImage(image, full) && File.Exists(full);
         Raylib.UnloadImage(image);
-        _log.Info("Screenshot saved to " + full);
+        if (saved)
+        {
+            _log.Info("Screenshot saved to " + full);
+        }
+        else
+        {
+            _log.Error("Screenshot could not be saved to " + full);
+        }
+        return saved;
     }
 }

@@ -21,6 +21,7 @@ var windowed = new Option<bool>("--windowed") { Description = "Start in a window
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
 var script = new Option<string?>("--script") { Description = "Press keys or buttons at frames, e.g. 60:F,330:ChestButton" };
+var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: F wins the level at once" };
 var videos = new Option<VideoFill>("--videos")
 {
     Description = "How rewarded videos answer: fill, slow, none (never load) or fail",
@@ -29,7 +30,7 @@ var videos = new Option<VideoFill>("--videos")
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, videos, script,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script,
 };
 root.SetAction(parse =>
 {
@@ -46,6 +47,11 @@ root.SetAction(parse =>
     if (catalogueArg is not null && !UrlRules.IsWebAddress(catalogueArg))
     {
         Console.Error.WriteLine("--catalogue must be an http or https address.");
+        return 2;
+    }
+    if (parse.GetValue(screenshot) is { } shot && ScreenshotTarget.Problem(shot) is { } why)
+    {
+        Console.Error.WriteLine("--screenshot: " + why + ".");
         return 2;
     }
     if (parse.GetValue(script) is { } steps)
@@ -72,7 +78,7 @@ root.SetAction(parse =>
         parse.GetValue(fullscreen) && !parse.GetValue(windowed),
         parse.GetValue(mute),
         parse.GetValue(script));
-    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute, TriedLevel = levelArg };
+    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute, Dev = parse.GetValue(dev), TriedLevel = levelArg };
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);

@@ -40,8 +40,11 @@ public static class LevelFixtures
         return prefs;
     }
 
-    /// <summary>A run started in the layout, with the first frame run so the scene is in place; with local videos when asked.</summary>
-    public static HeadlessHost Start(levelData data, int seed = 1, IPreferenceStore? prefs = null, VideoFill? videos = null)
+    /// <summary>
+    /// A run started in the layout, with the first frame run so the scene is in place (developer shortcuts with
+    /// <paramref name="dev"/>, local videos answering as <paramref name="videos"/> says when given).
+    /// </summary>
+    public static HeadlessHost Start(levelData data, int seed = 1, IPreferenceStore? prefs = null, bool dev = false, VideoFill? videos = null)
     {
         var host = new HeadlessHost(new HostOptions
         {
@@ -53,7 +56,7 @@ public static class LevelFixtures
                 {
                     w.AddSystem<IRewardedVideoService>(new LocalRewardedVideos(w, fill));
                 }
-                GameSetup.Install(w, new GameOptions());
+                GameSetup.Install(w, new GameOptions { Dev = dev });
                 w.Scenes.Register(SceneName, s => GameSetup.BuildLevel(s, data));
             },
             ResetStatics = GameStatics.Reset,

@@ -18,7 +18,7 @@ public sealed class ChestRoomTests
     {
         var prefs = LevelFixtures.Finished(8);
         prefs.SetInt(GameEnums.keysCollected, 3);
-        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), seed, prefs, videos);
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), seed, prefs, videos: videos);
         levelcompleteui.lvlCompleteForKeys = 8;
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
         host.Seconds(2.5f);
@@ -192,7 +192,7 @@ public sealed class ChestRoomTests
     [Fact]
     public void Trying_level_nine_shows_two_keys_and_winning_it_opens_the_way_to_the_room()
     {
-        var host = GameHosts.Start("Level9", prefs: LevelFixtures.Finished(8), options: new GameOptions { TriedLevel = 9 });
+        var host = GameHosts.Start("Level9", prefs: LevelFixtures.Finished(8), options: new GameOptions { TriedLevel = 9, Dev = true });
         host.Frames();
         Assert.Equal([true, true, false], host.World.FindFirst<ingameui>()!.activeKeys.Select(k => k.ActiveSelf));
         host.PressKey(Engine.Input.Key.F);

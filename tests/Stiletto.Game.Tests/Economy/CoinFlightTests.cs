@@ -14,7 +14,7 @@ public sealed class CoinFlightTests
     // A won level with the level-complete page shown and its own reward flight over, so the next flight is alone.
     private static HeadlessHost Won(VideoFill? videos = VideoFill.Fill, int keysBefore = 0, int seed = 1)
     {
-        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), seed, LevelFixtures.Finished(3), videos);
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), seed, LevelFixtures.Finished(3), videos: videos);
         levelcompleteui.lvlCompleteForKeys = keysBefore;
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
         host.Seconds(3.2f);
