@@ -17,7 +17,8 @@ internal sealed record DesktopSettings(
     string? ScreenshotPath,
     int Frames,
     bool Fullscreen,
-    bool Mute);
+    bool Mute,
+    string? Script = null);
 
 /// <summary>Opens the window and runs the game loop in it until the window closes.</summary>
 internal sealed class DesktopHost : IFrameRenderer
@@ -67,7 +68,12 @@ internal sealed class DesktopHost : IFrameRenderer
             world.Scenes.Load(0);
         }
 
-        var loop = new GameLoop(world, new RaylibInput(), this);
+        IInputSource input = new RaylibInput();
+        if (_settings.Script is { } script)
+        {
+            input = new ScriptedClicks(input, world, ScriptedClicks.Parse(script));
+        }
+        var loop = new GameLoop(world, input, this);
         var frames = 0;
         var exitCode = 0;
         var shooting = _settings.ScreenshotPath is not null;

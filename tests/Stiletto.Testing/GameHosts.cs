@@ -11,14 +11,16 @@ public static class GameHosts
 {
     /// <summary>
     /// A run of the game with its scenes registered, starting in a scene (default: the boot scene);
-    /// <paramref name="dev"/> turns on the developer shortcuts, as the program's --dev flag does.
+    /// <paramref name="dev"/> turns on the developer shortcuts, as the program's --dev flag does, and
+    /// <paramref name="options"/>, when given, replaces the whole set of settings.
     /// </summary>
-    public static HeadlessHost Start(string? scene = GameSetup.BootScene, int seed = 1, IPreferenceStore? prefs = null, bool dev = false) =>
+    public static HeadlessHost Start(string? scene = GameSetup.BootScene, int seed = 1, IPreferenceStore? prefs = null, bool dev = false,
+        GameOptions? options = null) =>
         new(new HostOptions
         {
             Prefs = prefs ?? new MemoryPreferenceStore(),
             Seed = seed,
-            Install = w => GameSetup.Install(w, new GameOptions { Dev = dev }),
+            Install = w => GameSetup.Install(w, options ?? new GameOptions { Dev = dev }),
             ResetStatics = GameStatics.Reset,
             StartScene = scene,
         });

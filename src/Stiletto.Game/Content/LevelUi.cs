@@ -11,7 +11,6 @@ namespace Stiletto.Game.Content;
 public static class LevelUi
 {
     private static readonly Color KeyGold = Color.FromHex("#F2C230");
-    private static readonly Color KeyHole = Color.FromHex("#3A2A10");
 
     public static UiHandler Build(Scene scene, GameManager gm)
     {
@@ -26,7 +25,7 @@ public static class LevelUi
         ui.comingSoonPage = ComingSoon(canvas);
         ui.Settings_Page = SettingsPage.Build(canvas);
         ui.Upgrade_Page = ShopPage.Build(canvas, scene);
-        ui.Chest_Page = Placeholder(canvas, "Chest_Page", "Chest room", () => UiHandler._instance?.Chest_Page?.SetActive(false));
+        ui.Chest_Page = ChestPage.Build(canvas);
         ui.Upgradeunlock_Page = FreeClaimPage.Build(canvas);
         return ui;
     }
@@ -45,20 +44,8 @@ public static class LevelUi
         hud.activeKeys = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
-            var key = Ui.Panel(page, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f), 38f);
-            var bow = Ui.Panel(key, "Bow", Ui.At(UiAnchor.Center, 34f, 34f, 0f, 13f), KeyGold, 17f);
-            Ui.Panel(bow, "Hole", Ui.At(UiAnchor.Center, 13f, 13f), KeyHole, 6.5f);
-            Ui.Panel(key, "Shaft", Ui.At(UiAnchor.Center, 10f, 32f, 0f, -13f), KeyGold, 3f);
-            Ui.Panel(key, "Bit", Ui.At(UiAnchor.Center, 12f, 8f, 9f, -24f), KeyGold, 2f);
-            var sparkle = key.CreateChild("Sparkle");
-            var burst = sparkle.AddComponent<ParticleEffect>();
-            // Canvas units: a page's burst is drawn on the page, not in the arena.
-            burst.Color = KeyGold;
-            burst.Speed = 420f;
-            burst.Size = 16f;
-            burst.Gravity = 0f;
-            burst.Life = 0.7f;
-            burst.Count = 28;
+            var key = KeyIcon.Build(page, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f));
+            PageBurst.Add(key, "Sparkle", KeyGold, 420f, 16f, 0.7f, 28);
             key.SetActive(false);
             hud.activeKeys[i] = key;
         }
@@ -105,13 +92,6 @@ public static class LevelUi
         var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent,
             "You have cleared every level. Well struck.", Color.FromHex("#15171E"));
         CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton());
-        return page;
-    }
-
-    private static SceneObject Placeholder(SceneObject canvas, string name, string title, Action close)
-    {
-        var (page, card) = Card(canvas, name, new Color(0f, 0f, 0f, 0.6f), 600f, title, Ui.Accent, null);
-        CardButton(card, "CloseButton", "Close", close);
         return page;
     }
 
