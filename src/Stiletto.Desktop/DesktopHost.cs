@@ -18,6 +18,7 @@ internal sealed record DesktopSettings(
     int Frames,
     bool Fullscreen,
     bool Mute,
+    string? Script = null,
     string? FrameStatsPath = null,
     MsaaMode Msaa = MsaaMode.Auto);
 
@@ -76,8 +77,14 @@ internal sealed class DesktopHost : IFrameRenderer
         }
         startup.Mark("game set-up");
 
-        var loop = new GameLoop(world, new RaylibInput(), this);
+        IInputSource input = new RaylibInput();
+        if (_settings.Script is { } script)
+        {
+            input = new ScriptedClicks(input, world, ScriptedClicks.Parse(script));
+        }
+        var loop = new GameLoop(world, input, this);
         var frames = 0;
+        var exitCode = 0;
         var shooting = _settings.ScreenshotPath is not null;
         var stats = _settings.FrameStatsPath is null ? null : new FrameStats();
         _timer.Restart();
@@ -98,7 +105,7 @@ internal sealed class DesktopHost : IFrameRenderer
             frames++;
             if (shooting && frames >= _settings.Frames)
             {
-                SaveScreenshot(_settings.ScreenshotPath!);
+                exitCode = SaveScreenshot(_settings.ScreenshotPath!) ? 0 : 1;
                 break;
             }
             _timer.EndFrame();
@@ -112,7 +119,7 @@ internal sealed class DesktopHost : IFrameRenderer
         _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return exitCode;
     }
 
     /// <summary>The window's frame clock; a frame-time display reads its last sample.</summary>
@@ -157,13 +164,21 @@ internal sealed class DesktopHost : IFrameRenderer
         _log.Info("GL renderer " + (renderer ?? GlInfo.Renderer()) + ": multisampling " + (msaa ? "4x" : "off"));
     }
 
-    private void SaveScreenshot(string path)
+    // The folder was checked at start, but it may have gone or filled up since.
+    private bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, full);
+        var saved = Raylib.ExportImage(image, full) && File.Exists(full);
         Raylib.UnloadImage(image);
-        _log.Info("Screenshot saved to " + full);
+        if (saved)
+        {
+            _log.Info("Screenshot saved to " + full);
+        }
+        else
+        {
+            _log.Error("Screenshot could not be saved to " + full);
+        }
+        return saved;
     }
 }

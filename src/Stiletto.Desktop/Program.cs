@@ -22,10 +22,17 @@ var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full sc
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
 var frameStats = new Option<string?>("--frame-stats") { Description = "Record every frame's time in this file; a summary is written at exit" };
 var msaa = new Option<MsaaMode>("--msaa") { Description = "4x multisampling: auto (off on a software GL), on or off", DefaultValueFactory = _ => MsaaMode.Auto };
+var script = new Option<string?>("--script") { Description = "Press keys or buttons at frames, e.g. 60:F,330:ChestButton" };
+var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: F wins the level at once" };
+var videos = new Option<VideoFill>("--videos")
+{
+    Description = "How rewarded videos answer: fill, slow, none (never load) or fail",
+    DefaultValueFactory = _ => VideoFill.Fill,
+};
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, frameStats, msaa,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script, frameStats, msaa,
 };
 root.SetAction(parse =>
 {
@@ -44,6 +51,23 @@ root.SetAction(parse =>
         Console.Error.WriteLine("--catalogue must be an http or https address.");
         return 2;
     }
+    if (parse.GetValue(screenshot) is { } shot && ScreenshotTarget.Problem(shot) is { } why)
+    {
+        Console.Error.WriteLine("--screenshot: " + why + ".");
+        return 2;
+    }
+    if (parse.GetValue(script) is { } steps)
+    {
+        try
+        {
+            ScriptedClicks.Parse(steps);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine("--script: " + e.Message);
+            return 2;
+        }
+    }
     using var prefs = new SqlitePreferenceStore(dir, log);
     // Trying a level: its counter starts there for this run and is never saved.
     IPreferenceStore store = levelArg is { } n ? new PracticeStore(prefs, UiHandler.levelsStorageKey, n - 1) : prefs;
@@ -55,18 +79,21 @@ root.SetAction(parse =>
         Math.Max(1, parse.GetValue(frames)),
         parse.GetValue(fullscreen) && !parse.GetValue(windowed),
         parse.GetValue(mute),
+        parse.GetValue(script),
         parse.GetValue(frameStats),
         parse.GetValue(msaa));
-    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };
+    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute, Dev = parse.GetValue(dev), TriedLevel = levelArg };
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);
+    var fill = parse.GetValue(videos);
     // Reminders that came due while the game was closed; the boot scene schedules the next ones.
     notifications.ReportDue();
     return new DesktopHost(settings, log).Run(store, options.AssetsDir, world =>
     {
         world.AddSystem<IAnalytics>(analytics);
         world.AddSystem<INotifications>(notifications);
+        world.AddSystem<IRewardedVideoService>(new LocalRewardedVideos(world, fill));
         GameSetup.Install(world, options);
     });
 });

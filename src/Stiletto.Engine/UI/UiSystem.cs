@@ -66,6 +66,22 @@ public sealed class UiSystem : IInputSystem
             _pressed = null;
         }
         UpdateLooks(over);
+        if (HasModal())
+        {
+            input.Swallow();
+        }
+    }
+
+    private bool HasModal()
+    {
+        foreach (var c in _canvases)
+        {
+            if (c.Modal)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Whether an element that catches the pointer lies under a pixel (origin bottom-left).</summary>

@@ -11,7 +11,6 @@ namespace Stiletto.Game.Content;
 public static class LevelUi
 {
     private static readonly Color KeyGold = Color.FromHex("#F2C230");
-    private static readonly Color KeyHole = Color.FromHex("#3A2A10");
 
     public static UiHandler Build(Scene scene, GameManager gm)
     {
@@ -23,10 +22,10 @@ public static class LevelUi
         ui.Lcomplete_Page = ResultPages.BuildComplete(canvas, gm);
         ui.Lfail_Page = ResultPages.BuildFail(canvas, gm);
         ui.LSkip_Page = Notice(canvas, "LSkip_Page", "Level skipped", "On to the next one...");
-        ui.comingSoonPage = Notice(canvas, "comingSoonPage", "More levels soon", "You have cleared every level. Well struck.");
+        ui.comingSoonPage = ComingSoon(canvas);
         ui.Settings_Page = SettingsPage.Build(canvas);
         ui.Upgrade_Page = ShopPage.Build(canvas, scene);
-        ui.Chest_Page = Placeholder(canvas, "Chest_Page", "Chest room", () => UiHandler._instance?.Chest_Page?.SetActive(false));
+        ui.Chest_Page = ChestPage.Build(canvas);
         ui.Upgradeunlock_Page = FreeClaimPage.Build(canvas);
         return ui;
     }
@@ -45,20 +44,8 @@ public static class LevelUi
         hud.activeKeys = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
-            var key = Ui.Panel(page, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f), 38f);
-            var bow = Ui.Panel(key, "Bow", Ui.At(UiAnchor.Center, 34f, 34f, 0f, 13f), KeyGold, 17f);
-            Ui.Panel(bow, "Hole", Ui.At(UiAnchor.Center, 13f, 13f), KeyHole, 6.5f);
-            Ui.Panel(key, "Shaft", Ui.At(UiAnchor.Center, 10f, 32f, 0f, -13f), KeyGold, 3f);
-            Ui.Panel(key, "Bit", Ui.At(UiAnchor.Center, 12f, 8f, 9f, -24f), KeyGold, 2f);
-            var sparkle = key.CreateChild("Sparkle");
-            var burst = sparkle.AddComponent<ParticleEffect>();
-            // Canvas units: a page's burst is drawn on the page, not in the arena.
-            burst.Color = KeyGold;
-            burst.Speed = 420f;
-            burst.Size = 16f;
-            burst.Gravity = 0f;
-            burst.Life = 0.7f;
-            burst.Count = 28;
+            var key = KeyIcon.Build(page, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f));
+            PageBurst.Add(key, "Sparkle", KeyGold, 420f, 16f, 0.7f, 28);
             key.SetActive(false);
             hud.activeKeys[i] = key;
         }
@@ -66,7 +53,9 @@ public static class LevelUi
         // two buttons sit in the bar, two in the corners just below it.
         Ui.Button(page, "ResetButton", Ui.At(UiAnchor.TopLeft, 130f, 130f, 20f, -20f), "R", Ui.Slate, hud.call_reset);
         Ui.Button(page, "SettingsButton", Ui.At(UiAnchor.TopRight, 130f, 130f, -20f, -20f), "II", Ui.Slate, hud.call_settings);
-        Ui.Button(page, "SkipButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -196f), ">>", Ui.Calm, hud.call_skiplvl);
+        // With a broker the skip is paid by a video, so it waits for one to load.
+        Ui.Button(page, "SkipButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -196f), ">>", Ui.Calm, hud.call_skiplvl)
+            .SceneObject.AddComponent<VideoButton>();
         Ui.Button(page, "UpgradeButton", Ui.At(UiAnchor.TopRight, 140f, 140f, -24f, -196f), "+", Ui.Accent, hud.call_upgrade, 72f);
         return page;
     }
@@ -96,19 +85,22 @@ public static class LevelUi
     private static SceneObject Notice(SceneObject canvas, string name, string title, string body) =>
         Card(canvas, name, new Color(0f, 0f, 0f, 0.5f), 440f, title, Ui.Accent, body).Page;
 
-    private static SceneObject Placeholder(SceneObject canvas, string name, string title, Action close)
+    // The end of the levels needs a way back into play, or the player is left on this card.
+    private static SceneObject ComingSoon(SceneObject canvas)
     {
-        var (page, card) = Card(canvas, name, new Color(0f, 0f, 0f, 0.6f), 600f, title, Ui.Accent, null);
-        CloseButton(card, close);
+        // Opaque: it may lie over the level-complete card.
+        var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent,
+            "You have cleared every level. Well struck.", Color.FromHex("#15171E"));
+        CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton());
         return page;
     }
 
     // A page dimming the level with a centred card: a title and an optional line of text below it.
     private static (SceneObject Page, SceneObject Card) Card(SceneObject canvas, string name, Color backdrop, float height,
-        string title, Color titleColor, string? body)
+        string title, Color titleColor, string? body, Color? cardColor = null)
     {
         var page = Ui.Page(canvas, name, backdrop);
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, height), Ui.Shade);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, height), cardColor ?? Ui.Shade);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), title, 84f, titleColor, bold: true);
         if (body is not null)
         {
@@ -117,6 +109,6 @@ public static class LevelUi
         return (page, card);
     }
 
-    private static void CloseButton(SceneObject card, Action close) =>
-        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 70f), "Close", Ui.Calm, close);
+    private static void CardButton(SceneObject card, string name, string text, Action action) =>
+        Ui.Button(card, name, Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 70f), text, Ui.Calm, action);
 }

@@ -3,6 +3,7 @@ using Stiletto.Engine.Audio;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
 
@@ -43,6 +44,7 @@ public static class ResultPages
 
         var reward = Ui.Panel(card, "Reward", Ui.At(UiAnchor.Top, 520f, 120f, 0f, -560f), Color.FromHex("#1F2430"), 60f);
         var coin = Ui.Panel(reward, "CoinIcon", Ui.At(UiAnchor.Left, 80f, 80f, 28f, 0f), CoinGold, 40f);
+        ui.rewardCoin = coin.Transform;
         Ui.Panel(coin, "Rim", Ui.At(UiAnchor.Center, 50f, 50f), CoinRim, 25f);
         ui.Reward_text = Ui.Label(reward, "Reward_text", Ui.At(UiAnchor.Right, 380f, 110f, -30f, 0f), "+0", 76f, Gold, bold: true,
             align: HorizontalAlign.Right);
@@ -62,7 +64,9 @@ public static class ResultPages
         Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f);
         var video = Ui.Button(card, "CompleteVideoButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 560f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry);
+        WaitsForVideo(video, "+1000: video loading...");
         Collapsing(page, card, 150f, video.SceneObject);
+        VideoCoins(page, card, video.SceneObject, "Complete");
         PageMotion.CardDropsIn(page, card);
         return page;
     }
@@ -79,9 +83,19 @@ public static class ResultPages
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f);
         var skip = Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 390f), "Skip level: watch a video", Ui.Slate, ui.call_skiplvl, 46f);
         var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 250f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
+        WaitsForVideo(skip, "Skip: video loading...");
+        WaitsForVideo(video, "+1000: video loading...");
         Collapsing(page, card, 260f, skip.SceneObject, video.SceneObject);
+        VideoCoins(page, card, video.SceneObject, "Fail");
         PageMotion.CardDropsIn(page, card);
         return page;
+    }
+
+    private static void WaitsForVideo(UiButton button, string waiting)
+    {
+        var wait = button.SceneObject.AddComponent<VideoButton>();
+        wait.label = button.Transform.Find("Text")?.SceneObject.GetComponent<UiLabel>();
+        wait.waitingText = waiting;
     }
 
     private static void Collapsing(SceneObject page, SceneObject card, float spare, params SceneObject[] buttons)
@@ -90,6 +104,19 @@ public static class ResultPages
         gate.buttons = buttons;
         gate.card = card.GetComponent<UiRect>();
         gate.spare = spare;
+    }
+
+    // The page's video coins land in a counter in the card's corner; the coins fly over the whole card.
+    private static void VideoCoins(SceneObject page, SceneObject card, SceneObject videoButton, string prefix)
+    {
+        var counter = Ui.Panel(card, prefix + "Coins", Ui.At(UiAnchor.TopRight, 230f, 76f, -26f, -26f), Socket, 38f);
+        var icon = Ui.Panel(counter, "CoinIcon", Ui.At(UiAnchor.Left, 52f, 52f, 12f, 0f), CoinGold, 26f);
+        Ui.Label(counter, prefix + "CoinsText", Ui.At(UiAnchor.Right, 160f, 64f, -14f, 0f), "+0", 40f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
+        counter.AddComponent<CoinsStatus>();
+        var panel = page.AddComponent<WatchVideoCoins>();
+        panel.coinRef = CoinLayer.Coin(CoinLayer.Build(card, 100f), 72f, CoinFlightStyle.Panel.Scale ?? 1f);
+        panel.genPoint = videoButton.Transform;
+        panel.destinPoint = icon.Transform;
     }
 
     private static Animator Star(SceneObject card, int index, UiRect rect, float size, AnimatorController controller)
