@@ -21,15 +21,18 @@ internal sealed class FrameStats
         _samples[_count++] = s;
     }
 
-    /// <summary>"frames 600, mean 59.9 FPS, frame time p50 16.7 ms, p99 17.1 ms, max 21.0 ms (...)".</summary>
+    /// <summary>
+    /// "frames 600, mean 59.9 FPS, frame time p50 16.7 ms, p99 17.1 ms, max 21.0 ms (...)", over the frames
+    /// after the first: that one builds the scene and is reported with the start-up.
+    /// </summary>
     public string Summary()
     {
-        if (_count == 0)
+        if (_count < 2)
         {
             return "frames 0";
         }
-        var span = _samples.AsSpan(0, _count);
-        var totals = new float[_count];
+        var span = _samples.AsSpan(1, _count - 1);
+        var totals = new float[span.Length];
         double sum = 0, sim = 0, draw = 0, present = 0, busy = 0;
         long bytes = 0, worstBytes = 0;
         for (var i = 0; i < span.Length; i++)
@@ -45,9 +48,9 @@ internal sealed class FrameStats
             worstBytes = Math.Max(worstBytes, s.Allocated);
         }
         Array.Sort(totals);
-        var n = (double)_count;
+        var n = (double)span.Length;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {_count}, mean {1000.0 * n / sum:F1} FPS, frame time p50 {Percentile(totals, 0.50):F2} ms, p99 {Percentile(totals, 0.99):F2} ms, max {totals[^1]:F2} ms; mean split: simulation {sim / n:F2} ms, drawing {draw / n:F2} ms, present {present / n:F2} ms, busy {busy / n:F2} ms; managed bytes a frame {bytes / n:F0} (worst {worstBytes})");
+            $"frames {span.Length}, mean {1000.0 * n / sum:F1} FPS, frame time p50 {Percentile(totals, 0.50):F2} ms, p99 {Percentile(totals, 0.99):F2} ms, max {totals[^1]:F2} ms; mean split: simulation {sim / n:F2} ms, drawing {draw / n:F2} ms, present {present / n:F2} ms, busy {busy / n:F2} ms; managed bytes a frame {bytes / n:F0} (worst {worstBytes})");
     }
 
     /// <summary>The summary as comment lines, then one line a frame (times in ms).</summary>
