@@ -38,6 +38,9 @@ internal sealed class BodyLink : IPoseWatcher
     // Waiting in the world's list of links whose object may have moved since the last sync.
     public bool Queued;
 
+    // Its trigger shapes moved but are not yet refreshed in the tree.
+    public bool TriggersStale;
+
     public void PoseChanged()
     {
         if (!Queued)

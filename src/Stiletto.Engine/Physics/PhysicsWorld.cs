@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly JWorld _sim = new();
     private readonly List<BodyLink> _links = [];
     private readonly List<BodyLink> _moved = [];
+    private readonly List<BodyLink> _staleTriggers = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -86,6 +87,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         var dir = direction / length;
         SyncTransforms();
+        if (hitTriggers)
+        {
+            UpdateStaleTriggers();
+        }
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
         JVector o = origin;
@@ -149,6 +154,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     public void FixedStep(float step)
     {
         SyncTransforms();
+        UpdateStaleTriggers();
         _sim.Step(step, false);
         WriteBack();
         UpdateTriggers();
@@ -422,17 +428,42 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             body.SetActivationState(true);
         }
-        UpdateTree(link);
+        UpdateTree(link, triggersLater: true);
         link.Synced = m;
     }
 
-    private void UpdateTree(BodyLink link)
+    // Ordinary rays pass through trigger volumes, so a moved volume may wait in the tree until a step or
+    // a ray that looks for volumes: a walking actor then pays for one shape per move, not two.
+    private void UpdateTree(BodyLink link, bool triggersLater = false)
     {
         var shapes = link.Body.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
+            if (triggersLater && shapes[i] is IColliderShape { Owner.IsTrigger: true })
+            {
+                if (!link.TriggersStale)
+                {
+                    link.TriggersStale = true;
+                    _staleTriggers.Add(link);
+                }
+                continue;
+            }
             _sim.DynamicTree.Update(shapes[i]);
         }
+    }
+
+    private void UpdateStaleTriggers()
+    {
+        for (var i = 0; i < _staleTriggers.Count; i++)
+        {
+            var link = _staleTriggers[i];
+            link.TriggersStale = false;
+            if (link.Slot >= 0)
+            {
+                UpdateTree(link);
+            }
+        }
+        _staleTriggers.Clear();
     }
 
     private void WriteBack()

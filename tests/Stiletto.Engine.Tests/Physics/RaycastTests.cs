@@ -147,6 +147,28 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void A_moved_volume_is_found_where_it_went_by_a_ray_that_looks_for_volumes()
+    {
+        var host = PhysicsScene.Start(s =>
+        {
+            var mover = s.CreateObject("mover");
+            mover.Transform.Position = new Vector3(0, 0, 5);
+            mover.AddComponent(new SphereCollider { IsTrigger = true });
+            mover.AddComponent(new RigidBody { IsKinematic = true });
+            s.Box("post", new Vector3(0, 0, 20));
+        });
+        var p = host.Physics();
+        host.World.FindObject("mover")!.Transform.Position = new Vector3(0, 0, 8);
+        // From between the old place and the new, so only the new one can answer.
+        var origin = new Vector3(0, 0, 6.5f);
+        Assert.True(p.Raycast(origin, Vector3.UnitZ, 100f, out var hit));
+        Assert.Equal("post", hit.Name);
+        Assert.True(p.Raycast(origin, Vector3.UnitZ, 100f, out hit, hitTriggers: true));
+        Assert.Equal("mover", hit.Name);
+        Assert.Equal(1f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void Copies_of_a_template_are_hit_at_their_own_places()
     {
         var host = PhysicsScene.Start(s =>
