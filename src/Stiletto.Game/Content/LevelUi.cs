@@ -102,8 +102,12 @@ public static class LevelUi
     private static SceneObject ComingSoon(SceneObject canvas)
     {
         // Opaque: it may lie over the level-complete card.
-        var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent,
-            "You have cleared every level. Well struck.", Color.FromHex("#15171E"));
+        var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent, null,
+            Color.FromHex("#15171E"));
+        // One sentence a line: a font wider than expected shrinks the text rather than breaking a sentence.
+        var body = Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 840f, 130f, 0f, -225f), "You have cleared every level.\nWell struck.", 50f);
+        body.Wrap = false;
+        body.ShrinkToFit = true;
         CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton());
         return page;
     }
