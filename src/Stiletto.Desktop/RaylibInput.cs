@@ -10,11 +10,18 @@ internal sealed class RaylibInput : IInputSource
     private static readonly (Key Key, KeyboardKey Rl)[] Keys =
     [
         (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Enter, KeyboardKey.KpEnter),
         (Key.Space, KeyboardKey.Space),
         (Key.F, KeyboardKey.F),
         (Key.M, KeyboardKey.M),
+        (Key.N, KeyboardKey.N),
+        (Key.P, KeyboardKey.P),
         (Key.R, KeyboardKey.R),
+        (Key.S, KeyboardKey.S),
+        (Key.F3, KeyboardKey.F3),
         (Key.F11, KeyboardKey.F11),
+        (Key.F12, KeyboardKey.F12),
     ];
 
     public void Poll(InputState state)
@@ -23,6 +30,7 @@ internal sealed class RaylibInput : IInputSource
         var h = Raylib.GetScreenHeight();
         state.ScreenWidth = w;
         state.ScreenHeight = h;
+        state.Focused = Raylib.IsWindowFocused();
         var m = Raylib.GetMousePosition();
         // The engine's pixels start at the bottom-left corner.
         var pos = new Vector2(m.X, h - m.Y);

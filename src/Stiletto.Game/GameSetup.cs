@@ -145,6 +145,7 @@ public static class GameSetup
         var s4 = Channel("Channel4");
         music.Volume = 0.45f;
         var sm = o.AddComponent<SoundManager>();
+        o.AddComponent<MuteKey>();
         sm.MUSICSOURCE = [music];
         (sm.SORUCE1, sm.SOURCE2, sm.SOURCE3, sm.SOURCE4) = (s1, s2, s3, s4);
         sm.bg_music_clip = [SoundSynth.MusicLoop()];
