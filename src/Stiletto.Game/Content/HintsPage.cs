@@ -24,14 +24,16 @@ public static class HintsPage
         help.helps = new SceneObject[Texts.Length];
         for (var i = 0; i < Texts.Length; i++)
         {
-            var panel = Ui.Panel(page, "Hint" + i, Ui.At(UiAnchor.Bottom, 940f, 300f, 0f, 380f), Ui.Shade);
-            Ui.Label(panel, "Step", Ui.At(UiAnchor.Top, 200f, 56f, 0f, -18f), (i + 1) + " / " + Texts.Length, 36f, Ui.Accent);
-            Ui.Label(panel, "Text", UiRect.Stretch(40f, 40f, 70f, 30f), Texts[i], 50f);
+            // Below the assassin's feet, so neither it nor the guards ahead are covered.
+            var panel = Ui.Panel(page, "Hint" + i, Ui.At(UiAnchor.Bottom, 980f, 250f, 0f, 160f), Ui.Shade);
+            Ui.Label(panel, "Step", Ui.At(UiAnchor.TopLeft, 120f, 50f, 30f, -14f), (i + 1) + "/" + Texts.Length, 34f, Ui.Accent,
+                align: HorizontalAlign.Left);
+            Ui.Label(panel, "Text", UiRect.Stretch(40f, 40f, 40f, 60f), Texts[i], 46f);
+            Ui.Label(panel, "TapToGoOn", Ui.At(UiAnchor.Bottom, 600f, 50f, 0f, 8f), "Tap to continue", 34f, Ui.Accent);
             help.helps[i] = panel;
         }
-        Ui.Label(page, "TapToGoOn", Ui.At(UiAnchor.Bottom, 700f, 80f, 0f, 250f), "Tap to continue", 42f, Ui.Accent);
         Ui.Button(page, "HintNext", UiRect.Stretch(), "", new Color(0f, 0f, 0f, 0f), help.NextHelp).Keys("", Key.Enter, Key.Space, Key.N);
-        Ui.Button(page, "SkipHints", Ui.At(UiAnchor.Bottom, 360f, 110f, 0f, 110f), "Skip hints", Ui.Slate, help.CloseHints, 44f)
+        Ui.Button(page, "SkipHints", Ui.At(UiAnchor.Bottom, 320f, 100f, 0f, 40f), "Skip hints", Ui.Slate, help.CloseHints, 40f)
             .Keys("Esc", Key.Escape);
         return page;
     }

@@ -58,14 +58,17 @@ public static class HudPage
         var o = canvas.CreateChild("HitFlash");
         o.AddComponent(UiRect.Stretch());
         var feedback = o.AddComponent<HitFeedback>();
-        const float Edge = 90f;
-        feedback.edges =
-        [
-            EdgeImage(o, "Top", UiRect.HorizontalStrip(UiAnchor.Top, Edge)),
-            EdgeImage(o, "Bottom", UiRect.HorizontalStrip(UiAnchor.Bottom, Edge)),
-            EdgeImage(o, "Left", UiRect.Stretch(0f, 1080f - Edge, Edge, Edge)),
-            EdgeImage(o, "Right", UiRect.Stretch(1080f - Edge, 0f, Edge, Edge)),
-        ];
+        // Nested bands of faint red add up to a glow that is strongest at the very edge.
+        float[] depths = [170f, 130f, 95f, 65f, 38f, 16f];
+        var edges = new List<UiImage>();
+        foreach (var d in depths)
+        {
+            edges.Add(EdgeImage(o, "Top", UiRect.HorizontalStrip(UiAnchor.Top, d)));
+            edges.Add(EdgeImage(o, "Bottom", UiRect.HorizontalStrip(UiAnchor.Bottom, d)));
+            edges.Add(EdgeImage(o, "Left", UiRect.Stretch(0f, 1080f - d, d, d)));
+            edges.Add(EdgeImage(o, "Right", UiRect.Stretch(1080f - d, 0f, d, d)));
+        }
+        feedback.edges = [.. edges];
     }
 
     private static UiImage EdgeImage(SceneObject parent, string name, UiRect rect)

@@ -43,7 +43,7 @@ public static class LevelScene
     private static readonly Material CrateMat = new("crate", Color.FromHex("#B7864E"));
     private static readonly Material CrateEdgeMat = new("crate-edge", Color.FromHex("#8E6336"));
     private static readonly Material MarkerMat = new("marker", new Color(1f, 1f, 1f, 0.85f)) { Unlit = true };
-    private static readonly Material AlertMat = new("alert", Color.FromHex("#FFD23A")) { Unlit = true };
+    private static readonly Material AlertMat = new("alert", Color.FromHex("#FFB000")) { Unlit = true };
     private static readonly Material CoinMat = new("coin", Color.FromHex("#F2C230"));
 
     /// <summary>The two colour sets characters are painted from; entry 0 of the play-area set dresses the guards.</summary>
@@ -304,9 +304,9 @@ public static class LevelScene
     {
         var sign = guard.CreateChild("AlertSign");
         sign.Layer = IgnoreRayLayerIndex;
-        sign.Transform.LocalPosition = new Vector3(0f, 2.35f, 0f);
-        CharacterParts.Mesh(sign, PrimitiveMesh.Cube, new Vector3(0f, 0.26f, 0f), new Vector3(0.13f, 0.42f, 0.13f), AlertMat).Layer = IgnoreRayLayerIndex;
-        CharacterParts.Mesh(sign, PrimitiveMesh.Cube, new Vector3(0f, -0.08f, 0f), new Vector3(0.14f, 0.14f, 0.14f), AlertMat).Layer = IgnoreRayLayerIndex;
+        sign.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
+        CharacterParts.Mesh(sign, PrimitiveMesh.Cube, new Vector3(0f, 0.42f, 0f), new Vector3(0.2f, 0.6f, 0.2f), AlertMat).Layer = IgnoreRayLayerIndex;
+        CharacterParts.Mesh(sign, PrimitiveMesh.Cube, new Vector3(0f, -0.05f, 0f), new Vector3(0.22f, 0.22f, 0.22f), AlertMat).Layer = IgnoreRayLayerIndex;
         sign.SetActive(false);
         var mark = guard.AddComponent<AlertMark>();
         mark.guard = opp;

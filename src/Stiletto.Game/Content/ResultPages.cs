@@ -38,7 +38,7 @@ public static class ResultPages
             var size = big ? 190f : 150f;
             var x = (i - 1) * 230f;
             var y = big ? -330f : -355f;
-            Ui.Panel(card, "StarSocket" + i, Ui.At(UiAnchor.Top, size, size, x, y), Socket, size / 2f);
+            Ui.Panel(card, "StarSocket" + i, Ui.At(UiAnchor.Top, size, size, x, y), Socket, 0f).GetComponent<UiImage>()!.Shape = ImageShape.Star;
             ui.Star_Animators[i] = Star(card, i, Ui.At(UiAnchor.Top, size, size, x, y), size, stars);
         }
 
@@ -95,8 +95,10 @@ public static class ResultPages
 
     private static Animator Star(SceneObject card, int index, UiRect rect, float size, AnimatorController controller)
     {
-        var o = Ui.Panel(card, "Star" + index, rect, Gold, size / 2f);
+        var o = Ui.Panel(card, "Star" + index, rect, Gold, 0f);
         var image = o.GetComponent<UiImage>()!;
+        // Star-shaped, so the stars never read as the round coins below them.
+        image.Shape = ImageShape.Star;
         image.OutlineWidth = 8f;
         image.OutlineColor = GoldEdge;
         o.AddComponent<StarShine>();

@@ -10,7 +10,7 @@ namespace Stiletto.Game.Screens;
 public sealed class HitFeedback : Behaviour
 {
     public const float FlashTime = 0.5f;
-    public const float PeakAlpha = 0.7f;
+    public const float PeakAlpha = 0.2f;
 
     public UiImage[] edges = [];
 
