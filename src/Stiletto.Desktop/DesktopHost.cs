@@ -16,7 +16,7 @@ internal sealed record DesktopSettings(
     string? StartScene,
     string? ScreenshotPath,
     int Frames,
-    bool Fullscreen,
+    bool? Fullscreen,
     bool Mute);
 
 /// <summary>Opens the window and runs the game loop in it until the window closes.</summary>
@@ -24,6 +24,8 @@ internal sealed class DesktopHost : IFrameRenderer
 {
     private readonly DesktopSettings _settings;
     private readonly Log _log;
+    private readonly FrameStatsOverlay _stats = new();
+    private readonly ScreenshotNote _note = new();
     private SceneRenderer? _scene;
     private UiDrawer? _ui;
 
@@ -37,10 +39,19 @@ internal sealed class DesktopHost : IFrameRenderer
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "Stiletto");
-        Raylib.SetWindowMinSize(270, 480);
+        var shooting = _settings.ScreenshotPath is not null;
+        // A picture run always opens the same way and leaves the stored window alone.
+        var keeper = shooting ? null : new WindowKeeper(prefs);
+        var (width, height) = keeper?.OpeningSize ?? (540, 960);
+        Raylib.InitWindow(width, height, "Stiletto");
+        Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
+        // Esc belongs to the game (it goes back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_settings.Fullscreen)
+        if (keeper is not null)
+        {
+            keeper.Place(_settings.Fullscreen);
+        }
+        else if (_settings.Fullscreen == true)
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -69,16 +80,33 @@ internal sealed class DesktopHost : IFrameRenderer
 
         var loop = new GameLoop(world, new RaylibInput(), this);
         var frames = 0;
-        var shooting = _settings.ScreenshotPath is not null;
         while (!Raylib.WindowShouldClose())
         {
+            _stats.BeginFrame();
             // A screenshot run uses a steady clock so the picture does not depend on the machine's speed.
             var dt = shooting ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
             loop.RunFrame(dt);
+            _stats.EndFrame(world, dt);
             if (world.Input.KeyDown(Key.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                if (keeper is not null)
+                {
+                    keeper.Toggle();
+                }
+                else
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
             }
+            if (world.Input.KeyDown(Key.F3))
+            {
+                _stats.Visible = !_stats.Visible;
+            }
+            if (world.Input.KeyDown(Key.F12))
+            {
+                SaveToPictures();
+            }
+            keeper?.Track();
             frames++;
             if (shooting && frames >= _settings.Frames)
             {
@@ -86,6 +114,7 @@ internal sealed class DesktopHost : IFrameRenderer
                 break;
             }
         }
+        keeper?.SaveNow();
         _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
@@ -97,8 +126,12 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.BeginDrawing();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
+        _stats.BeginDraw();
         _scene!.Draw(world, w, h);
         _ui!.Draw(world, w, h);
+        _stats.Draw();
+        _note.Draw(w, h, world.Time.UnscaledDeltaTime);
+        _stats.EndDraw();
         Raylib.EndDrawing();
     }
 
@@ -110,5 +143,21 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         _log.Info("Screenshot saved to " + full);
+    }
+
+    // F12: into the pictures folder, named by the time; the note shows in the frames after the picture.
+    private void SaveToPictures()
+    {
+        try
+        {
+            var folder = PicturesFolder.Resolve();
+            SaveScreenshot(PicturesFolder.NewShotPath(folder, DateTime.Now));
+            _note.Show("Screenshot saved to " + folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error("Screenshot could not be saved: " + e.Message);
+            _note.Show("Screenshot could not be saved");
+        }
     }
 }

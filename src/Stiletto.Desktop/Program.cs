@@ -51,7 +51,8 @@ root.SetAction(parse =>
         GameSetup.StartScene(levelArg),
         parse.GetValue(screenshot),
         Math.Max(1, parse.GetValue(frames)),
-        parse.GetValue(fullscreen) && !parse.GetValue(windowed),
+        // Neither flag: the window opens as the last run left it.
+        parse.GetValue(windowed) ? false : parse.GetValue(fullscreen) ? true : null,
         parse.GetValue(mute));
     var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };
     GameStatics.Reset();
