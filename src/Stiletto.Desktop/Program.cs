@@ -54,12 +54,12 @@ root.SetAction(parse =>
         // Neither flag: the window opens as the last run left it.
         parse.GetValue(windowed) ? false : parse.GetValue(fullscreen) ? true : null,
         parse.GetValue(mute));
-    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);
-    // Reminders that came due while the game was closed; the boot scene schedules the next ones.
-    notifications.ReportDue();
+    // Reminders that came due while the game was closed, shown once on a card; the boot scene schedules the next ones.
+    var due = notifications.ReportDue();
+    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute, AwayReminders = [.. due.Select(n => n.Text)] };
     return new DesktopHost(settings, log).Run(store, options.AssetsDir, world =>
     {
         world.AddSystem<IAnalytics>(analytics);

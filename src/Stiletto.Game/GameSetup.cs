@@ -22,6 +22,9 @@ public sealed class GameOptions
     /// <summary>Start with music and sounds off.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>Texts of the reminders that came due while the game was closed, shown once at start.</summary>
+    public IReadOnlyList<string> AwayReminders { get; init; } = [];
+
     /// <summary>Folder holding levels/ and fonts/.</summary>
     public string AssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 }
@@ -81,6 +84,7 @@ public static class GameSetup
             SoundManager.ismutemusic = true;
             SoundManager.ismutesound = true;
         }
+        AwayCard.Install(world, options.AwayReminders);
         world.Scenes.Register(PromoScene, scene => PromoMenuPage.Build(scene, options.CatalogueUrl));
         world.Scenes.Register(BootScene, BuildBoot);
         var levelsDir = Path.Combine(options.AssetsDir, "levels");

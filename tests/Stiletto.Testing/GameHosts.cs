@@ -1,4 +1,5 @@
 using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
 
@@ -8,12 +9,17 @@ namespace Stiletto.Testing;
 public static class GameHosts
 {
     /// <summary>A run of the game with its scenes registered, starting in a scene (default: the boot scene).</summary>
-    public static HeadlessHost Start(string? scene = GameSetup.BootScene, int seed = 1, IPreferenceStore? prefs = null) =>
+    public static HeadlessHost Start(string? scene = GameSetup.BootScene, int seed = 1, IPreferenceStore? prefs = null,
+        GameOptions? options = null, Action<World>? services = null) =>
         new(new HostOptions
         {
             Prefs = prefs ?? new MemoryPreferenceStore(),
             Seed = seed,
-            Install = w => GameSetup.Install(w, new GameOptions()),
+            Install = w =>
+            {
+                services?.Invoke(w);
+                GameSetup.Install(w, options ?? new GameOptions());
+            },
             ResetStatics = GameStatics.Reset,
             StartScene = scene,
         });
