@@ -305,8 +305,8 @@ public static class LevelScene
         var sign = guard.CreateChild("AlertSign");
         sign.Layer = IgnoreRayLayerIndex;
         sign.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
-        CharacterParts.Mesh(sign, PrimitiveMesh.Cube, new Vector3(0f, 0.42f, 0f), new Vector3(0.2f, 0.6f, 0.2f), AlertMat).Layer = IgnoreRayLayerIndex;
-        CharacterParts.Mesh(sign, PrimitiveMesh.Cube, new Vector3(0f, -0.05f, 0f), new Vector3(0.22f, 0.22f, 0.22f), AlertMat).Layer = IgnoreRayLayerIndex;
+        CharacterParts.Mesh(sign, PrimitiveMesh.Cube, new Vector3(0f, 0.62f, 0f), new Vector3(0.2f, 0.6f, 0.2f), AlertMat).Layer = IgnoreRayLayerIndex;
+        CharacterParts.Mesh(sign, PrimitiveMesh.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(0.22f, 0.22f, 0.22f), AlertMat).Layer = IgnoreRayLayerIndex;
         sign.SetActive(false);
         var mark = guard.AddComponent<AlertMark>();
         mark.guard = opp;

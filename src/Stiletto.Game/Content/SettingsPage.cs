@@ -19,7 +19,7 @@ public static class SettingsPage
     {
         var page = Ui.Page(canvas, "Settings_Page", new Color(0f, 0f, 0f, 0.6f));
         var settings = page.AddComponent<Settingsui>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1560f), CardColor);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1700f), CardColor);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Settings", 84f, Ui.Accent, bold: true);
 
         var controller = SwitchController();
@@ -29,8 +29,8 @@ public static class SettingsPage
         (rows[2], settings.vibrationBtn, var vibration) = Row(card, 2, "Vibration", "VibrationSwitch", controller, settings, settings.OnOffVibration);
         var away = page.AddComponent<FocusPauseSwitch>();
         (rows[3], away.focusBtn, var focus) = Row(card, 3, "Pause when away", "FocusPauseSwitch", controller, settings, away.OnOffFocusPause);
-        Ui.Label(card, "KeysTitle", Ui.At(UiAnchor.Top, 780f, 60f, 0f, -960f), "Keys", 46f, Ui.Accent, bold: true, align: HorizontalAlign.Left);
-        Ui.Label(card, "KeysText", Ui.At(UiAnchor.Top, 780f, 160f, 0f, -1050f), KeysText, 36f, Ui.Ink, align: HorizontalAlign.Left);
+        Ui.Label(card, "KeysTitle", Ui.At(UiAnchor.Top, 780f, 60f, 0f, -950f), "Keys", 46f, Ui.Accent, bold: true, align: HorizontalAlign.Left);
+        KeyList(card);
 
         var rate = Ui.Button(card, "RateButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 230f), "Rate us", Ui.Slate, settings.call_rate);
         var close = Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 60f), "Close", Ui.Calm, settings.call_settingsclose, 60f)
@@ -44,8 +44,28 @@ public static class SettingsPage
     }
 
     /// <summary>The keyboard's equivalents of the buttons, as the page lists them.</summary>
-    public const string KeysText =
-        "Esc back   P / Space pause   M mute\nR restart   S shop   N / Enter next\nF11 full screen   F12 screenshot   F3 stats";
+    public static readonly (string Key, string Action)[] KeyTable =
+    [
+        ("Esc", "back"), ("P, Space", "pause"), ("M", "mute"), ("R", "restart"), ("S", "shop"),
+        ("N, Enter", "next level"), ("F11", "full screen"), ("F12", "screenshot"), ("F3", "frame times"), ("", ""),
+    ];
+
+    // Two columns of keys and what they do, below the switches.
+    private static void KeyList(SceneObject card)
+    {
+        for (var i = 0; i < KeyTable.Length; i++)
+        {
+            var (key, action) = KeyTable[i];
+            if (key.Length == 0)
+            {
+                continue;
+            }
+            var x = -390f + 400f * (i % 2);
+            var y = -1015f - 50f * (i / 2);
+            Ui.Label(card, "Key" + i, Ui.At(UiAnchor.Top, 150f, 48f, x + 75f, y), key, 34f, Ui.Accent, bold: true, align: HorizontalAlign.Left);
+            Ui.Label(card, "Does" + i, Ui.At(UiAnchor.Top, 230f, 48f, x + 160f + 115f, y), action, 34f, Ui.Ink, align: HorizontalAlign.Left);
+        }
+    }
 
     /// <summary>The graph every switch runs: a bool "isOn" choosing between the states "Off" and "On".</summary>
     public static AnimatorController SwitchController()
