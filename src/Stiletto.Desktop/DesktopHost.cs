@@ -78,7 +78,7 @@ internal sealed class DesktopHost : IFrameRenderer
             world.Scenes.Load(0);
         }
 
-        var loop = new GameLoop(world, new RaylibInput(), this);
+        var loop = new GameLoop(world, new RaylibInput(trackFocus: !shooting), this);
         var frames = 0;
         while (!Raylib.WindowShouldClose())
         {

@@ -5,7 +5,8 @@ using Stiletto.Engine.Input;
 namespace Stiletto.Desktop;
 
 /// <summary>Reads the window's mouse, touch and keys into the engine's input state.</summary>
-internal sealed class RaylibInput : IInputSource
+/// <param name="trackFocus">False for picture runs, which must not pause when the virtual display has no focus.</param>
+internal sealed class RaylibInput(bool trackFocus = true) : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Rl)[] Keys =
     [
@@ -30,7 +31,7 @@ internal sealed class RaylibInput : IInputSource
         var h = Raylib.GetScreenHeight();
         state.ScreenWidth = w;
         state.ScreenHeight = h;
-        state.Focused = Raylib.IsWindowFocused();
+        state.Focused = !trackFocus || Raylib.IsWindowFocused();
         var m = Raylib.GetMousePosition();
         // The engine's pixels start at the bottom-left corner.
         var pos = new Vector2(m.X, h - m.Y);
