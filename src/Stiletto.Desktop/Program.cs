@@ -20,10 +20,15 @@ var frames = new Option<int>("--frames") { Description = "Frames to render befor
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
+var videos = new Option<VideoFill>("--videos")
+{
+    Description = "How rewarded videos answer: fill, slow, none (never load) or fail",
+    DefaultValueFactory = _ => VideoFill.Fill,
+};
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, videos,
 };
 root.SetAction(parse =>
 {
@@ -57,6 +62,7 @@ root.SetAction(parse =>
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);
+    var fill = parse.GetValue(videos);
     // Reminders that came due while the game was closed, shown once on a card; the boot scene schedules the next ones.
     var due = notifications.ReportDue();
     var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute, AwayReminders = [.. due.Select(n => n.Text)] };
@@ -64,6 +70,7 @@ root.SetAction(parse =>
     {
         world.AddSystem<IAnalytics>(analytics);
         world.AddSystem<INotifications>(notifications);
+        world.AddSystem<IRewardedVideoService>(new LocalRewardedVideos(world, fill));
         GameSetup.Install(world, options);
     });
 });

@@ -127,6 +127,8 @@ public static class GameSetup
     {
         LevelScene.Build(scene, level);
         var gm = scene.Roots.Select(r => r.GetComponent<GameManager>()).First(g => g is not null)!;
+        // Before the pages: they offer video buttons only when a broker is there.
+        VideoBroker.Build(scene);
         LevelUi.Build(scene, gm);
         BuildSound(scene);
     }
@@ -164,8 +166,9 @@ public static class GameSetup
         var canvas = Ui.Canvas(scene, "Canvas");
         Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Color.FromHex("#1F232B"), 0f);
         Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 1000f, 220f, 0f, 160f), "STILETTO", 150f, Ui.Accent, bold: true);
-        Ui.Label(canvas, "Loading", Ui.At(UiAnchor.Center, 800f, 100f, 0f, -80f), "Loading", 56f);
+        LoadingScreen.Build(canvas);
         scene.CreateObject("Menu").AddComponent<Menu>();
+        VideoBroker.Build(scene);
         scene.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();
         var reminders = scene.CreateObject("NotificationManager").AddComponent<NotificationManager>();
         reminders._gameName = "Stiletto";

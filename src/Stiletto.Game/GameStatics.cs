@@ -22,5 +22,6 @@ public static class GameStatics
         UpgradeHandler.ResetStatics();
         StoreManager.ResetStatics();
         ButtonSound.ResetStatics();
+        LoadingAnim.ResetStatics();
     }
 }

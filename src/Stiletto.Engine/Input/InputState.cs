@@ -86,6 +86,14 @@ public sealed class InputState
         PointerReleased = false;
     }
 
+    /// <summary>Hides this frame's presses, releases and keys from everything that reads input after this.</summary>
+    public void Swallow()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        _down.Clear();
+    }
+
     /// <summary>Records a key that went down this frame.</summary>
     public void PressKey(Key key)
     {

@@ -71,6 +71,22 @@ public sealed class UiSystem : IInputSystem
             over = ButtonAt(pos);
         }
         UpdateLooks(over);
+        if (HasModal())
+        {
+            input.Swallow();
+        }
+    }
+
+    private bool HasModal()
+    {
+        foreach (var c in _canvases)
+        {
+            if (c.Modal)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Whether an element that catches the pointer lies under a pixel (origin bottom-left).</summary>

@@ -46,7 +46,9 @@ public static class HudPage
         Ui.Button(controls, "ResetButton", Ui.At(UiAnchor.TopLeft, 130f, 130f, 20f, -20f), "R", Ui.Slate, hud.call_reset).Keys("", Key.R);
         Ui.Button(controls, "SettingsButton", Ui.At(UiAnchor.TopRight, 130f, 130f, -20f, -20f), "II", Ui.Slate, hud.call_settings)
             .Keys("P", Key.Escape, Key.P, Key.Space);
-        Ui.Button(controls, "SkipButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -196f), ">>", Ui.Calm, hud.call_skiplvl);
+        // With a broker the skip is paid by a video, so it waits for one to load.
+        Ui.Button(controls, "SkipButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -196f), ">>", Ui.Calm, hud.call_skiplvl)
+            .SceneObject.AddComponent<VideoButton>();
         Ui.Button(controls, "UpgradeButton", Ui.At(UiAnchor.TopRight, 140f, 140f, -24f, -196f), "+", Ui.Accent, hud.call_upgrade, 72f)
             .Keys("S", Key.S);
         return page;

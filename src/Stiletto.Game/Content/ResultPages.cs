@@ -63,6 +63,7 @@ public static class ResultPages
         Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f).Keys("N", Key.N, Key.Enter);
         var video = Ui.Button(card, "CompleteVideoButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 560f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry).Keys("R", Key.R);
+        WaitsForVideo(video, "+1000: video loading...");
         Collapsing(page, card, 150f, video.SceneObject);
         PageMotion.CardDropsIn(page, card);
         return page;
@@ -80,9 +81,18 @@ public static class ResultPages
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f).Keys("R", Key.R, Key.Enter);
         var skip = Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 390f), "Skip level: watch a video", Ui.Slate, ui.call_skiplvl, 46f);
         var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 250f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
+        WaitsForVideo(skip, "Skip: video loading...");
+        WaitsForVideo(video, "+1000: video loading...");
         Collapsing(page, card, 260f, skip.SceneObject, video.SceneObject);
         PageMotion.CardDropsIn(page, card);
         return page;
+    }
+
+    private static void WaitsForVideo(UiButton button, string waiting)
+    {
+        var wait = button.SceneObject.AddComponent<VideoButton>();
+        wait.label = button.Transform.Find("Text")?.SceneObject.GetComponent<UiLabel>();
+        wait.waitingText = waiting;
     }
 
     private static void Collapsing(SceneObject page, SceneObject card, float spare, params SceneObject[] buttons)

@@ -4,6 +4,7 @@ using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
+using Stiletto.Game.Screens;
 using Stiletto.Game.Services;
 
 namespace Stiletto.Game.Content;
@@ -92,7 +93,10 @@ public static class ShopPage
         {
             UiButton? video = null;
             video = Ui.Button(card, "ShopVideoButton", Ui.At(UiAnchor.Top, 300f, 140f, 310f, -850f), "", Ui.Slate, () => shop.WatchToAddCoins(video!));
-            Ui.Label(video.SceneObject, "Verb", Ui.At(UiAnchor.Top, 280f, 50f, 0f, -14f), "Watch for", 34f, Ui.Ink, bold: true);
+            var verb = Ui.Label(video.SceneObject, "Verb", Ui.At(UiAnchor.Top, 280f, 50f, 0f, -14f), "Watch for", 34f, Ui.Ink, bold: true);
+            var wait = video.SceneObject.AddComponent<VideoButton>();
+            wait.label = verb;
+            wait.waitingText = "Loading...";
             shop.videoRewardCoinsTxt = Ui.Label(video.SceneObject, "VideoRewardTxt", Ui.At(UiAnchor.Bottom, 180f, 70f, -30f, 10f), "1000", 50f, Gold,
                 bold: true, align: HorizontalAlign.Right);
             Ui.Panel(video.SceneObject, "CoinIcon", Ui.At(UiAnchor.Bottom, 44f, 44f, 94f, 24f), Gold, 22f);
@@ -140,7 +144,10 @@ public static class ShopPage
             {
                 // A badge, not a button: tapping the card asks for the video.
                 var video = Ui.Panel(item.SceneObject, "VideoBtn", Ui.At(UiAnchor.TopRight, 96f, 40f, -6f, -6f), Ui.Danger, 20f);
-                Ui.Label(video, "Text", UiRect.Stretch(), "Watch", 24f, Ui.Ink, bold: true);
+                var text = Ui.Label(video, "Text", UiRect.Stretch(), "Watch", 24f, Ui.Ink, bold: true);
+                var wait = video.AddComponent<VideoButton>();
+                wait.label = text;
+                wait.waitingText = "Wait";
             }
         }
     }

@@ -189,13 +189,28 @@ public sealed class UpgradeHandler : Behaviour
     }
 
     /// <summary>Pays reward code 4: unlocks the upgrade the last video request named.</summary>
-    public void UnlockUpgradeFromVideo() => StartTask(Unlock(upgradeToUnlockFromVideo, 0f));
+    public void UnlockUpgradeFromVideo()
+    {
+        if (IsActiveAndEnabled)
+        {
+            StartTask(Unlock(upgradeToUnlockFromVideo, 0f));
+            return;
+        }
+        // The shop was closed while the video played: the player watched it, so the unlock still lands.
+        World.Log.Info("unlock " + upgradeToUnlockFromVideo + " " + totalUpgrades);
+        ApplyUnlock(upgradeToUnlockFromVideo);
+    }
 
     /// <summary>Unlocks upgrade i after a delay of scaled time and makes the selection the confirmed one.</summary>
     public IEnumerator<Wait> Unlock(int i, float delay)
     {
         World.Log.Info("unlock " + i + " " + totalUpgrades);
         yield return Wait.Seconds(delay);
+        ApplyUnlock(i);
+    }
+
+    private void ApplyUnlock(int i)
+    {
         unlocked = ReadStored(World);
         if (i >= 0 && i < unlocked.Length)
         {

@@ -1,5 +1,6 @@
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Input;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Level;
@@ -147,5 +148,19 @@ public sealed class KeyboardTests
         Assert.Equal((1, 1), (host.Prefs.GetInt("musicIsOn", 0), host.Prefs.GetInt("soundsIsOn", 0)));
         var page = UiHandler._instance!.Settings_Page!.GetComponent<Settingsui>()!;
         Assert.True(page.musicBtn!.GetBool("isOn") && page.soundBtn!.GetBool("isOn"));
+    }
+
+    [Fact]
+    public void Esc_closes_the_sponsored_break_early_without_pausing_under_it()
+    {
+        var host = VideoFixtures.Start(scene: "Level2", prefs: LevelFixtures.Finished(1));
+        host.Frames();
+        Assert.True(host.UntilVideoLoaded());
+        host.ClickButton("SkipButton");
+        host.Seconds(1f);
+
+        host.PressKey(Key.Escape);
+        Assert.Equal(BreakState.ClosedEarly, host.Videos().Card!.State);
+        Assert.False(host.IsShown("Settings_Page"));
     }
 }

@@ -250,21 +250,21 @@ public sealed class ResultPagesTests
     }
 
     [Theory]
-    [InlineData("SkipLevelButton", 0)]
-    [InlineData("VideoCoinsButton", 1)]
-    public void With_a_broker_the_fail_page_video_buttons_ask_it_for_a_video_of_their_reward(string button, int rewardType)
+    [InlineData("SkipLevelButton", 0, "Skip level: watch a video", "Skip: video loading...")]
+    [InlineData("VideoCoinsButton", 1, "Watch a video: +1000", "+1000: video loading...")]
+    public void The_fail_page_video_buttons_wait_for_a_video_then_ask_for_their_reward(string button, int rewardType, string text, string waiting)
     {
-        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), [new(0f, 30f)]), 1, LevelFixtures.Finished(6));
-        host.World.CreateObject("Ads").AddComponent<AdManager>();
-        var scene = host.World.Scenes.Active;
+        var host = VideoFixtures.Start(VideoFill.Slow, "Level7", prefs: LevelFixtures.Finished(6));
+        host.Frames();
         UiHandler._instance!.Lfail_Page!.SetActive(true);
         host.Seconds(0.5f);
+        Assert.False(host.FindButton(button).Interactable);
+        Assert.Equal(waiting, host.FindButton(button).SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!.Text);
 
+        Assert.True(host.UntilVideoLoaded());
+        Assert.Equal(text, host.FindButton(button).SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!.Text);
         host.ClickButton(button);
         Assert.Equal(rewardType, AdManager.rewardType);
-        Assert.True(host.Log.Contains("ShowRewardedVideo"));
-        host.Seconds(2.5f);
-        Assert.Same(scene, host.World.Scenes.Active);
-        Assert.Equal(6, host.World.Prefs.GetInt(UiHandler.levelsStorageKey, 0));
+        Assert.Equal(BreakState.Watching, host.Videos().Card?.State);
     }
 }
