@@ -123,16 +123,17 @@ internal sealed class DesktopHost : IFrameRenderer
 
     public void Render(World world)
     {
+        _stats.BeginRender();
         Raylib.BeginDrawing();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
-        _stats.BeginDraw();
         _scene!.Draw(world, w, h);
         _ui!.Draw(world, w, h);
-        _stats.Draw();
+        _stats.Draw(h);
         _note.Draw(w, h, world.Time.UnscaledDeltaTime);
         _stats.EndDraw();
         Raylib.EndDrawing();
+        _stats.EndRender();
     }
 
     private void SaveScreenshot(string path)
