@@ -1,4 +1,5 @@
 using Stiletto.Engine.Rendering;
+using Stiletto.Engine.Scenes;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
@@ -26,15 +27,23 @@ public sealed class FeedbackTests
         Assert.Equal(1, pips.Lit);
         var cam = Camera.Main(host.World)!.GetComponent<HitShake>()!;
         Assert.True(cam.IsShaking);
+        host.Frames();
+        Assert.NotEqual(Follow(), cam.Transform.Position);
 
         // Both fade within a second, and the camera comes back to where the follow puts it.
         host.Seconds(0.6f);
         Assert.Equal(0f, flash.Strength);
         Assert.True(flash.edges.All(e => e.Alpha == 0f));
         Assert.False(cam.IsShaking);
-        var follow = Controller.player!.Position + Camera.Main(host.World)!.GetComponent<CamFollow>()!.followingOffest;
+        Assert.Equal(Follow(), cam.Transform.Position);
+    }
+
+    // Where the follow behaviour keeps the camera.
+    private static System.Numerics.Vector3 Follow()
+    {
+        var follow = Controller.player!.Position + Camera.Main(World.Current!)!.GetComponent<CamFollow>()!.followingOffest;
         follow.X = Math.Clamp(follow.X, -1.25f, 1.25f);
-        Assert.Equal(follow, Camera.Main(host.World)!.Transform.Position);
+        return follow;
     }
 
     [Fact]
