@@ -14,7 +14,7 @@ public static class HintsPage
         "Tap the ground to walk there.",
         "Come close to a guard and you strike. Two strikes bring it down.",
         "Guards see only a short way ahead: stay out of the red fans, or they shoot.",
-        "Every strike is heard. Guards nearby show a ! and run to where you stood: strike, then move away.",
+        "A strike is heard: nearby guards show a ! and run to where you stood. Strike, then move away.",
     ];
 
     public static SceneObject Build(SceneObject canvas)
@@ -28,7 +28,7 @@ public static class HintsPage
             var panel = Ui.Panel(page, "Hint" + i, Ui.At(UiAnchor.Bottom, 980f, 250f, 0f, 160f), Ui.Shade);
             Ui.Label(panel, "Step", Ui.At(UiAnchor.TopLeft, 120f, 50f, 30f, -14f), (i + 1) + "/" + Texts.Length, 34f, Ui.Accent,
                 align: HorizontalAlign.Left);
-            Ui.Label(panel, "Text", UiRect.Stretch(40f, 40f, 40f, 60f), Texts[i], 46f);
+            Ui.Label(panel, "Text", UiRect.Stretch(40f, 40f, 50f, 52f), Texts[i], 44f).ShrinkToFit = true;
             Ui.Label(panel, "TapToGoOn", Ui.At(UiAnchor.Bottom, 600f, 50f, 0f, 8f), "Tap to continue", 34f, Ui.Accent);
             help.helps[i] = panel;
         }
