@@ -141,6 +141,9 @@ public sealed class KeyboardTests
         host.PressKey(Key.M);
         Assert.True(SoundManager.ismutemusic && SoundManager.ismutesound);
         Assert.Equal((0, 0), (host.Prefs.GetInt("musicIsOn", 1), host.Prefs.GetInt("soundsIsOn", 1)));
+        Assert.Equal("Sound off (M)", host.LabelText("MuteNoteText"));
+        host.Seconds(2f);
+        Assert.False(host.IsShown("MuteNoteText"));
 
         Open(host, "Settings_Page");
         host.PressKey(Key.M);
