@@ -1,4 +1,5 @@
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Storage;
 using Stiletto.Game.Level;
 
 namespace Stiletto.Game.Screens;
@@ -14,7 +15,7 @@ public sealed class FocusPause : Behaviour
 
     private bool _focused = true;
 
-    public static bool IsOn(Engine.Storage.IPreferenceStore prefs) => prefs.GetInt(PrefKey, 1) == 1;
+    public static bool IsOn(IPreferenceStore prefs) => prefs.GetInt(PrefKey, 1) == 1;
 
     protected override void Tick()
     {
