@@ -80,6 +80,7 @@ internal sealed class DesktopHost : IFrameRenderer
 
         var loop = new GameLoop(world, new RaylibInput(trackFocus: !shooting), this);
         var frames = 0;
+        var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
             _stats.BeginFrame();
@@ -110,7 +111,7 @@ internal sealed class DesktopHost : IFrameRenderer
             frames++;
             if (shooting && frames >= _settings.Frames)
             {
-                SaveScreenshot(_settings.ScreenshotPath!);
+                exitCode = SaveScreenshot(_settings.ScreenshotPath!) ? 0 : 1;
                 break;
             }
         }
@@ -118,7 +119,7 @@ internal sealed class DesktopHost : IFrameRenderer
         _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return exitCode;
     }
 
     public void Render(World world)
@@ -136,14 +137,22 @@ internal sealed class DesktopHost : IFrameRenderer
         _stats.EndRender();
     }
 
-    private void SaveScreenshot(string path)
+    // The folder was checked at start, but it may have gone or filled up since.
+    private bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, full);
+        var saved = Raylib.ExportImage(image, full) && File.Exists(full);
         Raylib.UnloadImage(image);
-        _log.Info("Screenshot saved to " + full);
+        if (saved)
+        {
+            _log.Info("Screenshot saved to " + full);
+        }
+        else
+        {
+            _log.Error("Screenshot could not be saved to " + full);
+        }
+        return saved;
     }
 
     // F12: into the pictures folder, named by the time; the note shows in the frames after the picture.
@@ -152,8 +161,10 @@ internal sealed class DesktopHost : IFrameRenderer
         try
         {
             var folder = PicturesFolder.Resolve();
-            SaveScreenshot(PicturesFolder.NewShotPath(folder, DateTime.Now));
-            _note.Show("Screenshot saved to " + folder);
+            Directory.CreateDirectory(folder);
+            _note.Show(SaveScreenshot(PicturesFolder.NewShotPath(folder, DateTime.Now))
+                ? "Screenshot saved to " + folder
+                : "Screenshot could not be saved");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

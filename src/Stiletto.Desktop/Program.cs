@@ -20,6 +20,7 @@ var frames = new Option<int>("--frames") { Description = "Frames to render befor
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
+var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: F wins the level at once" };
 var videos = new Option<VideoFill>("--videos")
 {
     Description = "How rewarded videos answer: fill, slow, none (never load) or fail",
@@ -28,7 +29,7 @@ var videos = new Option<VideoFill>("--videos")
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, videos,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos,
 };
 root.SetAction(parse =>
 {
@@ -45,6 +46,11 @@ root.SetAction(parse =>
     if (catalogueArg is not null && !UrlRules.IsWebAddress(catalogueArg))
     {
         Console.Error.WriteLine("--catalogue must be an http or https address.");
+        return 2;
+    }
+    if (parse.GetValue(screenshot) is { } shot && ScreenshotTarget.Problem(shot) is { } why)
+    {
+        Console.Error.WriteLine("--screenshot: " + why + ".");
         return 2;
     }
     using var prefs = new SqlitePreferenceStore(dir, log);
@@ -65,7 +71,13 @@ root.SetAction(parse =>
     var fill = parse.GetValue(videos);
     // Reminders that came due while the game was closed, shown once on a card; the boot scene schedules the next ones.
     var due = notifications.ReportDue();
-    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute, AwayReminders = [.. due.Select(n => n.Text)] };
+    var options = new GameOptions
+    {
+        CatalogueUrl = catalogueArg,
+        Mute = settings.Mute,
+        Dev = parse.GetValue(dev),
+        AwayReminders = [.. due.Select(n => n.Text)],
+    };
     return new DesktopHost(settings, log).Run(store, options.AssetsDir, world =>
     {
         world.AddSystem<IAnalytics>(analytics);

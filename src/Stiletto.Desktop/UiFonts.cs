@@ -1,7 +1,6 @@
 using System.Text;
 using Raylib_cs;
 using Stiletto.Engine.UI;
-using EngineTexture = Stiletto.Engine.UI.Texture;
 
 namespace Stiletto.Desktop;
 
@@ -99,48 +98,4 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
 
     public float MeasureWidth(string text, float fontSize, bool bold) =>
         text.Length == 0 ? 0f : Raylib.MeasureTextEx(_fonts.Get(bold), text, fontSize, 0f).X;
-}
-
-/// <summary>Decodes PNG bytes into window textures; must be called on the window's thread.</summary>
-internal sealed class RaylibTextureLoader : ITextureLoader, IDisposable
-{
-    // Keyed by the record itself, so a texture from another loader is never mistaken for one of ours.
-    private readonly Dictionary<EngineTexture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
-    private int _next;
-
-    public EngineTexture LoadPng(byte[] data, string name)
-    {
-        HeadlessTextureLoader.ReadPngSize(data, name);
-        var image = Raylib.LoadImageFromMemory(".png", data);
-        if (!Raylib.IsImageValid(image))
-        {
-            throw new InvalidDataException($"'{name}' could not be decoded as a PNG image.");
-        }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        var record = new EngineTexture(++_next, texture.Width, texture.Height, name);
-        _textures[record] = texture;
-        return record;
-    }
-
-    public void Unload(EngineTexture texture)
-    {
-        if (_textures.Remove(texture, out var t))
-        {
-            Raylib.UnloadTexture(t);
-        }
-    }
-
-    public bool TryGet(EngineTexture texture, out Texture2D result) => _textures.TryGetValue(texture, out result);
-
-    public void Dispose()
-    {
-        foreach (var t in _textures.Values)
-        {
-            Raylib.UnloadTexture(t);
-        }
-        _textures.Clear();
-    }
 }

@@ -25,6 +25,9 @@ public sealed class GameOptions
     /// <summary>Texts of the reminders that came due while the game was closed, shown once at start.</summary>
     public IReadOnlyList<string> AwayReminders { get; init; } = [];
 
+    /// <summary>Developer shortcuts (F wins the level at once); off for players.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Folder holding levels/ and fonts/.</summary>
     public string AssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 }
@@ -78,6 +81,7 @@ public static class GameSetup
         {
             world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
         }
+        GameManager.devShortcuts = options.Dev;
         if (options.Mute)
         {
             // Off for this run only; the saved switches stay as they are.
@@ -107,29 +111,29 @@ public static class GameSetup
         {
             // A damaged install: say what is wrong instead of closing the window.
             scene.World.Log.Error("Level file could not be loaded: " + e.Message);
-            BuildBrokenLevel(scene, e.Message);
+            BrokenLevelPage.Build(scene, e.Message);
             return;
         }
         BuildLevel(scene, level);
     }
 
-    private static void BuildBrokenLevel(Scene scene, string problem)
-    {
-        var canvas = Ui.Canvas(scene, "Canvas");
-        Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Color.FromHex("#1F232B"), 0f);
-        Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 960f, 160f, 0f, 320f), "This level cannot be played", 70f, Ui.Danger, bold: true);
-        Ui.Label(canvas, "Problem", Ui.At(UiAnchor.Center, 960f, 420f, 0f, 20f), problem, 44f);
-        Ui.Button(canvas, "FirstLevelButton", Ui.At(UiAnchor.Center, 620f, 150f, 0f, -330f), "Play level 1", Ui.Calm,
-            () => scene.World.Scenes.Load("Level1"), 60f);
-    }
-
     public static void BuildLevel(Scene scene, levelData level)
     {
-        LevelScene.Build(scene, level);
-        var gm = scene.Roots.Select(r => r.GetComponent<GameManager>()).First(g => g is not null)!;
-        // Before the pages: they offer video buttons only when a broker is there.
-        VideoBroker.Build(scene);
-        LevelUi.Build(scene, gm);
+        try
+        {
+            LevelScene.Build(scene, level);
+            var gm = scene.Roots.Select(r => r.GetComponent<GameManager>()).First(g => g is not null)!;
+            // Before the pages: they offer video buttons only when a broker is there.
+            VideoBroker.Build(scene);
+            LevelUi.Build(scene, gm);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A layout that passed the checks but still cannot be built gets the same page as a bad file.
+            scene.World.Log.Error("Level could not be built: " + level.File + ": " + e);
+            BrokenLevelPage.Build(scene, level.File + ": " + e.Message, clear: true);
+            return;
+        }
         BuildSound(scene);
     }
 

@@ -39,8 +39,8 @@ public static class LevelFixtures
         return prefs;
     }
 
-    /// <summary>A run started in the layout, with the first frame run so the scene is in place.</summary>
-    public static HeadlessHost Start(levelData data, int seed = 1, IPreferenceStore? prefs = null)
+    /// <summary>A run started in the layout, with the first frame run so the scene is in place (developer shortcuts with <paramref name="dev"/>).</summary>
+    public static HeadlessHost Start(levelData data, int seed = 1, IPreferenceStore? prefs = null, bool dev = false)
     {
         var host = new HeadlessHost(new HostOptions
         {
@@ -48,7 +48,7 @@ public static class LevelFixtures
             Seed = seed,
             Install = w =>
             {
-                GameSetup.Install(w, new GameOptions());
+                GameSetup.Install(w, new GameOptions { Dev = dev });
                 w.Scenes.Register(SceneName, s => GameSetup.BuildLevel(s, data));
             },
             ResetStatics = GameStatics.Reset,

@@ -146,6 +146,11 @@ public sealed class Opponent : BasePlayer
     /// <summary>Hit moment of the shoot clip.</summary>
     public void ShowFire()
     {
+        // A guard frozen by a stab no longer shoots, though its shot was already under way.
+        if (!isActive)
+        {
+            return;
+        }
         fireEffect?.Play();
         if (rayHit.SceneObject is { } seen)
         {

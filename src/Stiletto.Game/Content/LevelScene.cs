@@ -226,6 +226,9 @@ public static class LevelScene
     {
         var o = scene.CreateObject("Player");
         o.Tag = "Player";
+        // The tap ray passes through the assassin, so a tap just ahead of it lands on the ground; the
+        // guards' look rays still see it.
+        o.Layer = IgnoreRayLayerIndex;
         o.Transform.Position = new Vector3(start.X, 0f, start.Y);
         Figures.BuildActor(o, CharacterParts.Blades).Into(o.AddComponent<SkinsHandler>()).isUpgrade = false;
 

@@ -19,7 +19,7 @@ public static class LevelUi
         ui.Lcomplete_Page = ResultPages.BuildComplete(canvas, gm);
         ui.Lfail_Page = ResultPages.BuildFail(canvas, gm);
         ui.LSkip_Page = Notice(canvas, "LSkip_Page", "Level skipped", "On to the next one...");
-        ui.comingSoonPage = Notice(canvas, "comingSoonPage", "More levels soon", "You have cleared every level. Well struck.");
+        ui.comingSoonPage = ComingSoon(canvas);
         ui.Settings_Page = SettingsPage.Build(canvas);
         ui.Upgrade_Page = ShopPage.Build(canvas, scene);
         ui.Chest_Page = Placeholder(canvas, "Chest_Page", "Chest room", () => UiHandler._instance?.Chest_Page?.SetActive(false));
@@ -33,19 +33,29 @@ public static class LevelUi
     private static SceneObject Notice(SceneObject canvas, string name, string title, string body) =>
         Card(canvas, name, new Color(0f, 0f, 0f, 0.5f), 440f, title, Ui.Accent, body).Page;
 
+    // The end of the levels needs a way back into play, or the player is left on this card.
+    private static SceneObject ComingSoon(SceneObject canvas)
+    {
+        // Opaque: it may lie over the level-complete card.
+        var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent,
+            "You have cleared every level. Well struck.", Color.FromHex("#15171E"));
+        CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton());
+        return page;
+    }
+
     private static SceneObject Placeholder(SceneObject canvas, string name, string title, Action close)
     {
         var (page, card) = Card(canvas, name, new Color(0f, 0f, 0f, 0.6f), 600f, title, Ui.Accent, null);
-        CloseButton(card, close);
+        CardButton(card, "CloseButton", "Close", close);
         return page;
     }
 
     // A page dimming the level with a centred card: a title and an optional line of text below it.
     private static (SceneObject Page, SceneObject Card) Card(SceneObject canvas, string name, Color backdrop, float height,
-        string title, Color titleColor, string? body)
+        string title, Color titleColor, string? body, Color? cardColor = null)
     {
         var page = Ui.Page(canvas, name, backdrop);
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, height), Ui.Shade);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, height), cardColor ?? Ui.Shade);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), title, 84f, titleColor, bold: true);
         if (body is not null)
         {
@@ -54,6 +64,6 @@ public static class LevelUi
         return (page, card);
     }
 
-    private static void CloseButton(SceneObject card, Action close) =>
-        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 70f), "Close", Ui.Calm, close);
+    private static void CardButton(SceneObject card, string name, string text, Action action) =>
+        Ui.Button(card, name, Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 70f), text, Ui.Calm, action);
 }

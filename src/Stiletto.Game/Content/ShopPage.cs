@@ -84,6 +84,16 @@ public static class ShopPage
         shop.BuyPriceTxt = Ui.Label(buy.SceneObject, "BuyPriceTxt", Ui.At(UiAnchor.Right, 260f, 120f, -110f, 0f), "0", 58f, Ui.Ink, bold: true,
             align: HorizontalAlign.Right);
 
+        shop.buyBtnImage = buy.SceneObject.GetComponent<UiImage>();
+        shop.buyColor = Ui.Calm;
+        shop.shortOfCoinsColor = Ui.Danger;
+        // In the stand's lower right corner, clear of the name and just above the price it is about.
+        var note = Ui.Panel(card, "NotEnoughCoins", Ui.At(UiAnchor.Top, 380f, 70f, 240f, -744f), Ui.Danger, 35f);
+        Ui.Label(note, "Text", UiRect.Stretch(), "Not enough coins", 36f, Ui.Ink, bold: true);
+        note.GetComponent<UiImage>()!.BlocksPointer = false;
+        note.SetActive(false);
+        shop.shortOfCoinsNote = note;
+
         // Lies over the buy button: while the selection is owned there is nothing to buy.
         var select = Ui.Button(card, "SelectButton", Ui.At(UiAnchor.Top, 520f, 140f, rowX, -850f), "SELECT", Ui.Accent, () => shop.BuyUpgrade(0), 58f);
         shop.selectBtn = select.SceneObject;

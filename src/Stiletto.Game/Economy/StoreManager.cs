@@ -22,7 +22,10 @@ public sealed class StoreManager : Behaviour
 
     public static int GetCoins()
     {
-        totalCoins = Prefs?.GetInt(GameEnums.totalCoins, totalCoins) ?? totalCoins;
+        if (World.Current is { } world)
+        {
+            totalCoins = SavedValues.Coins(world.Prefs, world.Log, totalCoins);
+        }
         return totalCoins;
     }
 

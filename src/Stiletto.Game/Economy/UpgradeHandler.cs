@@ -39,6 +39,13 @@ public sealed class UpgradeHandler : Behaviour
     public UiLabel? previewNameTxt;
     public string[] upgradeNames = [];
 
+    // Shown for a moment, with the buy button in red, when the wallet does not cover the price.
+    public SceneObject? shortOfCoinsNote;
+    public UiImage? buyBtnImage;
+    public Color buyColor = Color.White;
+    public Color shortOfCoinsColor = Color.White;
+    [NotCopied] private TimedTask? _shortOfCoins;
+
     internal static void ResetStatics()
     {
         selectUpgrade = 0;
@@ -90,35 +97,40 @@ public sealed class UpgradeHandler : Behaviour
 
     private static bool Owned(int i) => i >= 0 && i < unlocked.Length && unlocked[i];
 
-    protected override void OnCreated()
+    /// <summary>
+    /// The upgrade the player confirmed last ("currentUnlockedUpgrade"), when it is owned; otherwise the
+    /// starting one, so a saved choice never dresses the assassin in a character that was not paid for.
+    /// </summary>
+    public static int ConfirmedUpgrade(World world) => SavedValues.SelectedUpgrade(world);
+
+    protected override void OnCreated() => Instance = this;
+
+    // Every showing starts from what is owned and confirmed now, so a claim or a purchase made since the
+    // last showing is on the cards at once, and a preview never outlives the visit.
+    protected override void OnEnabled()
     {
-        Instance = this;
         unlocked = ReadUnlocked(World);
-        selectUpgrade = 0;
+        selectUpgrade = GameManager.selectedUpgradeIndex;
+        World.Log.Info("totalAvail upgrades " + unlocked.Length);
         for (var i = 0; i < upgrades.Length; i++)
         {
             var item = upgrades[i];
             SetItemLabel(item, Owned(i) ? "Select" : prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (Owned(i))
-            {
-                item.Find("VideoBtn")?.SceneObject.SetActive(false);
-            }
+            item.Find("VideoBtn")?.SceneObject.SetActive(!Owned(i));
         }
-        if (upgrades.Length > 0)
-        {
-            SetItemLabel(upgrades[0], "Select");
-        }
-    }
-
-    protected override void OnEnabled()
-    {
         selectBtn?.SetActive(Owned(selectUpgrade));
         SetBuyPrice(selectUpgrade);
         SetSelectLabel("SELECT");
-        unlocked = ReadStored(World);
-        World.Log.Info("totalAvail upgrades " + unlocked.Length);
+        EndShortOfCoins();
         ShowOnStand(selectUpgrade);
         MarkCards();
+    }
+
+    // Leaving without buying or confirming puts back the character the player owns and chose.
+    protected override void OnDisabled()
+    {
+        selectUpgrade = GameManager.selectedUpgradeIndex;
+        DressAssassin();
     }
 
     /// <summary>Previews and selects the upgrade of the tapped item.</summary>
@@ -171,6 +183,8 @@ public sealed class UpgradeHandler : Behaviour
         if (StoreManager.GetCoins() < price)
         {
             World.Log.Info("Not enough coins " + type);
+            _shortOfCoins?.Stop();
+            _shortOfCoins = StartTask(ShortOfCoins());
             return;
         }
         StoreManager.DeductCoins(price);
@@ -272,8 +286,41 @@ public sealed class UpgradeHandler : Behaviour
         ui?.InagmeUI_Page?.SetActive(true);
     }
 
-    private void DressAssassin() =>
-        GameManager.Instance?.player?.SceneObject.GetComponent<SkinsHandler>()?.SetSkinIndexes();
+    private IEnumerator<Wait> ShortOfCoins()
+    {
+        if (shortOfCoinsNote is { } note)
+        {
+            note.SetActive(true);
+            // The page's exit fade may have left it see-through.
+            foreach (var g in note.GetComponentsInChildren<UiGraphic>())
+            {
+                g.Alpha = 1f;
+            }
+        }
+        if (buyBtnImage is not null)
+        {
+            buyBtnImage.Color = shortOfCoinsColor;
+        }
+        yield return Wait.Seconds(1.5f);
+        EndShortOfCoins();
+    }
+
+    private void EndShortOfCoins()
+    {
+        shortOfCoinsNote?.SetActive(false);
+        if (buyBtnImage is not null)
+        {
+            buyBtnImage.Color = buyColor;
+        }
+    }
+
+    private void DressAssassin()
+    {
+        if (GameManager.Instance?.player?.SceneObject is { IsAlive: true } assassin)
+        {
+            assassin.GetComponent<SkinsHandler>()?.SetSkinIndexes();
+        }
+    }
 
     private void ShowOnStand(int index)
     {

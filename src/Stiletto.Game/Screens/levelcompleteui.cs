@@ -39,7 +39,7 @@ public sealed class levelcompleteui : Behaviour
         lvlCompleteForKeys++;
         ResetLCStars();
         StartTask(ShowStars());
-        if (World.Prefs.GetInt(GameEnums.upgradesAvailable, 0) < UpgradeHandler.totalUpgrades)
+        if (SavedValues.UpgradesEarned(World) < UpgradeHandler.totalUpgrades)
         {
             StartTask(CalcFishProgress());
         }
@@ -125,19 +125,24 @@ public sealed class levelcompleteui : Behaviour
     private void Grant()
     {
         var prefs = World.Prefs;
-        var n = prefs.GetInt(GameEnums.upgradesAvailable, 0);
+        var n = SavedValues.UpgradesEarned(World);
         var owned = UpgradeHandler.ReadUnlocked(World);
-        var next = n + 1;
-        var nextOwned = next < owned.Length && owned[next];
+        var nextOwned = n + 1 < owned.Length && owned[n + 1];
         World.Log.Info("fishesAvailable: " + n + " is Next unlocked? " + (nextOwned ? "True" : "False"));
         lvlcompleteCount = 0;
+        // The offer is the next upgrade in index order that is not owned yet: a free claim always gives something.
+        var next = Math.Max(n + 1, 1);
+        while (next < owned.Length && owned[next])
+        {
+            next++;
+        }
         if (next >= owned.Length)
         {
-            // Past the last upgrade there is nothing to offer; the saved value stops further offers.
+            // Nothing left to offer; the saved value stops further offers.
             prefs.SetInt(GameEnums.upgradesAvailable, UpgradeHandler.totalUpgrades);
             return;
         }
-        prefs.SetInt(GameEnums.upgradesAvailable, nextOwned ? n + 2 : n + 1);
+        prefs.SetInt(GameEnums.upgradesAvailable, next);
         StartTask(call_upgradeunlockpage());
     }
 

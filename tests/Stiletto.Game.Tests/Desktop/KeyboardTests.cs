@@ -121,7 +121,7 @@ public sealed class KeyboardTests
     [InlineData(Key.Enter)]
     public void N_or_Enter_goes_on_from_a_won_level(Key key)
     {
-        var host = GameHosts.Level(4, prefs: LevelFixtures.Finished(3));
+        var host = GameHosts.Level(4, prefs: LevelFixtures.Finished(3), dev: true);
         host.PressKey(Key.F);
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
         host.Seconds(1.5f);

@@ -37,7 +37,7 @@ public sealed class SavedProgressTests
         {
             using (var prefs = new SqlitePreferenceStore(folder.FullName, new Log()))
             {
-                var host = GameHosts.Start(prefs: prefs);
+                var host = GameHosts.Start(prefs: prefs, dev: true);
                 host.Seconds(3.05f);
                 host.TapThroughHints();
                 StoreManager.AddCoins(730, true);

@@ -17,7 +17,8 @@ public sealed class ResultPagesTests
     // A level without guards is won at the first check; the page follows a second later.
     private static HeadlessHost Won(int finished = 3, int seed = 1, IPreferenceStore? prefs = null, Action? beforeWin = null)
     {
-        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), seed, prefs ?? LevelFixtures.Finished(finished));
+        // A developer run, so a retried level can be won again with F.
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), seed, prefs ?? LevelFixtures.Finished(finished), dev: true);
         beforeWin?.Invoke();
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
         host.Frames();
@@ -169,17 +170,14 @@ public sealed class ResultPagesTests
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 2)]
-    public void The_fifth_page_fills_the_bar_and_offers_the_next_upgrade_not_owned_which_a_claim_makes_owned(bool firstOwned, int offered)
+    [InlineData(new int[0], 1)]
+    [InlineData(new[] { 1 }, 2)]
+    [InlineData(new[] { 1, 2 }, 3)]
+    [InlineData(new[] { 1, 2, 4 }, 3)]
+    public void The_fifth_page_fills_the_bar_and_offers_the_next_upgrade_not_owned_which_a_claim_makes_owned(int[] owned, int offered)
     {
         var prefs = LevelFixtures.Finished(3);
-        if (firstOwned)
-        {
-            var owned = new bool[10];
-            owned[0] = owned[1] = true;
-            PreferenceArrays.SetBoolArray(prefs, GameEnums.charactersBought, owned);
-        }
+        PreferenceArrays.SetBoolArray(prefs, GameEnums.charactersBought, GameHosts.Owning(owned));
         var host = Won(prefs: prefs, beforeWin: () => levelcompleteui.lvlcompleteCount = 4);
         host.Seconds(2.2f);
         Assert.Equal(1f, Page.upgradeunlockbar!.FillAmount);
@@ -216,6 +214,22 @@ public sealed class ResultPagesTests
         host.PressKey(Key.F);
         Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 6f));
         Assert.Equal(2, prefs.GetInt(GameEnums.upgradesAvailable, 0));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void When_every_upgrade_after_the_last_offer_is_owned_the_full_bar_offers_nothing(int lastOffered)
+    {
+        var prefs = LevelFixtures.Finished(3);
+        prefs.SetInt(GameEnums.upgradesAvailable, lastOffered);
+        PreferenceArrays.SetBoolArray(prefs, GameEnums.charactersBought, GameHosts.Owning([.. Enumerable.Range(1, 9)]));
+        var host = Won(prefs: prefs, beforeWin: () => levelcompleteui.lvlcompleteCount = 4);
+        host.Seconds(3.5f);
+
+        Assert.Equal(1f, Page.upgradeunlockbar!.FillAmount);
+        Assert.False(host.IsShown("Upgradeunlock_Page"));
+        Assert.Equal(10, prefs.GetInt(GameEnums.upgradesAvailable, 0));
     }
 
     [Fact]
