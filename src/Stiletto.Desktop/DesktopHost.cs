@@ -17,7 +17,8 @@ internal sealed record DesktopSettings(
     string? ScreenshotPath,
     int Frames,
     bool? Fullscreen,
-    bool Mute);
+    bool Mute,
+    string? Script = null);
 
 /// <summary>Opens the window and runs the game loop in it until the window closes.</summary>
 internal sealed class DesktopHost : IFrameRenderer
@@ -78,7 +79,12 @@ internal sealed class DesktopHost : IFrameRenderer
             world.Scenes.Load(0);
         }
 
-        var loop = new GameLoop(world, new RaylibInput(trackFocus: !shooting), this);
+        IInputSource input = new RaylibInput(trackFocus: !shooting);
+        if (_settings.Script is { } script)
+        {
+            input = new ScriptedClicks(input, world, ScriptedClicks.Parse(script));
+        }
+        var loop = new GameLoop(world, input, this);
         var frames = 0;
         var exitCode = 0;
         while (!Raylib.WindowShouldClose())

@@ -28,6 +28,9 @@ public sealed class GameOptions
     /// <summary>Developer shortcuts (F wins the level at once); off for players.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>The level a run tries (--level); the key cycle then starts as if the levels before it were won.</summary>
+    public int? TriedLevel { get; init; }
+
     /// <summary>Folder holding levels/ and fonts/.</summary>
     public string AssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 }
@@ -89,6 +92,10 @@ public static class GameSetup
             SoundManager.ismutesound = true;
         }
         AwayCard.Install(world, options.AwayReminders);
+        if (options.TriedLevel is { } tried)
+        {
+            levelcompleteui.lvlCompleteForKeys = KeyCycle.At(tried);
+        }
         world.Scenes.Register(PromoScene, scene => PromoMenuPage.Build(scene, options.CatalogueUrl));
         world.Scenes.Register(BootScene, BuildBoot);
         var levelsDir = Path.Combine(options.AssetsDir, "levels");

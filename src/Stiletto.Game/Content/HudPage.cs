@@ -12,7 +12,6 @@ namespace Stiletto.Game.Content;
 public static class HudPage
 {
     private static readonly Color KeyGold = Color.FromHex("#F2C230");
-    private static readonly Color KeyHole = Color.FromHex("#3A2A10");
     private static readonly Color PipOn = Color.FromHex("#E5484D");
     private static readonly Color PipOff = new(0.2f, 0.22f, 0.27f, 0.9f);
     private static readonly Color Flash = new(0.9f, 0.05f, 0.05f, 0f);
@@ -99,20 +98,8 @@ public static class HudPage
 
     private static SceneObject KeySlot(SceneObject parent, int i)
     {
-        var key = Ui.Panel(parent, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f), 38f);
-        var bow = Ui.Panel(key, "Bow", Ui.At(UiAnchor.Center, 34f, 34f, 0f, 13f), KeyGold, 17f);
-        Ui.Panel(bow, "Hole", Ui.At(UiAnchor.Center, 13f, 13f), KeyHole, 6.5f);
-        Ui.Panel(key, "Shaft", Ui.At(UiAnchor.Center, 10f, 32f, 0f, -13f), KeyGold, 3f);
-        Ui.Panel(key, "Bit", Ui.At(UiAnchor.Center, 12f, 8f, 9f, -24f), KeyGold, 2f);
-        var sparkle = key.CreateChild("Sparkle");
-        var burst = sparkle.AddComponent<ParticleEffect>();
-        // Canvas units: a page's burst is drawn on the page, not in the arena.
-        burst.Color = KeyGold;
-        burst.Speed = 420f;
-        burst.Size = 16f;
-        burst.Gravity = 0f;
-        burst.Life = 0.7f;
-        burst.Count = 28;
+        var key = KeyIcon.Build(parent, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f));
+        PageBurst.Add(key, "Sparkle", KeyGold, 420f, 16f, 0.7f, 28);
         key.SetActive(false);
         return key;
     }

@@ -28,14 +28,14 @@ public static class KeyHints
     }
 
     /// <summary>
-    /// Gives Esc to every page's close button that has no keys of its own, so a page built anywhere
-    /// closes on Esc as long as its close button carries the usual name.
+    /// Gives Esc to every page's close or back button that has no keys of its own, so a page built anywhere
+    /// closes on Esc as long as that button carries one of the usual names.
     /// </summary>
     public static void EscClosesPages(SceneObject canvas)
     {
         foreach (var t in canvas.Transform.SelfAndDescendants(includeInactive: true))
         {
-            if (t.SceneObject.Name == "CloseButton" && t.SceneObject.GetComponent<UiButton>() is { } b
+            if (t.SceneObject.Name is "CloseButton" or "BackButton" && t.SceneObject.GetComponent<UiButton>() is { } b
                 && t.SceneObject.GetComponent<UiShortcut>() is null)
             {
                 b.Keys("Esc", Key.Escape);

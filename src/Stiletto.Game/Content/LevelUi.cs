@@ -22,7 +22,7 @@ public static class LevelUi
         ui.comingSoonPage = ComingSoon(canvas);
         ui.Settings_Page = SettingsPage.Build(canvas);
         ui.Upgrade_Page = ShopPage.Build(canvas, scene);
-        ui.Chest_Page = Placeholder(canvas, "Chest_Page", "Chest room", () => UiHandler._instance?.Chest_Page?.SetActive(false));
+        ui.Chest_Page = ChestPage.Build(canvas);
         ui.Upgradeunlock_Page = FreeClaimPage.Build(canvas);
         HudPage.BuildHitFlash(canvas);
         canvas.AddComponent<FocusPause>();
@@ -40,13 +40,6 @@ public static class LevelUi
         var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent,
             "You have cleared every level. Well struck.", Color.FromHex("#15171E"));
         CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton());
-        return page;
-    }
-
-    private static SceneObject Placeholder(SceneObject canvas, string name, string title, Action close)
-    {
-        var (page, card) = Card(canvas, name, new Color(0f, 0f, 0f, 0.6f), 600f, title, Ui.Accent, null);
-        CardButton(card, "CloseButton", "Close", close);
         return page;
     }
 

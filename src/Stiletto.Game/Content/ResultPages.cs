@@ -4,6 +4,7 @@ using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
 
@@ -44,6 +45,7 @@ public static class ResultPages
 
         var reward = Ui.Panel(card, "Reward", Ui.At(UiAnchor.Top, 520f, 120f, 0f, -560f), Color.FromHex("#1F2430"), 60f);
         var coin = Ui.Panel(reward, "CoinIcon", Ui.At(UiAnchor.Left, 80f, 80f, 28f, 0f), CoinGold, 40f);
+        ui.rewardCoin = coin.Transform;
         Ui.Panel(coin, "Rim", Ui.At(UiAnchor.Center, 50f, 50f), CoinRim, 25f);
         ui.Reward_text = Ui.Label(reward, "Reward_text", Ui.At(UiAnchor.Right, 380f, 110f, -30f, 0f), "+0", 76f, Gold, bold: true,
             align: HorizontalAlign.Right);
@@ -65,6 +67,7 @@ public static class ResultPages
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry).Keys("R", Key.R);
         WaitsForVideo(video, "+1000: video loading...");
         Collapsing(page, card, 150f, video.SceneObject);
+        VideoCoins(page, card, video.SceneObject, "Complete");
         PageMotion.CardDropsIn(page, card);
         return page;
     }
@@ -84,6 +87,7 @@ public static class ResultPages
         WaitsForVideo(skip, "Skip: video loading...");
         WaitsForVideo(video, "+1000: video loading...");
         Collapsing(page, card, 260f, skip.SceneObject, video.SceneObject);
+        VideoCoins(page, card, video.SceneObject, "Fail");
         PageMotion.CardDropsIn(page, card);
         return page;
     }
@@ -101,6 +105,19 @@ public static class ResultPages
         gate.buttons = buttons;
         gate.card = card.GetComponent<UiRect>();
         gate.spare = spare;
+    }
+
+    // The page's video coins land in a counter in the card's corner; the coins fly over the whole card.
+    private static void VideoCoins(SceneObject page, SceneObject card, SceneObject videoButton, string prefix)
+    {
+        var counter = Ui.Panel(card, prefix + "Coins", Ui.At(UiAnchor.TopRight, 230f, 76f, -26f, -26f), Socket, 38f);
+        var icon = Ui.Panel(counter, "CoinIcon", Ui.At(UiAnchor.Left, 52f, 52f, 12f, 0f), CoinGold, 26f);
+        Ui.Label(counter, prefix + "CoinsText", Ui.At(UiAnchor.Right, 160f, 64f, -14f, 0f), "+0", 40f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
+        counter.AddComponent<CoinsStatus>();
+        var panel = page.AddComponent<WatchVideoCoins>();
+        panel.coinRef = CoinLayer.Coin(CoinLayer.Build(card, 100f), 72f, CoinFlightStyle.Panel.Scale ?? 1f);
+        panel.genPoint = videoButton.Transform;
+        panel.destinPoint = icon.Transform;
     }
 
     private static Animator Star(SceneObject card, int index, UiRect rect, float size, AnimatorController controller)

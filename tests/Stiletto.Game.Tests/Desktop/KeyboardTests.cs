@@ -3,6 +3,7 @@ using Stiletto.Engine.Input;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
 using Stiletto.Game.Services;
@@ -34,6 +35,11 @@ public sealed class KeyboardTests
             case "Chest_Page":
                 ui.Chest_Page!.SetActive(true);
                 break;
+            case "Chest_Page_spent":
+                // The room offers its way back once the keys are spent.
+                ui.Chest_Page!.SetActive(true);
+                ui.Chest_Page.GetComponent<ChestHandler>()!.backBtn!.SetActive(true);
+                break;
             case "Upgradeunlock_Page":
                 ui.Upgradeunlock_Page!.SetActive(true);
                 break;
@@ -50,15 +56,18 @@ public sealed class KeyboardTests
     // Esc closes the top page as its close button would.
     [InlineData("Settings_Page", false, false)]
     [InlineData("Upgrade_Page", false, false)]
-    [InlineData("Chest_Page", false, false)]
+    [InlineData("Chest_Page_spent", false, false)]
     [InlineData("Upgradeunlock_Page", false, false)]
     [InlineData("helpUI", false, false)]
-    // A result page has no way back: Esc leaves it, and the pause page does not open under it.
+    // No way back yet (a chest room with keys to spend, a result page): Esc leaves the page, and the pause
+    // page does not open under it.
+    [InlineData("Chest_Page", true, false)]
     [InlineData("Lfail_Page", true, true)]
     public void Esc_closes_the_top_page(string page, bool stays, bool pausedAfter)
     {
         var host = Play(firstPlay: page == "helpUI");
         Open(host, page);
+        page = page.Replace("_spent", "", StringComparison.Ordinal);
         Assert.True(host.IsShown(page));
 
         host.PressKey(Key.Escape);
