@@ -22,8 +22,14 @@ public sealed class GameOptions
     /// <summary>Start with music and sounds off.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>Texts of the reminders that came due while the game was closed, shown once at start.</summary>
+    public IReadOnlyList<string> AwayReminders { get; init; } = [];
+
     /// <summary>Developer shortcuts (F wins the level at once); off for players.</summary>
     public bool Dev { get; init; }
+
+    /// <summary>The level a run tries (--level); the key cycle then starts as if the levels before it were won.</summary>
+    public int? TriedLevel { get; init; }
 
     /// <summary>Folder holding levels/ and fonts/.</summary>
     public string AssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -84,6 +90,11 @@ public static class GameSetup
             // Off for this run only; the saved switches stay as they are.
             SoundManager.ismutemusic = true;
             SoundManager.ismutesound = true;
+        }
+        AwayCard.Install(world, options.AwayReminders);
+        if (options.TriedLevel is { } tried)
+        {
+            levelcompleteui.lvlCompleteForKeys = KeyCycle.At(tried);
         }
         world.Scenes.Register(PromoScene, scene => PromoMenuPage.Build(scene, options.CatalogueUrl));
         world.Scenes.Register(BootScene, BuildBoot);
@@ -151,6 +162,7 @@ public static class GameSetup
         var s4 = Channel("Channel4");
         music.Volume = 0.45f;
         var sm = o.AddComponent<SoundManager>();
+        o.AddComponent<MuteKey>();
         sm.MUSICSOURCE = [music];
         (sm.SORUCE1, sm.SOURCE2, sm.SOURCE3, sm.SOURCE4) = (s1, s2, s3, s4);
         sm.bg_music_clip = [SoundSynth.MusicLoop()];

@@ -32,6 +32,7 @@ public sealed class UpgradeHandler : Behaviour
     public SceneObject? destinatioPoint;
     public UiLabel? videoRewardCoinsTxt;
     private int reward = 1000;
+    private readonly DuePayments _due = new();
 
     // Looks of the cards: the previewed one is outlined, the confirmed one carries a badge.
     public UiImage[] cardFrames = [];
@@ -129,6 +130,8 @@ public sealed class UpgradeHandler : Behaviour
     // Leaving without buying or confirming puts back the character the player owns and chose.
     protected override void OnDisabled()
     {
+        // Closing the shop before the video's coins land still pays them.
+        _due.PayNow();
         selectUpgrade = GameManager.selectedUpgradeIndex;
         DressAssassin();
     }
@@ -254,12 +257,32 @@ public sealed class UpgradeHandler : Behaviour
         }
     }
 
-    /// <summary>Pays reward code 2: the shop's growing video reward.</summary>
-    public void AddCoinsFromVideo() => StartTask(AddCoins());
-
-    private IEnumerator<Wait> AddCoins()
+    /// <summary>Pays reward code 2: the shop's coin flight, then its growing video reward 1.5 s later.</summary>
+    public void AddCoinsFromVideo()
     {
-        yield return Wait.Seconds(1.5f);
+        CollectCoinAnimation();
+        if (!IsActiveAndEnabled)
+        {
+            // The shop was closed while the video played: the reward is still paid.
+            PayVideoReward();
+            return;
+        }
+        StartTask(AddCoins());
+    }
+
+    /// <summary>The shop's coin flight: from the coin template itself into the shop's counter.</summary>
+    public void CollectCoinAnimation()
+    {
+        if (coinRef is not null && destinatioPoint is not null)
+        {
+            CoinFlight.Fly(coinRef, coinRef.Transform.Position, destinatioPoint.Transform.Position, CoinFlightStyle.Shop);
+        }
+    }
+
+    private IEnumerator<Wait> AddCoins() => _due.After(1.5f, PayVideoReward);
+
+    private void PayVideoReward()
+    {
         StoreManager.AddCoins(reward, false);
         if (reward < 3000)
         {

@@ -22,6 +22,8 @@ public sealed class levelcompleteui : Behaviour
     public UiLabel? upgradeunlocktext;
     public Animator[] Star_Animators = [];
     public SceneObject? chestBtn;
+    // Where the reward's coins set off.
+    public Transform? rewardCoin;
     internal float levelsTarget = 5f;
 
     public static int lvlcompleteCount;
@@ -62,8 +64,15 @@ public sealed class levelcompleteui : Behaviour
         {
             Reward_text.Text = "+" + reward;
         }
-        // Paid at once, where the coin flight would pay; the flight itself is only a show.
-        StoreManager.AddCoins(reward, true);
+        // The coins fly from the reward into the page's counter, which changes as they land.
+        if (GetComponent<WatchVideoCoins>() is { } flight)
+        {
+            flight.PayWithFlight(reward, rewardCoin);
+        }
+        else
+        {
+            StoreManager.AddCoins(reward, true);
+        }
         if (levelTitle is not null)
         {
             levelTitle.Text = "Level " + LevelManager.level;

@@ -133,9 +133,14 @@ public sealed class AdManager : Behaviour
             case 0:
                 Pay<GameManager>(code, g => g.SkipLevel());
                 break;
-            // Codes 1 to 3 pay through the coin flights and the chest room; each is written with its page.
+            case 1:
+                Pay<WatchVideoCoins>(code, w => w.CollectCoinAnimation());
+                break;
             case 2:
                 Pay<UpgradeHandler>(code, u => u.AddCoinsFromVideo());
+                break;
+            case 3:
+                Pay<ChestHandler>(code, c => c.WatchVideoToGetKeys());
                 break;
             case 4:
                 Pay<UpgradeHandler>(code, u => u.UnlockUpgradeFromVideo());

@@ -35,7 +35,7 @@ public sealed class ResultPagesTests
     }
 
     [Fact]
-    public void The_reward_is_a_multiple_of_ten_from_500_to_1190_paid_at_once_and_shown_with_the_level()
+    public void The_reward_is_a_multiple_of_ten_from_500_to_1190_paid_as_its_coins_land_and_shown_with_the_level()
     {
         var seen = new HashSet<int>();
         for (var seed = 1; seed <= 12; seed++)
@@ -44,6 +44,14 @@ public sealed class ResultPagesTests
             var reward = UiHandler._instance!.RewardCoins;
             Assert.InRange(reward, 500, 1190);
             Assert.Equal(0, reward % 10);
+            // Ten coins fly into the card's counter; it changes at the 2-second mark, without a press.
+            Assert.Equal(10, host.World.FindAll<Engine.UI.UiImage>().Count(i => i.Name == "FlyingCoin"));
+            Assert.Equal("+0", host.LabelText("CompleteCoinsText"));
+            host.Seconds(1.9f);
+            Assert.Equal(0, StoreManager.totalCoins);
+            host.Seconds(0.15f);
+            Assert.Equal(reward, StoreManager.totalCoins);
+            Assert.Equal("+" + reward, host.LabelText("CompleteCoinsText"));
             Assert.Equal(reward, StoreManager.totalCoins);
             Assert.Equal(reward, host.World.Prefs.GetInt("totalCoins", 0));
             Assert.Equal("+" + reward, host.LabelText("Reward_text"));
@@ -58,7 +66,7 @@ public sealed class ResultPagesTests
                 host.ClickButton("RetryButton");
                 host.PressKey(Key.F);
                 Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
-                host.Frames();
+                host.Seconds(2.1f);
                 Assert.Equal(reward + UiHandler._instance!.RewardCoins, StoreManager.totalCoins);
             }
         }
