@@ -1,3 +1,4 @@
+using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -43,7 +44,7 @@ public static class LevelUi
         var body = Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 840f, 130f, 0f, -225f), "You have cleared every level.\nWell struck.", 50f);
         body.Wrap = false;
         body.ShrinkToFit = true;
-        CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton());
+        CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton()).Keys("R", Key.R, Key.Enter);
         return page;
     }
 
@@ -61,6 +62,6 @@ public static class LevelUi
         return (page, card);
     }
 
-    private static void CardButton(SceneObject card, string name, string text, Action action) =>
+    private static UiButton CardButton(SceneObject card, string name, string text, Action action) =>
         Ui.Button(card, name, Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 70f), text, Ui.Calm, action);
 }

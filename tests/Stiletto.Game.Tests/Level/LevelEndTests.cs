@@ -88,7 +88,7 @@ public sealed class LevelEndTests
     }
 
     [Fact]
-    public void A_skip_from_the_last_level_ends_play_under_the_coming_soon_page_and_play_again_gets_out()
+    public void A_skip_from_the_last_level_ends_play_under_the_coming_soon_page_and_its_play_again_key_gets_out()
     {
         var host = GameHosts.Level(20, prefs: LevelFixtures.Finished(19));
         host.Seconds(2f);
@@ -106,8 +106,15 @@ public sealed class LevelEndTests
         Assert.All(guards.Zip(now), p => Assert.True(Vector3.Distance(p.First, p.Second) < 0.3f, $"a guard walked from {p.First} to {p.Second}"));
         Assert.Equal(health, Assassin.health);
         Assert.DoesNotContain(host.Log.Lines, l => l.Line.StartsWith("fire from Opp", StringComparison.Ordinal));
+        // The HUD's keys are out of reach too: no shop or pause opens over the card.
+        foreach (var key in new[] { Key.S, Key.Escape, Key.P })
+        {
+            host.PressKey(key);
+            host.Frames(2);
+        }
+        Assert.False(host.IsShown("Upgrade_Page") || host.IsShown("Settings_Page"));
 
-        host.ClickButton("PlayAgainButton");
+        host.PressKey(Key.R);
         host.Frames(2);
         Assert.Equal("Level20", host.World.Scenes.Active.Name);
         Assert.False(host.IsShown("comingSoonPage"));
