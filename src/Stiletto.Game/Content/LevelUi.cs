@@ -10,8 +10,6 @@ namespace Stiletto.Game.Content;
 /// <summary>The UI of a level scene: the page registry, the HUD and the pages of a level's life.</summary>
 public static class LevelUi
 {
-    private static readonly Color KeyGold = Color.FromHex("#F2C230");
-
     public static UiHandler Build(Scene scene, GameManager gm)
     {
         var canvas = Ui.Canvas(scene, "Canvas");
@@ -38,14 +36,14 @@ public static class LevelUi
         hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 420f, 80f, -90f, 24f), "Level: 1", 62f, bold: true);
         hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 420f, 56f, -90f, -44f), "Kills:0/" + gm.totalEnemies, 42f, Ui.Accent);
         var coins = Ui.Panel(bar, "Coins", Ui.At(UiAnchor.Right, 240f, 84f, -170f, 0f), new Color(0f, 0f, 0f, 0.35f), 42f);
-        Ui.Panel(coins, "CoinIcon", Ui.At(UiAnchor.Left, 56f, 56f, 16f, 0f), KeyGold, 28f);
+        Ui.Panel(coins, "CoinIcon", Ui.At(UiAnchor.Left, 56f, 56f, 16f, 0f), Ui.Gold, 28f);
         Ui.Label(coins, "CoinsText", Ui.At(UiAnchor.Right, 160f, 70f, -14f, 0f), "+0", 44f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
         coins.AddComponent<CoinsStatus>();
         hud.activeKeys = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
             var key = KeyIcon.Build(page, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f));
-            PageBurst.Add(key, "Sparkle", KeyGold, 420f, 16f, 0.7f, 28);
+            PageBurst.Add(key, "Sparkle", Ui.Gold, 420f, 16f, 0.7f, 28);
             key.SetActive(false);
             hud.activeKeys[i] = key;
         }
@@ -90,7 +88,7 @@ public static class LevelUi
     {
         // Opaque: it may lie over the level-complete card.
         var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent,
-            "You have cleared every level. Well struck.", Color.FromHex("#15171E"));
+            "You have cleared every level. Well struck.", Ui.Card);
         CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton());
         return page;
     }
