@@ -4,16 +4,6 @@ using Stiletto.Engine.Scenes;
 
 namespace Stiletto.Engine.Navigation;
 
-/// <summary>How the corners of inflated obstacles (and inner corners of the floor) are shaped.</summary>
-public enum NavCornerStyle
-{
-    /// <summary>Cut square at the agent radius: few vertices, never closer than the radius.</summary>
-    Square,
-
-    /// <summary>Rounded at the agent radius, approximated within <see cref="NavMeshBuilder.ArcTolerance"/>.</summary>
-    Round,
-}
-
 /// <summary>
 /// Builds a <see cref="NavMesh"/> for one agent radius from walkable floor polygons minus obstacle
 /// footprints. Points are given in the XZ plane as <see cref="Vector2"/>: X is world x, Y is world z.
