@@ -2,6 +2,7 @@ using System.Numerics;
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Scenes;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Animation;
 
@@ -57,9 +58,7 @@ public sealed class FigureTests
 
     private static (HeadlessHost Host, World World) NewHost()
     {
-        var host = new HeadlessHost(new HostOptions { Install = w => w.Scenes.Register("S", _ => { }) });
-        host.FrameTime = 1f / 64f;
-        host.Frames();
+        var host = SceneHosts.Start(_ => { }, 1f / 64f);
         return (host, host.World);
     }
 
