@@ -10,6 +10,9 @@ public sealed class UiImage : UiGraphic
     /// <summary>The sprite shown, tinted by the colour; null draws the solid colour.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>The outline solid colour is drawn in.</summary>
+    public ImageShape Shape { get; set; }
+
     /// <summary>Corner radius in canvas units for solid colour.</summary>
     public float CornerRadius { get; set; }
 

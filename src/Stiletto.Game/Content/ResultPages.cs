@@ -1,5 +1,6 @@
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Audio;
+using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -33,7 +34,7 @@ public static class ResultPages
             var size = big ? 190f : 150f;
             var x = (i - 1) * 230f;
             var y = big ? -330f : -355f;
-            Ui.Panel(card, "StarSocket" + i, Ui.At(UiAnchor.Top, size, size, x, y), Ui.Socket, size / 2f);
+            Ui.Panel(card, "StarSocket" + i, Ui.At(UiAnchor.Top, size, size, x, y), Ui.Socket, 0f).GetComponent<UiImage>()!.Shape = ImageShape.Star;
             ui.Star_Animators[i] = Star(card, i, Ui.At(UiAnchor.Top, size, size, x, y), size, stars);
         }
 
@@ -56,9 +57,9 @@ public static class ResultPages
         var chest = Ui.Button(card, "ChestButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 400f), "Open the chest room", Ui.Accent, ui.call_chestpage, 52f);
         chest.SceneObject.SetActive(false);
         ui.chestBtn = chest.SceneObject;
-        Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f);
+        Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f).Keys("N", Key.N, Key.Enter);
         var video = Ui.Button(card, "CompleteVideoButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 560f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
-        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry);
+        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry).Keys("R", Key.R);
         WaitsForVideo(video, "+1000: video loading...");
         Collapsing(page, card, 150f, video.SceneObject);
         VideoCoins(page, card, video.SceneObject, "Complete");
@@ -75,7 +76,7 @@ public static class ResultPages
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Spotted!", 96f, Ui.Danger, bold: true);
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -210f), "A guard saw you first.", 50f);
         Ui.Label(card, "Hint", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -300f), "Strike from behind, out of their sight.", 40f, Ui.Accent);
-        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f);
+        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f).Keys("R", Key.R, Key.Enter);
         var skip = Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 390f), "Skip level: watch a video", Ui.Slate, ui.call_skiplvl, 46f);
         var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 250f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
         WaitsForVideo(skip, "Skip: video loading...");
@@ -116,8 +117,10 @@ public static class ResultPages
 
     private static Animator Star(SceneObject card, int index, UiRect rect, float size, AnimatorController controller)
     {
-        var o = Ui.Panel(card, "Star" + index, rect, Ui.Gold, size / 2f);
+        var o = Ui.Panel(card, "Star" + index, rect, Ui.Gold, 0f);
         var image = o.GetComponent<UiImage>()!;
+        // Star-shaped, so the stars never read as the round coins below them.
+        image.Shape = ImageShape.Star;
         image.OutlineWidth = 8f;
         image.OutlineColor = GoldEdge;
         o.AddComponent<StarShine>();

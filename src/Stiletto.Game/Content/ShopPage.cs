@@ -1,3 +1,4 @@
+using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -44,7 +45,8 @@ public static class ShopPage
             shop.destinatioPoint = coins.Transform.Find("CoinIcon")?.SceneObject;
         }
 
-        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 520f, 140f, 0f, 50f), "Close", Ui.Slate, shop.call_ingameui, 60f);
+        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 520f, 140f, 0f, 50f), "Close", Ui.Slate, shop.call_ingameui, 60f)
+            .Keys("Esc", Key.Escape, Key.S);
         PageMotion.CardDropsIn(page, card);
         return page;
     }
