@@ -39,7 +39,7 @@ public static class LevelUi
     {
         // Opaque: it may lie over the level-complete card.
         var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent, null,
-            Color.FromHex("#15171E"));
+            Ui.Card);
         // One sentence a line: a font wider than expected shrinks the text rather than breaking a sentence.
         var body = Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 840f, 130f, 0f, -225f), "You have cleared every level.\nWell struck.", 50f);
         body.Wrap = false;
