@@ -13,6 +13,8 @@ public static class PromoMenuPage
     public const float Cell = 250f;
     public const float Gap = 45f;
     public const int Columns = 3;
+    // Below this a button is too small to hit on a phone; more apps than fit at it are left out.
+    public const float MinCell = 150f;
 
     public static XMLMenu Build(Scene scene, string? catalogueUrl)
     {
@@ -58,8 +60,9 @@ public static class PromoMenuPage
         var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 960f, 1300f), Ui.Shade);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 860f, 140f, 0f, -80f), "More games", 84f, Ui.Accent, bold: true);
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 860f, 90f, 0f, -220f), "Tap one to see it in the store.", 46f);
+        // The grid ends well above the close button, whatever the number of apps.
         var grid = card.CreateChild("Apps");
-        grid.AddComponent(Ui.At(UiAnchor.Top, 860f, 760f, 0f, -350f));
+        grid.AddComponent(Ui.At(UiAnchor.Top, 860f, 700f, 0f, -340f));
         grid.AddComponent<PromoGrid>();
 
         var menu = scene.CreateObject("XMLMenu").AddComponent<XMLMenu>();

@@ -57,11 +57,15 @@ public static class ResultPages
         var chest = Ui.Button(card, "ChestButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 400f), "Open the chest room", Ui.Accent, ui.call_chestpage, 52f);
         chest.SceneObject.SetActive(false);
         ui.chestBtn = chest.SceneObject;
-        Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f).Keys("N", Key.N, Key.Enter);
+        var next = Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f).Keys("N", Key.N, Key.Enter);
         var video = Ui.Button(card, "CompleteVideoButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 560f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
-        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry).Keys("R", Key.R);
+        var retry = Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry).Keys("R", Key.R);
         WaitsForVideo(video, "+1000: video loading...");
-        Collapsing(page, card, 150f, video.SceneObject);
+        // The rows below close up instead: the chest room is offered only now and then.
+        Collapsing(page, card, 0f, video.SceneObject);
+        var rows = page.AddComponent<ButtonRows>();
+        rows.rows = [retry.SceneObject, next.SceneObject, chest.SceneObject, video.SceneObject];
+        rows.card = card.GetComponent<UiRect>();
         VideoCoins(page, card, video.SceneObject, "Complete");
         PageMotion.CardDropsIn(page, card);
         return page;

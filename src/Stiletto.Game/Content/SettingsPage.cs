@@ -80,7 +80,10 @@ public static class SettingsPage
     {
         Animator? animator = null;
         var row = Ui.Panel(card, title + "Row", Ui.At(UiAnchor.Top, 780f, 150f, 0f, -250f - 175f * index), Ui.Tile, 36f);
-        Ui.Label(row, "Label", Ui.At(UiAnchor.Left, 500f, 110f, 40f, 0f), title, title.Length > 10 ? 48f : 58f, align: HorizontalAlign.Left);
+        // Every row in the same size; only a title too wide for its room gives way.
+        var label = Ui.Label(row, "Label", Ui.At(UiAnchor.Left, 500f, 110f, 40f, 0f), title, 58f, align: HorizontalAlign.Left);
+        label.Wrap = false;
+        label.ShrinkToFit = true;
         var button = Ui.Button(row, name, Ui.At(UiAnchor.Right, 200f, 100f, -40f, 0f), "", Ui.Slate, () =>
         {
             // A click flips the switch, then applies what it now shows.
