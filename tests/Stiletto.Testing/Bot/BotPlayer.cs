@@ -38,12 +38,17 @@ public readonly record struct BotOutcome(bool Won, float Seconds, string? Cause)
 /// </summary>
 public sealed class BotPlayer
 {
-    private const int DecisionFrames = 3;
+    private const int CalmFrames = 6;
+    private const int TenseFrames = 3;
+    private const float TenseRange = 5f;
     private const float TapReach = 3.6f;
     private const float RetreatDistance = 4.5f;
     private const float RetreatSeconds = 2f;
     private const float StabPatience = 1.5f;
     private const float CrowdRange = 8f;
+    private const float TooClose = 4.5f;
+    private const float TooCloseWhenBored = 3f;
+    private const float Patience = 15f;
     private const float Reach = LevelScene.TriggerRadius;
 
     private static readonly float[] BehindDistances = [1.9f, 1.5f, 2.3f];
@@ -56,6 +61,7 @@ public sealed class BotPlayer
     private Opponent? _target;
     private Vector2? _lastTap;
     private float _stabStart;
+    private float _idleSince;
     private float _killTime = float.NegativeInfinity;
     private Vector2 _killSpot;
 
@@ -77,6 +83,8 @@ public sealed class BotPlayer
     /// <summary>What the bot is doing now.</summary>
     public BotPhase Phase { get; private set; } = BotPhase.Wait;
 
+    public Action<BotPlayer>? Watch;
+
     /// <summary>Taps made so far.</summary>
     public int Taps { get; private set; }
 
@@ -90,6 +98,7 @@ public sealed class BotPlayer
     public BotOutcome Play(float maxSeconds = 150f)
     {
         var start = Now;
+        _idleSince = start;
         while (true)
         {
             if (Controller._opponents.All(o => o is null || !o.IsAlive))
@@ -106,9 +115,21 @@ public sealed class BotPlayer
             }
             var frame = _host.World.Time.FrameCount;
             Decide();
+            Watch?.Invoke(this);
             var used = (int)(_host.World.Time.FrameCount - frame);
-            _host.Frames(Math.Max(1, DecisionFrames - used));
+            _host.Frames(Math.Max(1, (Tense() ? TenseFrames : CalmFrames) - used));
         }
+    }
+
+    // Near a guard things change fast; far from all of them the bot can think less often.
+    private bool Tense()
+    {
+        if (Phase is BotPhase.Chase or BotPhase.Stab or BotPhase.Retreat)
+        {
+            return true;
+        }
+        var here = Flat(Me.Transform.Position);
+        return _guards.Exists(g => g.Looking && Vector2.Distance(g.Position, here) < TenseRange + g.Velocity.Length());
     }
 
     /// <summary>The short reason a level was lost in a phase.</summary>
@@ -180,7 +201,7 @@ public sealed class BotPlayer
 
     private void Retreat(Vector2 here)
     {
-        BotSight.Mark(_grid, _guards, -1);
+        BotSight.Mark(_grid, _guards);
         var from = _grid.NearestWalkable(here, 1f);
         _grid.Flood(from);
         var best = -1;
@@ -208,21 +229,29 @@ public sealed class BotPlayer
     private void Approach(Vector2 here)
     {
         var from = _grid.NearestWalkable(here, 1f);
+        BotSight.Mark(_grid, _guards);
+        if (from >= 0 && _grid.Seen[from])
+        {
+            // Seen (or about to be) where it stands: first get out of sight, then think of a target.
+            Hide(here, from);
+            return;
+        }
+        _grid.Flood(from);
         var best = -1;
         var bestGoal = -1;
         var bestScore = float.PositiveInfinity;
         for (var i = 0; i < _guards.Count; i++)
         {
-            BotSight.Mark(_grid, _guards, i);
-            _grid.Flood(from);
-            var goal = GoalFor(i, here);
+            var crowd = Crowd(i, out var nearest);
+            var goal = nearest < (Now - _idleSince > Patience ? TooCloseWhenBored : TooClose) ? -1 : GoalFor(i, here);
             if (goal < 0)
             {
                 continue;
             }
-            var score = _grid.Distance(goal) + Crowd(i);
+            var score = _grid.Distance(goal) + crowd;
             if (_guards[i].Guard == _target)
             {
+                // Some loyalty, so the bot does not swing between two guards of nearly equal worth.
                 score *= 0.7f;
             }
             if (score < bestScore)
@@ -237,9 +266,8 @@ public sealed class BotPlayer
             Hide(here, from);
             return;
         }
+        _idleSince = Now;
         _target = _guards[best].Guard;
-        BotSight.Mark(_grid, _guards, best);
-        _grid.Flood(from);
         Phase = BotPhase.Approach;
         if (!Go(here, bestGoal))
         {
@@ -278,14 +306,19 @@ public sealed class BotPlayer
 
     private int Unseen(int cell) => cell >= 0 && !_grid.Seen[cell] ? cell : -1;
 
-    // Other guards near a target will be alerted by its killing.
-    private float Crowd(int index)
+    // Other guards near a target will be alerted by its killing, and the nearest come before the assassin is away.
+    private float Crowd(int index, out float nearest)
     {
         var score = 0f;
+        nearest = float.PositiveInfinity;
         var p = _guards[index].Position;
         for (var j = 0; j < _guards.Count; j++)
         {
             var d = Vector2.Distance(_guards[j].Position, p);
+            if (j != index && _guards[j].Looking)
+            {
+                nearest = MathF.Min(nearest, d);
+            }
             if (j != index && _guards[j].Looking && d < CrowdRange)
             {
                 score += (CrowdRange - d) * 1.5f;
@@ -294,11 +327,10 @@ public sealed class BotPlayer
         return score;
     }
 
-    // No target can be reached unseen: step out of sight if seen, else keep still.
+    // No target can be reached unseen: step out of sight if seen, else keep still. The grid is marked.
     private void Hide(Vector2 here, int from)
     {
         Phase = BotPhase.Wait;
-        BotSight.Mark(_grid, _guards, -1);
         if (from < 0 || !_grid.Seen[from])
         {
             return;
