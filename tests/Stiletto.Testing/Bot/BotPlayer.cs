@@ -28,6 +28,16 @@ public enum BotPhase
     Wait,
 }
 
+/// <summary>How the bot plays.</summary>
+public enum BotStyle
+{
+    /// <summary>Takes a guard only when no other stands near it, and gets away after each kill.</summary>
+    Careful,
+
+    /// <summary>A new player: keeps out of sight and comes from behind, but knows nothing of the alert a kill raises.</summary>
+    Newcomer,
+}
+
 /// <summary>How one level ended for the bot.</summary>
 public readonly record struct BotOutcome(bool Won, float Seconds, string? Cause);
 
@@ -56,6 +66,8 @@ public sealed class BotPlayer
 
     private readonly HeadlessHost _host;
     private readonly BotGrid _grid;
+    private readonly NavMesh _mesh;
+    private readonly NavPath _navPath = new();
     private readonly List<GuardView> _guards = [];
     private readonly List<int> _path = [];
     private Opponent? _target;
@@ -66,10 +78,12 @@ public sealed class BotPlayer
     private Vector2 _killSpot;
 
     /// <summary>Sets the bot up for the level scene in play in the host.</summary>
-    public BotPlayer(HeadlessHost host)
+    public BotPlayer(HeadlessHost host, BotStyle style = BotStyle.Careful)
     {
         _host = host;
+        Style = style;
         var mesh = host.World.System<NavigationSystem>().Mesh ?? throw new InvalidOperationException("The scene in play has no nav mesh.");
+        _mesh = mesh;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var v in mesh.Vertices)
@@ -79,6 +93,9 @@ public sealed class BotPlayer
         }
         _grid = new BotGrid(mesh, min - new Vector2(BotGrid.Cell), max + new Vector2(BotGrid.Cell));
     }
+
+    /// <summary>How the bot plays.</summary>
+    public BotStyle Style { get; }
 
     /// <summary>What the bot is doing now.</summary>
     public BotPhase Phase { get; private set; } = BotPhase.Wait;
@@ -165,7 +182,7 @@ public sealed class BotPlayer
             _killSpot = here;
             _killTime = Now;
             _target = null;
-            Phase = BotPhase.Retreat;
+            Phase = Style == BotStyle.Careful ? BotPhase.Retreat : BotPhase.Wait;
         }
 
         if (near is not null && !stopped && near.health > 0)
@@ -243,7 +260,7 @@ public sealed class BotPlayer
         for (var i = 0; i < _guards.Count; i++)
         {
             var crowd = Crowd(i, out var nearest);
-            var goal = nearest < (Now - _idleSince > Patience ? TooCloseWhenBored : TooClose) ? -1 : GoalFor(i, here);
+            var goal = nearest < CloseLimit() ? -1 : GoalFor(i, here);
             if (goal < 0)
             {
                 continue;
@@ -305,6 +322,17 @@ public sealed class BotPlayer
     }
 
     private int Unseen(int cell) => cell >= 0 && !_grid.Seen[cell] ? cell : -1;
+
+    // The longer no guard could be taken, the less room around the next one the bot asks for.
+    private float CloseLimit()
+    {
+        if (Style == BotStyle.Newcomer)
+        {
+            return 0f;
+        }
+        var idle = Now - _idleSince;
+        return idle > 2f * Patience ? 0f : idle > Patience ? TooCloseWhenBored : TooClose;
+    }
 
     // Other guards near a target will be alerted by its killing, and the nearest come before the assassin is away.
     private float Crowd(int index, out float nearest)
@@ -391,15 +419,31 @@ public sealed class BotPlayer
         return _lastTap is { } last && Vector2.Distance(last, p) < 0.5f && agent is { IsStopped: false, HasPath: true } && agent.RemainingDistance > 0.3f;
     }
 
+    // The way the assassin's agent would really walk to a point keeps out of sight (or it was seen already).
     private bool SegmentClear(Vector2 a, Vector2 b, bool allowSeen)
     {
-        var steps = (int)MathF.Ceiling(Vector2.Distance(a, b) / (BotGrid.Cell / 2f));
-        for (var s = 1; s <= steps; s++)
+        if (!_mesh.CalculatePath(new Vector3(a.X, _mesh.Height, a.Y), new Vector3(b.X, _mesh.Height, b.Y), _navPath)
+            || _navPath.Status != NavPathStatus.Complete)
         {
-            var c = _grid.CellOf(Vector2.Lerp(a, b, s / (float)steps));
-            if (!_grid.Walkable(c) || (!allowSeen && _grid.Seen[c]))
+            return false;
+        }
+        if (allowSeen)
+        {
+            return true;
+        }
+        var corners = _navPath.Corners;
+        for (var i = 1; i < corners.Count; i++)
+        {
+            var from = Flat(corners[i - 1]);
+            var to = Flat(corners[i]);
+            var steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / (BotGrid.Cell / 2f));
+            for (var k = 1; k <= steps; k++)
             {
-                return false;
+                var c = _grid.CellOf(Vector2.Lerp(from, to, k / (float)steps));
+                if (c >= 0 && _grid.Seen[c])
+                {
+                    return false;
+                }
             }
         }
         return true;
