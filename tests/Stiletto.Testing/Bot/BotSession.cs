@@ -40,6 +40,8 @@ public static class BotSession
             var level = (first - 1 + i) % LevelCount + 1;
             if (i > 0)
             {
+                // The headless log keeps every line of the run; dropping the last level's lets memory show the game's own.
+                host.Log.Clear();
                 host.Load("Level" + level);
             }
             var result = Play(host, level, seed, maxSeconds, BotStyle.Careful);
