@@ -45,27 +45,20 @@ public sealed class BotRunTests(ITestOutputHelper output)
     public void Two_hundred_levels_back_to_back_hold_their_memory()
     {
         const int levels = 200;
-        long at20 = 0, atEnd = 0;
+        var memory = new SortedDictionary<int, long>();
         var clock = Stopwatch.StartNew();
         var results = BotSession.PlayLevels(seed: 3, levels, after: (played, _) =>
         {
-            if (played is 20 or levels)
+            if (played % 20 == 0)
             {
-                var bytes = SettledMemory();
-                if (played == 20)
-                {
-                    at20 = bytes;
-                }
-                else
-                {
-                    atEnd = bytes;
-                }
+                memory[played] = SettledMemory();
             }
         });
-        var growth = (atEnd - at20) / (double)at20;
+        var growth = (memory[levels] - memory[20]) / (double)memory[20];
         output.WriteLine(BotTable.Format(results));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{levels} levels ({results.Count(r => r.Won)} won) in {clock.Elapsed.TotalSeconds:0} s; managed memory {at20 / 1024} KiB at level 20, {atEnd / 1024} KiB at level {levels}: {growth:+0.0%;-0.0%}"));
+            $"{levels} levels ({results.Count(r => r.Won)} won) in {clock.Elapsed.TotalSeconds:0} s; managed memory from level 20 to {levels}: {growth:+0.0%;-0.0%}"));
+        output.WriteLine("KiB after level: " + string.Join(", ", memory.Select(m => $"{m.Key}: {m.Value / 1024}")));
         Assert.Equal(levels, results.Count);
         Assert.True(growth < 0.05, $"managed memory grew {growth:P1} from level 20 to level {levels}");
     }
