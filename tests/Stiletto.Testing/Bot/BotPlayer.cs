@@ -54,7 +54,7 @@ public sealed class BotPlayer
     private const float TapReach = 3.6f;
     private const float RetreatDistance = 4.5f;
     private const float RetreatSeconds = 2f;
-    private const float StabPatience = 1.5f;
+    private const float StabPatience = 0.75f; // the stab's second hit falls 0.63 s in
     private const float CrowdRange = 8f;
     private const float TooClose = 4.5f;
     private const float TooCloseWhenBored = 3f;
@@ -73,6 +73,7 @@ public sealed class BotPlayer
     private Opponent? _target;
     private Vector2? _lastTap;
     private float _stabStart;
+    private Opponent? _stabbed;
     private float _idleSince;
     private float _killTime = float.NegativeInfinity;
     private Vector2 _killSpot;
@@ -167,22 +168,26 @@ public sealed class BotPlayer
         var near = me.targetNear is { IsAlive: true } t ? t.GetComponent<Opponent>() : null;
         var stopped = me.navAgent is { IsStopped: true };
 
-        if (near is not null && stopped && (Phase != BotPhase.Stab || (near.health > 0 && Now - _stabStart < StabPatience)))
-        {
-            if (Phase != BotPhase.Stab)
-            {
-                Phase = BotPhase.Stab;
-                _stabStart = Now;
-            }
-            return;
-        }
         if (Phase == BotPhase.Stab)
         {
-            // The hits are dealt (or the stab missed): get away from where the alerted guards will run.
+            // A guard running into the reach takes the lock, and with it the stab's second hit: then, or once the
+            // hits are dealt, get away from where the alerted guards will run.
+            if (near is not null && near == _stabbed && near.health > 0 && Now - _stabStart < StabPatience)
+            {
+                return;
+            }
             _killSpot = here;
             _killTime = Now;
             _target = null;
+            _stabbed = null;
             Phase = Style == BotStyle.Careful ? BotPhase.Retreat : BotPhase.Wait;
+        }
+        else if (near is { health: > 0, isActive: false } && stopped)
+        {
+            Phase = BotPhase.Stab;
+            _stabbed = near;
+            _stabStart = Now;
+            return;
         }
 
         if (near is not null && !stopped && near.health > 0)
