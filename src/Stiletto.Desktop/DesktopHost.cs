@@ -16,14 +16,17 @@ internal sealed record DesktopSettings(
     string? StartScene,
     string? ScreenshotPath,
     int Frames,
-    bool Fullscreen,
-    bool Mute);
+    bool? Fullscreen,
+    bool Mute,
+    string? Script = null);
 
 /// <summary>Opens the window and runs the game loop in it until the window closes.</summary>
 internal sealed class DesktopHost : IFrameRenderer
 {
     private readonly DesktopSettings _settings;
     private readonly Log _log;
+    private readonly FrameStatsOverlay _stats = new();
+    private readonly ScreenshotNote _note = new();
     private SceneRenderer? _scene;
     private UiDrawer? _ui;
 
@@ -37,10 +40,19 @@ internal sealed class DesktopHost : IFrameRenderer
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "Stiletto");
-        Raylib.SetWindowMinSize(270, 480);
+        var shooting = _settings.ScreenshotPath is not null;
+        // A picture run always opens the same way and leaves the stored window alone.
+        var keeper = shooting ? null : new WindowKeeper(prefs);
+        var (width, height) = keeper?.OpeningSize ?? (540, 960);
+        Raylib.InitWindow(width, height, "Stiletto");
+        Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
+        // Esc belongs to the game (it goes back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_settings.Fullscreen)
+        if (keeper is not null)
+        {
+            keeper.Place(_settings.Fullscreen);
+        }
+        else if (_settings.Fullscreen == true)
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -67,48 +79,103 @@ internal sealed class DesktopHost : IFrameRenderer
             world.Scenes.Load(0);
         }
 
-        var loop = new GameLoop(world, new RaylibInput(), this);
+        IInputSource input = new RaylibInput(trackFocus: !shooting);
+        if (_settings.Script is { } script)
+        {
+            input = new ScriptedClicks(input, world, ScriptedClicks.Parse(script));
+        }
+        var loop = new GameLoop(world, input, this);
         var frames = 0;
-        var shooting = _settings.ScreenshotPath is not null;
+        var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
+            _stats.BeginFrame();
             // A screenshot run uses a steady clock so the picture does not depend on the machine's speed.
             var dt = shooting ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
             loop.RunFrame(dt);
+            _stats.EndFrame(world, dt);
             if (world.Input.KeyDown(Key.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                if (keeper is not null)
+                {
+                    keeper.Toggle();
+                }
+                else
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
             }
+            if (world.Input.KeyDown(Key.F3))
+            {
+                _stats.Visible = !_stats.Visible;
+            }
+            if (world.Input.KeyDown(Key.F12))
+            {
+                SaveToPictures();
+            }
+            keeper?.Track();
             frames++;
             if (shooting && frames >= _settings.Frames)
             {
-                SaveScreenshot(_settings.ScreenshotPath!);
+                exitCode = SaveScreenshot(_settings.ScreenshotPath!) ? 0 : 1;
                 break;
             }
         }
+        keeper?.SaveNow();
         _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return exitCode;
     }
 
     public void Render(World world)
     {
+        _stats.BeginRender();
         Raylib.BeginDrawing();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         _scene!.Draw(world, w, h);
         _ui!.Draw(world, w, h);
+        _stats.Draw(h);
+        _note.Draw(w, h, world.Time.UnscaledDeltaTime);
+        _stats.EndDraw();
         Raylib.EndDrawing();
+        _stats.EndRender();
     }
 
-    private void SaveScreenshot(string path)
+    // The folder was checked at start, but it may have gone or filled up since.
+    private bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, full);
+        var saved = Raylib.ExportImage(image, full) && File.Exists(full);
         Raylib.UnloadImage(image);
-        _log.Info("Screenshot saved to " + full);
+        if (saved)
+        {
+            _log.Info("Screenshot saved to " + full);
+        }
+        else
+        {
+            _log.Error("Screenshot could not be saved to " + full);
+        }
+        return saved;
+    }
+
+    // F12: into the pictures folder, named by the time; the note shows in the frames after the picture.
+    private void SaveToPictures()
+    {
+        try
+        {
+            var folder = PicturesFolder.Resolve();
+            Directory.CreateDirectory(folder);
+            _note.Show(SaveScreenshot(PicturesFolder.NewShotPath(folder, DateTime.Now))
+                ? "Screenshot saved to " + folder
+                : "Screenshot could not be saved");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error("Screenshot could not be saved: " + e.Message);
+            _note.Show("Screenshot could not be saved");
+        }
     }
 }

@@ -20,10 +20,17 @@ var frames = new Option<int>("--frames") { Description = "Frames to render befor
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
+var script = new Option<string?>("--script") { Description = "Press keys or buttons at frames, e.g. 60:F,330:ChestButton" };
+var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: F wins the level at once" };
+var videos = new Option<VideoFill>("--videos")
+{
+    Description = "How rewarded videos answer: fill, slow, none (never load) or fail",
+    DefaultValueFactory = _ => VideoFill.Fill,
+};
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script,
 };
 root.SetAction(parse =>
 {
@@ -42,6 +49,23 @@ root.SetAction(parse =>
         Console.Error.WriteLine("--catalogue must be an http or https address.");
         return 2;
     }
+    if (parse.GetValue(screenshot) is { } shot && ScreenshotTarget.Problem(shot) is { } why)
+    {
+        Console.Error.WriteLine("--screenshot: " + why + ".");
+        return 2;
+    }
+    if (parse.GetValue(script) is { } steps)
+    {
+        try
+        {
+            ScriptedClicks.Parse(steps);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine("--script: " + e.Message);
+            return 2;
+        }
+    }
     using var prefs = new SqlitePreferenceStore(dir, log);
     // Trying a level: its counter starts there for this run and is never saved.
     IPreferenceStore store = levelArg is { } n ? new PracticeStore(prefs, UiHandler.levelsStorageKey, n - 1) : prefs;
@@ -51,18 +75,29 @@ root.SetAction(parse =>
         GameSetup.StartScene(levelArg),
         parse.GetValue(screenshot),
         Math.Max(1, parse.GetValue(frames)),
-        parse.GetValue(fullscreen) && !parse.GetValue(windowed),
-        parse.GetValue(mute));
-    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };
+        // Neither flag: the window opens as the last run left it.
+        parse.GetValue(windowed) ? false : parse.GetValue(fullscreen) ? true : null,
+        parse.GetValue(mute),
+        parse.GetValue(script));
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);
-    // Reminders that came due while the game was closed; the boot scene schedules the next ones.
-    notifications.ReportDue();
+    var fill = parse.GetValue(videos);
+    // Reminders that came due while the game was closed, shown once on a card; the boot scene schedules the next ones.
+    var due = notifications.ReportDue();
+    var options = new GameOptions
+    {
+        CatalogueUrl = catalogueArg,
+        Mute = settings.Mute,
+        Dev = parse.GetValue(dev),
+        TriedLevel = levelArg,
+        AwayReminders = [.. due.Select(n => n.Text)],
+    };
     return new DesktopHost(settings, log).Run(store, options.AssetsDir, world =>
     {
         world.AddSystem<IAnalytics>(analytics);
         world.AddSystem<INotifications>(notifications);
+        world.AddSystem<IRewardedVideoService>(new LocalRewardedVideos(world, fill));
         GameSetup.Install(world, options);
     });
 });

@@ -13,10 +13,7 @@ public sealed class EndToEndTests
         var host = GameHosts.Start(seed: 5);
         host.Seconds(3.05f);
         Assert.Equal("Level1", host.World.Scenes.Active.Name);
-        for (var i = 0; i < 3; i++)
-        {
-            host.ClickButton("HintNext");
-        }
+        host.TapThroughHints();
 
         var outcome = new BotPlayer(host).Play(maxSeconds: 90f);
         Assert.True(outcome.Won, outcome.Cause);
