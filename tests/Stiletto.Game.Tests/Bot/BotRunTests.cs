@@ -7,7 +7,7 @@ namespace Stiletto.Game.Tests.Bot;
 
 public sealed class BotRunTests(ITestOutputHelper output)
 {
-    private const int SeedsPerLevel = 3;
+    private const int SeedsPerLevel = 5;
 
     [Fact]
     public void Every_level_is_won_by_the_bot_on_some_seed()
