@@ -38,7 +38,7 @@ public static class LevelUi
     {
         // Opaque: it may lie over the level-complete card.
         var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent,
-            "You have cleared every level. Well struck.", Color.FromHex("#15171E"));
+            "You have cleared every level. Well struck.", Ui.Card);
         CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton());
         return page;
     }

@@ -1,5 +1,4 @@
 using Stiletto.Engine.Input;
-using System.Numerics;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -73,66 +72,5 @@ public static class PromoMenuPage
         close.SceneObject.SetActive(false);
         menu._closemenuadbutton = close.SceneObject;
         return menu;
-    }
-}
-
-/// <summary>Lays its active children out in centred rows of up to three, in order.</summary>
-public sealed class PromoGrid : Behaviour
-{
-    private int _laidOut = -1;
-
-    protected override void LateTick()
-    {
-        var count = 0;
-        for (var i = 0; i < Transform.ChildCount; i++)
-        {
-            if (Transform.GetChild(i).SceneObject.ActiveSelf)
-            {
-                count++;
-            }
-        }
-        if (count == _laidOut)
-        {
-            return;
-        }
-        _laidOut = count;
-        var step = PromoMenuPage.Cell + PromoMenuPage.Gap;
-        var placed = 0;
-        for (var i = 0; i < Transform.ChildCount; i++)
-        {
-            var child = Transform.GetChild(i).SceneObject;
-            if (!child.ActiveSelf || child.GetComponent<UiRect>() is not { } rect)
-            {
-                continue;
-            }
-            var row = placed / PromoMenuPage.Columns;
-            var inRow = Math.Min(PromoMenuPage.Columns, count - row * PromoMenuPage.Columns);
-            var column = placed % PromoMenuPage.Columns;
-            rect.AnchoredPosition = new Vector2((column - (inRow - 1) / 2f) * step, -row * step);
-            placed++;
-        }
-    }
-}
-
-/// <summary>Dots that pulse in turn while something loads, until the object it waits for is shown.</summary>
-public sealed class Spinner : Behaviour
-{
-    public UiImage[] Dots = [];
-    public SceneObject? Until;
-
-    protected override void Tick()
-    {
-        if (Until is { ActiveSelf: true })
-        {
-            SceneObject.SetActive(false);
-            return;
-        }
-        // Real time, so a paused clock still shows life.
-        var t = World.Time.UnscaledTime;
-        for (var i = 0; i < Dots.Length; i++)
-        {
-            var wave = 0.5f + 0.5f * MathF.Sin((t * 2f - i * 0.3f) * MathF.PI);
-            Dots[i].Alpha = 0.25f + 0.75f * wave;
-        }
     }
 }
