@@ -16,7 +16,7 @@ internal sealed record DesktopSettings(
     string? StartScene,
     string? ScreenshotPath,
     int Frames,
-    bool Fullscreen,
+    bool? Fullscreen,
     bool Mute,
     string? Script = null,
     string? FrameStatsPath = null,
@@ -27,9 +27,11 @@ internal sealed class DesktopHost : IFrameRenderer
 {
     private readonly DesktopSettings _settings;
     private readonly Log _log;
+    private readonly FrameStatsOverlay _stats = new();
+    private readonly FrameTimer _timer = new(60);
+    private readonly ScreenshotNote _note = new();
     private SceneRenderer? _scene;
     private UiDrawer? _ui;
-    private readonly FrameTimer _timer = new(60);
 
     public DesktopHost(DesktopSettings settings, Log log)
     {
@@ -41,11 +43,20 @@ internal sealed class DesktopHost : IFrameRenderer
     {
         var startup = StartClock.Begin();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow();
+        var shooting = _settings.ScreenshotPath is not null;
+        // A picture run always opens the same way and leaves the stored window alone.
+        var keeper = shooting ? null : new WindowKeeper(prefs);
+        var (width, height) = keeper?.OpeningSize ?? (540, 960);
+        OpenWindow(width, height);
         startup.Mark("window");
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
+        // Esc belongs to the game (it goes back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_settings.Fullscreen)
+        if (keeper is not null)
+        {
+            keeper.Place(_settings.Fullscreen);
+        }
+        else if (_settings.Fullscreen == true)
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -77,7 +88,7 @@ internal sealed class DesktopHost : IFrameRenderer
         }
         startup.Mark("game set-up");
 
-        IInputSource input = new RaylibInput();
+        IInputSource input = new RaylibInput(trackFocus: !shooting);
         if (_settings.Script is { } script)
         {
             input = new ScriptedClicks(input, world, ScriptedClicks.Parse(script));
@@ -85,7 +96,6 @@ internal sealed class DesktopHost : IFrameRenderer
         var loop = new GameLoop(world, input, this);
         var frames = 0;
         var exitCode = 0;
-        var shooting = _settings.ScreenshotPath is not null;
         var stats = _settings.FrameStatsPath is null ? null : new FrameStats();
         _timer.Restart();
         while (!Raylib.WindowShouldClose())
@@ -100,8 +110,24 @@ internal sealed class DesktopHost : IFrameRenderer
             }
             if (world.Input.KeyDown(Key.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                if (keeper is not null)
+                {
+                    keeper.Toggle();
+                }
+                else
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
             }
+            if (world.Input.KeyDown(Key.F3))
+            {
+                _stats.Visible = !_stats.Visible;
+            }
+            if (world.Input.KeyDown(Key.F12))
+            {
+                SaveToPictures();
+            }
+            keeper?.Track();
             frames++;
             if (shooting && frames >= _settings.Frames)
             {
@@ -110,19 +136,21 @@ internal sealed class DesktopHost : IFrameRenderer
             }
             _timer.EndFrame();
             stats?.Add(_timer.Last);
+            _stats.EndFrame(world, _timer.Last, dt);
         }
         if (stats is not null)
         {
             stats.Write(_settings.FrameStatsPath!);
             _log.Info("Frame stats: " + stats.Summary());
         }
+        keeper?.SaveNow();
         _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
         return exitCode;
     }
 
-    /// <summary>The window's frame clock; a frame-time display reads its last sample.</summary>
+    /// <summary>The window's frame clock; the frame-time overlay reads its last sample.</summary>
     public FrameTimer Timer => _timer;
 
     public void Render(World world)
@@ -133,12 +161,14 @@ internal sealed class DesktopHost : IFrameRenderer
         var h = Raylib.GetScreenHeight();
         _scene!.Draw(world, w, h);
         _ui!.Draw(world, w, h);
+        _stats.Draw(h);
+        _note.Draw(w, h, world.Time.UnscaledDeltaTime);
         _timer.PresentStarts();
         Raylib.EndDrawing();
         _timer.PresentEnds();
     }
 
-    private void OpenWindow()
+    private void OpenWindow(int width, int height)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         var msaa = _settings.Msaa == MsaaMode.On;
@@ -147,7 +177,7 @@ internal sealed class DesktopHost : IFrameRenderer
         {
             // Multisampling is fixed when the window opens, so open it hidden first and ask which GL it got.
             Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(540, 960, "Stiletto");
+            Raylib.InitWindow(width, height, "Stiletto");
             renderer = GlInfo.Renderer();
             // On a CPU rasteriser 4x samples cost more than the whole rest of the frame.
             msaa = !GlInfo.IsSoftware(renderer);
@@ -160,7 +190,7 @@ internal sealed class DesktopHost : IFrameRenderer
             Raylib.CloseWindow();
         }
         Raylib.SetConfigFlags(flags | (msaa ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(540, 960, "Stiletto");
+        Raylib.InitWindow(width, height, "Stiletto");
         _log.Info("GL renderer " + (renderer ?? GlInfo.Renderer()) + ": multisampling " + (msaa ? "4x" : "off"));
     }
 
@@ -180,5 +210,23 @@ internal sealed class DesktopHost : IFrameRenderer
             _log.Error("Screenshot could not be saved to " + full);
         }
         return saved;
+    }
+
+    // F12: into the pictures folder, named by the time; the note shows in the frames after the picture.
+    private void SaveToPictures()
+    {
+        try
+        {
+            var folder = PicturesFolder.Resolve();
+            Directory.CreateDirectory(folder);
+            _note.Show(SaveScreenshot(PicturesFolder.NewShotPath(folder, DateTime.Now))
+                ? "Screenshot saved to " + folder
+                : "Screenshot could not be saved");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error("Screenshot could not be saved: " + e.Message);
+            _note.Show("Screenshot could not be saved");
+        }
     }
 }

@@ -77,18 +77,26 @@ root.SetAction(parse =>
         GameSetup.StartScene(levelArg),
         parse.GetValue(screenshot),
         Math.Max(1, parse.GetValue(frames)),
-        parse.GetValue(fullscreen) && !parse.GetValue(windowed),
+        // Neither flag: the window opens as the last run left it.
+        parse.GetValue(windowed) ? false : parse.GetValue(fullscreen) ? true : null,
         parse.GetValue(mute),
         parse.GetValue(script),
         parse.GetValue(frameStats),
         parse.GetValue(msaa));
-    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute, Dev = parse.GetValue(dev), TriedLevel = levelArg };
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);
     var fill = parse.GetValue(videos);
-    // Reminders that came due while the game was closed; the boot scene schedules the next ones.
-    notifications.ReportDue();
+    // Reminders that came due while the game was closed, shown once on a card; the boot scene schedules the next ones.
+    var due = notifications.ReportDue();
+    var options = new GameOptions
+    {
+        CatalogueUrl = catalogueArg,
+        Mute = settings.Mute,
+        Dev = parse.GetValue(dev),
+        TriedLevel = levelArg,
+        AwayReminders = [.. due.Select(n => n.Text)],
+    };
     return new DesktopHost(settings, log).Run(store, options.AssetsDir, world =>
     {
         world.AddSystem<IAnalytics>(analytics);

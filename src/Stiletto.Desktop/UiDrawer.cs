@@ -158,6 +158,12 @@ internal sealed unsafe class UiDrawer : IDisposable
             }
             DrawSprite(texture, sprite, dest, image, tint);
         }
+        else if (image.Shape == ImageShape.Star)
+        {
+            var outlineWidth = image.OutlineWidth > 0f ? MathF.Max(1f, image.OutlineWidth * scale * elementScale) : 0f;
+            UiShapes.Star(dest, tint, ToRl(image.OutlineColor with { A = image.OutlineColor.A * color.A }), outlineWidth);
+            return;
+        }
         else
         {
             var radius = image.CornerRadius * scale * elementScale;

@@ -22,6 +22,9 @@ public sealed class GameOptions
     /// <summary>Start with music and sounds off.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>Texts of the reminders that came due while the game was closed, shown once at start.</summary>
+    public IReadOnlyList<string> AwayReminders { get; init; } = [];
+
     /// <summary>Developer shortcuts (F wins the level at once); off for players.</summary>
     public bool Dev { get; init; }
 
@@ -88,6 +91,7 @@ public static class GameSetup
             SoundManager.ismutemusic = true;
             SoundManager.ismutesound = true;
         }
+        AwayCard.Install(world, options.AwayReminders);
         if (options.TriedLevel is { } tried)
         {
             levelcompleteui.lvlCompleteForKeys = KeyCycle.At(tried);
@@ -158,6 +162,7 @@ public static class GameSetup
         var s4 = Channel("Channel4");
         music.Volume = 0.45f;
         var sm = o.AddComponent<SoundManager>();
+        o.AddComponent<MuteKey>();
         sm.MUSICSOURCE = [music];
         (sm.SORUCE1, sm.SOURCE2, sm.SOURCE3, sm.SOURCE4) = (s1, s2, s3, s4);
         sm.bg_music_clip = [SoundSynth.MusicLoop()];

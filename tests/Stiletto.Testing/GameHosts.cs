@@ -1,4 +1,5 @@
 using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
 using Stiletto.Game;
@@ -11,16 +12,20 @@ public static class GameHosts
 {
     /// <summary>
     /// A run of the game with its scenes registered, starting in a scene (default: the boot scene);
-    /// <paramref name="dev"/> turns on the developer shortcuts, as the program's --dev flag does, and
-    /// <paramref name="options"/>, when given, replaces the whole set of settings.
+    /// <paramref name="dev"/> turns on the developer shortcuts, as the program's --dev flag does. Given
+    /// options replace the defaults; <paramref name="services"/> adds the program's services before the game.
     /// </summary>
     public static HeadlessHost Start(string? scene = GameSetup.BootScene, int seed = 1, IPreferenceStore? prefs = null, bool dev = false,
-        GameOptions? options = null) =>
+        GameOptions? options = null, Action<World>? services = null) =>
         new(new HostOptions
         {
             Prefs = prefs ?? new MemoryPreferenceStore(),
             Seed = seed,
-            Install = w => GameSetup.Install(w, options ?? new GameOptions { Dev = dev }),
+            Install = w =>
+            {
+                services?.Invoke(w);
+                GameSetup.Install(w, options ?? new GameOptions { Dev = dev });
+            },
             ResetStatics = GameStatics.Reset,
             StartScene = scene,
         });

@@ -12,18 +12,7 @@ public static class VideoFixtures
     /// <summary>A run with videos answering as told, starting in a scene (default: the boot scene).</summary>
     public static HeadlessHost Start(VideoFill fill = VideoFill.Fill, string? scene = GameSetup.BootScene, int seed = 1,
         IPreferenceStore? prefs = null) =>
-        new(new HostOptions
-        {
-            Prefs = prefs ?? new MemoryPreferenceStore(),
-            Seed = seed,
-            Install = w =>
-            {
-                w.AddSystem<IRewardedVideoService>(new LocalRewardedVideos(w, fill));
-                GameSetup.Install(w, new GameOptions());
-            },
-            ResetStatics = GameStatics.Reset,
-            StartScene = scene,
-        });
+        GameHosts.Start(scene, seed, prefs, services: w => w.AddSystem<IRewardedVideoService>(new LocalRewardedVideos(w, fill)));
 
     /// <summary>The run's local videos.</summary>
     public static LocalRewardedVideos Videos(this HeadlessHost host) =>

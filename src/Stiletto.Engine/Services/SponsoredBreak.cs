@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -89,6 +90,8 @@ public sealed class SponsoredBreak
         var button = close.SceneObject.AddComponent<UiButton>();
         button.TargetImage = close;
         button.AddListener(Close);
+        // Esc closes the break as the button does (early: no reward).
+        close.SceneObject.AddComponent<UiShortcut>().Keys = [Key.Escape];
         _closeText = Label(close.SceneObject, "Text", UiRect.Stretch(), "Close", 50f, Ink, bold: true);
         Advance(_startedAt);
     }

@@ -65,6 +65,11 @@ public sealed class UiSystem : IInputSystem
         {
             _pressed = null;
         }
+        if (input.AnyKeyDown && ShortcutFinder.Find(this, _canvases, input) is { } keyed)
+        {
+            Click(keyed);
+            over = ButtonAt(pos);
+        }
         UpdateLooks(over);
         if (HasModal())
         {

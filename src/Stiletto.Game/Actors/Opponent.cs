@@ -28,6 +28,9 @@ public sealed class Opponent : BasePlayer
     public SceneObject[] rayPoints = [];
     private readonly int rayRange = 2;
 
+    /// <summary>Running to where a strike was heard; the patrol step's next roaming point ends it.</summary>
+    internal bool alerted;
+
     internal float Speed => speed;
 
     protected override void OnEnabled() => GameManager.EnemyGotAttackedEvent += OtherEnemyGotAttacked;
@@ -67,6 +70,7 @@ public sealed class Opponent : BasePlayer
         timeFrame = World.Random.Range(3, 6);
         navAgent.SetDestination(GameManager.Instance?.GetAPoint(activeStatus) ?? Vector3.Zero);
         standby = false;
+        alerted = false;
         navAgent.Speed = speed + World.Random.Range(0f, 0.5f);
     }
 
@@ -172,7 +176,8 @@ public sealed class Opponent : BasePlayer
         SoundManager.obj?.PlaySource2Clip(1, 0);
     }
 
-    private static void HaltAll(GameManager? gm)
+    // Every live guard stands still where it is: play has ended under a page.
+    internal static void HaltAll(GameManager? gm)
     {
         if (gm is null)
         {
@@ -271,6 +276,7 @@ public sealed class Opponent : BasePlayer
         {
             agent.SetDestination(player.Position);
             agent.Speed = 2f * speed;
+            alerted = true;
         }
     }
 }

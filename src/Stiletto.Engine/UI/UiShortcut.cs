@@ -1,0 +1,27 @@
+using Stiletto.Engine.Input;
+using Stiletto.Engine.Scenes;
+
+namespace Stiletto.Engine.UI;
+
+/// <summary>
+/// Keys that press the button on the same object, as a click would. A key reaches only a button the
+/// pointer could reach: shown, interactable and not covered at its centre; the topmost such button wins.
+/// </summary>
+public sealed class UiShortcut : Component
+{
+    /// <summary>The keys, any of which presses the button.</summary>
+    public Key[] Keys { get; set; } = [];
+
+    /// <summary>Whether one of the keys went down this frame.</summary>
+    public bool Matches(InputState input)
+    {
+        foreach (var k in Keys)
+        {
+            if (input.KeyDown(k))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
