@@ -8,8 +8,8 @@ using Stiletto.Engine.Scenes;
 namespace Stiletto.Bench;
 
 /// <summary>
-/// Ray casts against a level-sized set: a floor, 40 boxes and 12 kinematic capsule actors with trigger
-/// volumes. Rays are 2 units long, like the guards' look rays.
+/// Ray casts against a level-sized set: a floor, 40 (or 400) boxes and 12 kinematic capsule actors with
+/// trigger volumes. Rays are 2 units long, like the guards' look rays; their cost should not grow with the boxes.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
@@ -25,13 +25,16 @@ public class PhysicsBench
     private Camera _camera = null!;
     private float _phase;
 
+    [Params(40, 400)]
+    public int Boxes { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _host = new HeadlessHost(new HostOptions
         {
             Seed = 7,
-            Install = w => w.Scenes.Register("Level", Build),
+            Install = w => w.Scenes.Register("Level", s => Build(s, Boxes)),
         });
         _host.Frames();
         var world = _host.World;
@@ -39,29 +42,34 @@ public class PhysicsBench
         _actors = [.. world.FindAll<CapsuleCollider>().Select(c => c.Transform)];
         _camera = Camera.Main(world)!;
         var rnd = new Random(3);
+        var side = Side(Boxes);
         for (var i = 0; i < Rays; i++)
         {
-            _origins[i] = new Vector3(rnd.NextSingle() * 30f - 15f, 0.3f + rnd.NextSingle() * 1.5f, rnd.NextSingle() * 30f - 15f);
+            _origins[i] = new Vector3((rnd.NextSingle() - 0.5f) * side, 0.3f + rnd.NextSingle() * 1.5f, (rnd.NextSingle() - 0.5f) * side);
             var a = rnd.NextSingle() * MathF.Tau;
             _directions[i] = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
         }
     }
 
-    private static void Build(Scene s)
+    // The floor grows with the boxes so they stand as close together whatever their number.
+    private static float Side(int boxes) => 30f * MathF.Sqrt(boxes / 40f);
+
+    private static void Build(Scene s, int boxes)
     {
+        var side = Side(boxes);
         var cam = s.CreateObject("camera");
         cam.Transform.Position = new Vector3(0, 18, -14);
         cam.Transform.LookAt(Vector3.Zero);
         cam.AddComponent<Camera>();
         var floor = s.CreateObject("floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        floor.Transform.LocalScale = new Vector3(34, 1, 34);
+        floor.Transform.LocalScale = new Vector3(side + 4f, 1, side + 4f);
         floor.AddComponent<BoxCollider>();
         var rnd = new Random(1);
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < boxes; i++)
         {
             var box = s.CreateObject("wall" + i);
-            box.Transform.Position = new Vector3(rnd.NextSingle() * 30f - 15f, 1f, rnd.NextSingle() * 30f - 15f);
+            box.Transform.Position = new Vector3((rnd.NextSingle() - 0.5f) * side, 1f, (rnd.NextSingle() - 0.5f) * side);
             box.Transform.LocalScale = new Vector3(0.5f + rnd.NextSingle() * 3f, 2f, 0.5f + rnd.NextSingle() * 3f);
             box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rnd.NextSingle() * MathF.PI);
             box.AddComponent<BoxCollider>();

@@ -18,7 +18,9 @@ internal sealed record DesktopSettings(
     int Frames,
     bool? Fullscreen,
     bool Mute,
-    string? Script = null);
+    string? Script = null,
+    string? FrameStatsPath = null,
+    MsaaMode Msaa = MsaaMode.Auto);
 
 /// <summary>Opens the window and runs the game loop in it until the window closes.</summary>
 internal sealed class DesktopHost : IFrameRenderer
@@ -26,6 +28,7 @@ internal sealed class DesktopHost : IFrameRenderer
     private readonly DesktopSettings _settings;
     private readonly Log _log;
     private readonly FrameStatsOverlay _stats = new();
+    private readonly FrameTimer _timer = new(60);
     private readonly ScreenshotNote _note = new();
     private SceneRenderer? _scene;
     private UiDrawer? _ui;
@@ -38,13 +41,14 @@ internal sealed class DesktopHost : IFrameRenderer
 
     public int Run(IPreferenceStore prefs, string assetsDir, Action<World> install)
     {
+        var startup = StartClock.Begin();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         var shooting = _settings.ScreenshotPath is not null;
         // A picture run always opens the same way and leaves the stored window alone.
         var keeper = shooting ? null : new WindowKeeper(prefs);
         var (width, height) = keeper?.OpeningSize ?? (540, 960);
-        Raylib.InitWindow(width, height, "Stiletto");
+        OpenWindow(width, height);
+        startup.Mark("window");
         Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
         // Esc belongs to the game (it goes back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -56,10 +60,14 @@ internal sealed class DesktopHost : IFrameRenderer
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        Raylib.SetTargetFPS(60);
+        // The frame timer paces frames itself, so the library's wait does not hide inside the present time.
+        Raylib.SetTargetFPS(0);
         _scene = new SceneRenderer();
+        startup.Mark("shaders and meshes");
         _ui = new UiDrawer(assetsDir) { DrawModelView = _scene.DrawPreview };
+        startup.Mark("fonts");
         using var audio = new RaylibAudioDevice(_log);
+        startup.Mark("audio");
 
         var world = new World(prefs, _log, _settings.Seed) { CatchesErrors = true };
         World.Current = world;
@@ -78,6 +86,7 @@ internal sealed class DesktopHost : IFrameRenderer
         {
             world.Scenes.Load(0);
         }
+        startup.Mark("game set-up");
 
         IInputSource input = new RaylibInput(trackFocus: !shooting);
         if (_settings.Script is { } script)
@@ -87,13 +96,18 @@ internal sealed class DesktopHost : IFrameRenderer
         var loop = new GameLoop(world, input, this);
         var frames = 0;
         var exitCode = 0;
+        var stats = _settings.FrameStatsPath is null ? null : new FrameStats();
+        _timer.Restart();
         while (!Raylib.WindowShouldClose())
         {
-            _stats.BeginFrame();
             // A screenshot run uses a steady clock so the picture does not depend on the machine's speed.
-            var dt = shooting ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            var dt = shooting || frames == 0 ? 1f / 60f : Math.Min(_timer.LastSeconds, 0.1f);
             loop.RunFrame(dt);
-            _stats.EndFrame(world, dt);
+            if (frames == 0)
+            {
+                startup.Mark("first frame (scene build and drawing)");
+                _log.Info(startup.Report());
+            }
             if (world.Input.KeyDown(Key.F11))
             {
                 if (keeper is not null)
@@ -120,6 +134,14 @@ internal sealed class DesktopHost : IFrameRenderer
                 exitCode = SaveScreenshot(_settings.ScreenshotPath!) ? 0 : 1;
                 break;
             }
+            _timer.EndFrame();
+            stats?.Add(_timer.Last);
+            _stats.EndFrame(world, _timer.Last, dt);
+        }
+        if (stats is not null)
+        {
+            stats.Write(_settings.FrameStatsPath!);
+            _log.Info("Frame stats: " + stats.Summary());
         }
         keeper?.SaveNow();
         _ui.Dispose();
@@ -128,9 +150,12 @@ internal sealed class DesktopHost : IFrameRenderer
         return exitCode;
     }
 
+    /// <summary>The window's frame clock; the frame-time overlay reads its last sample.</summary>
+    public FrameTimer Timer => _timer;
+
     public void Render(World world)
     {
-        _stats.BeginRender();
+        _timer.DrawStarts();
         Raylib.BeginDrawing();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
@@ -138,9 +163,35 @@ internal sealed class DesktopHost : IFrameRenderer
         _ui!.Draw(world, w, h);
         _stats.Draw(h);
         _note.Draw(w, h, world.Time.UnscaledDeltaTime);
-        _stats.EndDraw();
+        _timer.PresentStarts();
         Raylib.EndDrawing();
-        _stats.EndRender();
+        _timer.PresentEnds();
+    }
+
+    private void OpenWindow(int width, int height)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var msaa = _settings.Msaa == MsaaMode.On;
+        string? renderer = null;
+        if (_settings.Msaa == MsaaMode.Auto)
+        {
+            // Multisampling is fixed when the window opens, so open it hidden first and ask which GL it got.
+            Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(width, height, "Stiletto");
+            renderer = GlInfo.Renderer();
+            // On a CPU rasteriser 4x samples cost more than the whole rest of the frame.
+            msaa = !GlInfo.IsSoftware(renderer);
+            if (!msaa)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                _log.Info("GL renderer " + renderer + ": multisampling off");
+                return;
+            }
+            Raylib.CloseWindow();
+        }
+        Raylib.SetConfigFlags(flags | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(width, height, "Stiletto");
+        _log.Info("GL renderer " + (renderer ?? GlInfo.Renderer()) + ": multisampling " + (msaa ? "4x" : "off"));
     }
 
     // The folder was checked at start, but it may have gone or filled up since.

@@ -1,24 +1,18 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Stiletto.Engine.Scenes;
 
 namespace Stiletto.Desktop;
 
 /// <summary>
-/// The F3 overlay: frames per second, frame time split into simulation, drawing and presenting (which
-/// holds the wait for the display), and the number of scene objects. Its clock is its own so another timing source can replace it without touching the loop.
+/// The F3 overlay: frames per second, frame time split into simulation, drawing and presenting, and the
+/// number of scene objects, read from the window's frame clock.
 /// </summary>
 internal sealed class FrameStatsOverlay
 {
     private const float RefreshSeconds = 0.25f;
 
-    private long _frameStart;
-    private long _renderStart;
-    private long _drawEnd;
-    private double _frameMs;
-    private double _drawMs;
-    private double _presentMs;
     private double _sumFrame;
+    private double _sumSim;
     private double _sumDraw;
     private double _sumPresent;
     private int _count;
@@ -27,30 +21,17 @@ internal sealed class FrameStatsOverlay
 
     public bool Visible { get; set; }
 
-    public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
-
-    public void BeginRender() => _renderStart = Stopwatch.GetTimestamp();
-
-    /// <summary>Drawing is done; what follows is handing the picture to the display.</summary>
-    public void EndDraw()
+    /// <summary>Takes the frame's sample from the window's clock; the text is rebuilt a few times a second and only while shown.</summary>
+    public void EndFrame(World world, FrameSample sample, float dt)
     {
-        _drawEnd = Stopwatch.GetTimestamp();
-        _drawMs = Stopwatch.GetElapsedTime(_renderStart, _drawEnd).TotalMilliseconds;
-    }
-
-    public void EndRender() => _presentMs = Stopwatch.GetElapsedTime(_drawEnd).TotalMilliseconds;
-
-    /// <summary>Ends the frame's timing; the text is rebuilt a few times a second and only while shown.</summary>
-    public void EndFrame(World world, float dt)
-    {
-        _frameMs = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         if (!Visible)
         {
             return;
         }
-        _sumFrame += _frameMs;
-        _sumDraw += _drawMs;
-        _sumPresent += _presentMs;
+        _sumFrame += sample.Total;
+        _sumSim += sample.Simulation;
+        _sumDraw += sample.Drawing;
+        _sumPresent += sample.Present;
         _count++;
         _sinceRefresh += dt;
         if (_sinceRefresh < RefreshSeconds)
@@ -58,6 +39,7 @@ internal sealed class FrameStatsOverlay
             return;
         }
         var frame = _sumFrame / _count;
+        var sim = _sumSim / _count;
         var draw = _sumDraw / _count;
         var present = _sumPresent / _count;
         var objects = 0;
@@ -68,9 +50,9 @@ internal sealed class FrameStatsOverlay
                 objects++;
             }
         }
-        _text = $"FPS {Raylib.GetFPS()}\nframe {frame:0.00} ms\nsimulation {frame - draw - present:0.00} ms\n"
+        _text = $"FPS {1000.0 / frame:0}\nframe {frame:0.00} ms\nsimulation {sim:0.00} ms\n"
             + $"drawing {draw:0.00} ms\npresent {present:0.00} ms\nobjects {objects}";
-        _sumFrame = _sumDraw = _sumPresent = 0;
+        _sumFrame = _sumSim = _sumDraw = _sumPresent = 0;
         _count = 0;
         _sinceRefresh = 0f;
     }

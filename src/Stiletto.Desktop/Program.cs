@@ -20,6 +20,8 @@ var frames = new Option<int>("--frames") { Description = "Frames to render befor
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
+var frameStats = new Option<string?>("--frame-stats") { Description = "Record every frame's time in this file; a summary is written at exit" };
+var msaa = new Option<MsaaMode>("--msaa") { Description = "4x multisampling: auto (off on a software GL), on or off", DefaultValueFactory = _ => MsaaMode.Auto };
 var script = new Option<string?>("--script") { Description = "Press keys or buttons at frames, e.g. 60:F,330:ChestButton" };
 var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: F wins the level at once" };
 var videos = new Option<VideoFill>("--videos")
@@ -30,7 +32,7 @@ var videos = new Option<VideoFill>("--videos")
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script, frameStats, msaa,
 };
 root.SetAction(parse =>
 {
@@ -78,7 +80,9 @@ root.SetAction(parse =>
         // Neither flag: the window opens as the last run left it.
         parse.GetValue(windowed) ? false : parse.GetValue(fullscreen) ? true : null,
         parse.GetValue(mute),
-        parse.GetValue(script));
+        parse.GetValue(script),
+        parse.GetValue(frameStats),
+        parse.GetValue(msaa));
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);

@@ -52,8 +52,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Shader _shader;
     private Material _material;
-    private readonly Mesh[] _meshes;
-    private readonly Matrix4x4[] _meshFix;
     private readonly int _lightLoc;
     private readonly int _ambientLoc;
     private readonly int _unlitLoc;
@@ -72,22 +70,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-        _meshes =
-        [
-            Raylib.GenMeshCube(1f, 1f, 1f),
-            Raylib.GenMeshSphere(0.5f, 16, 20),
-            Raylib.GenMeshCylinder(0.5f, 1f, 20),
-            Raylib.GenMeshCylinder(0.5f, 1f, 20),
-            Raylib.GenMeshPlane(1f, 1f, 1, 1),
-            Raylib.GenMeshCone(0.5f, 1f, 20),
-        ];
-        _capsuleCap = Raylib.GenMeshSphere(0.5f, 12, 16);
-        // Raylib's cylinder and cone stand on y = 0; the engine's shapes are centred.
-        var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _meshFix = [Matrix4x4.Identity, Matrix4x4.Identity, down, down, Matrix4x4.Identity, down];
+        // Figures stand a few dozen pixels tall in play: finer curves there only add vertex work. The shop's
+        // close-up of one figure keeps the fine set.
+        _pieces = Pieces(sphere: (8, 12), capsule: (4, 12), turns: 16);
+        _finePieces = Pieces(sphere: (16, 20), capsule: (8, 20), turns: 20);
+        _pieceOf = r => _pieces[(int)r.Mesh];
     }
 
-    private readonly Mesh _capsuleCap;
+    private readonly MeshPiece[] _pieces;
+    private readonly MeshPiece[] _finePieces;
+    private readonly Func<MeshRenderer, MeshPiece> _pieceOf;
+    private readonly StaticBatch _batch = new();
+    private readonly List<MeshRenderer> _statics = [];
 
     /// <summary>Draws the 3D part of the frame; returns false when the scene has no camera.</summary>
     public bool Draw(World world, int width, int height)
@@ -111,12 +105,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         _renderers.Clear();
         _translucent.Clear();
-        foreach (var scene in world.LoadedScenes())
+        _statics.Clear();
+        // The two scenes by name: walking LoadedScenes() would allocate its enumerator every frame.
+        CollectScene(world.Scenes.Active);
+        CollectScene(world.Scenes.KeepAliveScene);
+        if (_batch.Scene != world.Scenes.Active)
         {
-            foreach (var root in scene.Roots)
-            {
-                Collect(root);
-            }
+            _batch.Build(world.Scenes.Active, _statics, _pieceOf);
+        }
+        for (var i = 0; i < _batch.Count; i++)
+        {
+            var (material, mesh) = _batch[i];
+            SetLook(material);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         }
         foreach (var r in _renderers)
         {
@@ -134,9 +135,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawRenderer(r);
         }
-        DrawShadows();
-        DrawSectors();
-        DrawLines();
+        FlatOverlays.DrawShadows(_shadows);
+        FlatOverlays.DrawSectors(_sectors);
+        FlatOverlays.DrawLines(_lines);
         DrawParticles(world, camera);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
@@ -186,7 +187,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         foreach (var r in _previewRenderers)
         {
-            DrawRenderer(r);
+            DrawRenderer(r, fine: true);
         }
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -198,9 +199,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The target's renderers whatever the target's own active flag, but only its shown parts.
     private static void CollectTree(SceneObject obj, List<MeshRenderer> into)
     {
-        foreach (var c in obj.Components)
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            if (c is MeshRenderer { Enabled: true } r)
+            if (comps[i] is MeshRenderer { Enabled: true } r)
             {
                 into.Add(r);
             }
@@ -214,16 +216,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private void CollectScene(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+        {
+            Collect(root);
+        }
+    }
+
     private void Collect(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy)
         {
             return;
         }
-        foreach (var c in obj.Components)
+        // Indexed: the list is seen as an interface here, and its enumerator would be boxed per object.
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            switch (c)
+            switch (comps[i])
             {
+                case MeshRenderer { Enabled: true, IsStatic: true } r when r.Material.Color.A >= 0.999f:
+                    _statics.Add(r);
+                    break;
                 case MeshRenderer { Enabled: true } r:
                     _renderers.Add(r);
                     break;
@@ -244,115 +259,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    // One mesh per primitive, in the enum's order, with the fix that centres raylib's cylinder and cone.
+    private static MeshPiece[] Pieces((int Rings, int Slices) sphere, (int Rings, int Slices) capsule, int turns)
+    {
+        var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        return
+        [
+            new(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
+            new(Raylib.GenMeshSphere(0.5f, sphere.Rings, sphere.Slices), Matrix4x4.Identity),
+            new(Raylib.GenMeshCylinder(0.5f, 1f, turns), down),
+            new(MeshBuild.Capsule(capsule.Rings, capsule.Slices), Matrix4x4.Identity),
+            new(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity),
+            new(Raylib.GenMeshCone(0.5f, 1f, turns), down),
+        ];
+    }
+
+    private void DrawRenderer(MeshRenderer r, bool fine = false)
     {
         var model = r.Transform.LocalToWorld;
-        var color = r.Material.Color;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        Raylib.SetShaderValue(_shader, _unlitLoc, r.Material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        if (r.Mesh == PrimitiveMesh.Capsule)
-        {
-            // A capsule of height 2: a unit cylinder with two half-unit caps.
-            Raylib.DrawMesh(_meshes[(int)PrimitiveMesh.Cylinder], _material, Matrix4x4.Transpose(_meshFix[2] * model));
-            Raylib.DrawMesh(_capsuleCap, _material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * model));
-            Raylib.DrawMesh(_capsuleCap, _material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * model));
-            return;
-        }
-        Raylib.DrawMesh(_meshes[(int)r.Mesh], _material, Matrix4x4.Transpose(_meshFix[(int)r.Mesh] * model));
+        SetLook(r.Material);
+        var piece = (fine ? _finePieces : _pieces)[(int)r.Mesh];
+        Raylib.DrawMesh(piece.Mesh, _material, Matrix4x4.Transpose(piece.Fix * model));
     }
 
-    private void DrawLines()
+    private void SetLook(Stiletto.Engine.Rendering.Material look)
     {
-        foreach (var line in _lines)
-        {
-            var pts = line.Positions;
-            var col = ToRl(line.Color);
-            for (var i = 0; i + 1 < pts.Count; i++)
-            {
-                DrawFlatSegment(pts[i], pts[i + 1], line.Width, col);
-            }
-        }
-        _lines.Clear();
-    }
-
-    private void DrawShadows()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        foreach (var b in _shadows)
-        {
-            var p = b.Transform.Position;
-            var centre = new Vector3(p.X, b.FloorHeight, p.Z);
-            // Three rings fading outward make a soft edge without a texture.
-            for (var ring = 0; ring < 3; ring++)
-            {
-                var outer = b.Radius * (1f - ring * 0.22f);
-                var col = new RlColor((byte)0, (byte)0, (byte)0, (byte)(255 * b.Opacity / 3f));
-                const int steps = 20;
-                for (var i = 0; i < steps; i++)
-                {
-                    var a0 = MathF.Tau * i / steps;
-                    var a1 = MathF.Tau * (i + 1) / steps;
-                    var p0 = centre + new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0)) * outer;
-                    var p1 = centre + new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1)) * outer;
-                    Raylib.DrawTriangle3D(centre, p0, p1, col);
-                }
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        _shadows.Clear();
-    }
-
-    private void DrawSectors()
-    {
-        foreach (var f in _sectors)
-        {
-            var t = f.Transform;
-            var origin = t.Position + new Vector3(0f, f.Lift, 0f);
-            var fwd = t.Forward;
-            var yaw = MathF.Atan2(fwd.X, fwd.Z);
-            var half = f.Angle * MathF.PI / 360f;
-            var steps = Math.Max(3, (int)(f.Angle / 6f));
-            var col = ToRl(f.Color);
-            for (var i = 0; i < steps; i++)
-            {
-                var a0 = yaw - half + 2f * half * i / steps;
-                var a1 = yaw - half + 2f * half * (i + 1) / steps;
-                var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
-                var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
-                var o0 = origin + d0 * f.InnerRadius;
-                var o1 = origin + d1 * f.InnerRadius;
-                var p0 = origin + d0 * f.Radius;
-                var p1 = origin + d1 * f.Radius;
-                DrawQuadBothSides(o0, p0, p1, o1, col);
-            }
-        }
-        _sectors.Clear();
-    }
-
-    private static void DrawQuadBothSides(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color)
-    {
-        Raylib.DrawTriangle3D(a, b, c, color);
-        Raylib.DrawTriangle3D(a, c, b, color);
-        Raylib.DrawTriangle3D(a, c, d, color);
-        Raylib.DrawTriangle3D(a, d, c, color);
-    }
-
-    private static void DrawFlatSegment(Vector3 a, Vector3 b, float width, RlColor color)
-    {
-        var d = b - a;
-        d.Y = 0f;
-        if (d.LengthSquared() < 1e-8f)
-        {
-            return;
-        }
-        var side = Vector3.Normalize(new Vector3(-d.Z, 0f, d.X)) * (width / 2f);
-        // Both windings, so the strip shows whichever side faces the camera.
-        Raylib.DrawTriangle3D(a - side, b - side, b + side, color);
-        Raylib.DrawTriangle3D(a - side, b + side, a + side, color);
-        Raylib.DrawTriangle3D(a - side, b + side, b - side, color);
-        Raylib.DrawTriangle3D(a - side, a + side, b + side, color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(look.Color);
+        Raylib.SetShaderValue(_shader, _unlitLoc, look.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     private void DrawParticles(World world, Camera3D camera)
@@ -388,11 +321,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes)
+        foreach (var p in _pieces.Concat(_finePieces))
         {
-            Raylib.UnloadMesh(m);
+            Raylib.UnloadMesh(p.Mesh);
         }
-        Raylib.UnloadMesh(_capsuleCap);
+        _batch.Dispose();
         if (_previewSize.W > 0)
         {
             Raylib.UnloadRenderTexture(_preview);

@@ -62,9 +62,11 @@ internal sealed unsafe class UiDrawer : IDisposable
         // Radial fills are triangle fans whose winding depends on the sweep direction.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var canvas in ui.Canvases)
+        // Indexed: a foreach over the read-only list boxes its enumerator until the JIT's later tiers see through it.
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            DrawNode(canvas.Transform, canvas.Scale);
+            DrawNode(canvases[i].Transform, canvases[i].Scale);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -32,6 +32,37 @@ public static class LevelFixtures
         roam ?? guards,
         roam ?? guards);
 
+    /// <summary>
+    /// A crowd of guards on an open floor that grows with their number (ten to a row, 2.5 apart), so each
+    /// guard has the same room whatever the count. Every grid point is a spawn and roaming point; the
+    /// assassin waits well behind the first row, out of the guards' sight.
+    /// </summary>
+    public static levelData Crowd(int guards)
+    {
+        const int perRow = 10;
+        const float gap = 2.5f;
+        var rows = Math.Max(1, (guards + perRow - 1) / perRow);
+        var points = new Vector2[rows * perRow];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = new Vector2((i % perRow - (perRow - 1) / 2f) * gap, 1f + i / perRow * gap);
+        }
+        var halfWidth = perRow * gap / 2f + 1f;
+        var far = 1f + rows * gap + 1f;
+        return new(
+            "crowd.json",
+            guards,
+            [new(-halfWidth, -9f), new(halfWidth, -9f), new(halfWidth, far), new(-halfWidth, far)],
+            [],
+            [],
+            new Vector2(0f, -7.5f),
+            new Vector3(0f, 11f, -7.5f),
+            points,
+            points,
+            points,
+            points);
+    }
+
     /// <summary>A store as left by a player who has finished some levels (1 by default, so no hints open).</summary>
     public static MemoryPreferenceStore Finished(int levels = 1)
     {

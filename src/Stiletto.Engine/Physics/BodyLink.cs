@@ -8,13 +8,16 @@ namespace Stiletto.Engine.Physics;
 // One simulated body and the scene object it follows or drives. A static link carries exactly one
 // collider (its centre is folded into the body position); a rigid-body link carries every enabled
 // collider of its object.
-internal sealed class BodyLink
+internal sealed class BodyLink : IPoseWatcher
 {
-    public BodyLink(JBody body, Transform transform, RigidBody? rigid)
+    private readonly List<BodyLink> _moved;
+
+    public BodyLink(JBody body, Transform transform, RigidBody? rigid, List<BodyLink> moved)
     {
         Body = body;
         Transform = transform;
         Rigid = rigid;
+        _moved = moved;
     }
 
     public JBody Body { get; }
@@ -31,6 +34,21 @@ internal sealed class BodyLink
     public Vector3 Scale;
 
     public int Slot = -1;
+
+    // Waiting in the world's list of links whose object may have moved since the last sync.
+    public bool Queued;
+
+    // Its trigger shapes moved but are not yet refreshed in the tree.
+    public bool TriggersStale;
+
+    public void PoseChanged()
+    {
+        if (!Queued)
+        {
+            Queued = true;
+            _moved.Add(this);
+        }
+    }
 
     public bool IsStatic => Rigid is null;
 

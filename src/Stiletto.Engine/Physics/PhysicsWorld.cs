@@ -23,6 +23,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private readonly JWorld _sim = new();
     private readonly List<BodyLink> _links = [];
+    private readonly List<BodyLink> _moved = [];
+    private readonly List<BodyLink> _staleTriggers = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -85,6 +87,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         var dir = direction / length;
         SyncTransforms();
+        if (hitTriggers)
+        {
+            UpdateStaleTriggers();
+        }
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
         JVector o = origin;
@@ -122,25 +128,33 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>
     /// Moves every body whose object was moved, rotated or scaled since the last look to its object's
-    /// pose. Queries and physics steps do this themselves.
+    /// pose. Queries and physics steps do this themselves; it costs nothing while nothing moves.
     /// </summary>
     public void SyncTransforms()
     {
-        for (var i = 0; i < _links.Count; i++)
+        // Only the links their transforms reported, so a query's cost does not grow with the body count.
+        for (var i = 0; i < _moved.Count; i++)
         {
-            var link = _links[i];
+            var link = _moved[i];
+            link.Queued = false;
+            if (link.Slot < 0)
+            {
+                continue;
+            }
             var m = link.Transform.LocalToWorld;
             if (m != link.Synced)
             {
                 Push(link, m);
             }
         }
+        _moved.Clear();
     }
 
     /// <inheritdoc />
     public void FixedStep(float step)
     {
         SyncTransforms();
+        UpdateStaleTriggers();
         _sim.Step(step, false);
         WriteBack();
         UpdateTriggers();
@@ -340,13 +354,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         var body = _sim.CreateRigidBody();
         body.MotionType = MotionType.Static;
-        var link = new BodyLink(body, transform, rigid)
+        var link = new BodyLink(body, transform, rigid, _moved)
         {
             Scale = Abs(transform.LossyScale),
             Slot = _links.Count,
         };
         body.Tag = link;
         _links.Add(link);
+        transform.AddWatcher(link);
+        link.PoseChanged();
         return link;
     }
 
@@ -361,6 +377,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         last.Slot = link.Slot;
         _links.RemoveAt(_links.Count - 1);
         link.Slot = -1;
+        link.Transform.RemoveWatcher(link);
         _sim.Remove(link.Body);
     }
 
@@ -392,23 +409,61 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         var body = link.Body;
         var position = link.IsStatic && link.Colliders.Count > 0 ? Vector3.Transform(link.Colliders[0].Center, m) : m.Translation;
-        body.Position = position;
-        body.Orientation = t.Rotation;
+        if (link.Rigid is { IsKinematic: true })
+        {
+            // Actors walking by their agents move every frame: write the pose straight into the body and
+            // refresh its shapes in the tree, which is what the property setters do at twice the cost
+            // (a kinematic body has no inertia to turn and wakes no one).
+            ref var data = ref body.Data;
+            data.Position = position;
+            data.Orientation = t.Rotation;
+            body.ClearContactCache();
+        }
+        else
+        {
+            body.Position = position;
+            body.Orientation = t.Rotation;
+        }
         if (!link.IsStatic)
         {
             body.SetActivationState(true);
         }
-        UpdateTree(link);
+        UpdateTree(link, triggersLater: true);
         link.Synced = m;
     }
 
-    private void UpdateTree(BodyLink link)
+    // Ordinary rays pass through trigger volumes, so a moved volume may wait in the tree until a step or
+    // a ray that looks for volumes: a walking actor then pays for one shape per move, not two.
+    private void UpdateTree(BodyLink link, bool triggersLater = false)
     {
         var shapes = link.Body.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
+            if (triggersLater && shapes[i] is IColliderShape { Owner.IsTrigger: true })
+            {
+                if (!link.TriggersStale)
+                {
+                    link.TriggersStale = true;
+                    _staleTriggers.Add(link);
+                }
+                continue;
+            }
             _sim.DynamicTree.Update(shapes[i]);
         }
+    }
+
+    private void UpdateStaleTriggers()
+    {
+        for (var i = 0; i < _staleTriggers.Count; i++)
+        {
+            var link = _staleTriggers[i];
+            link.TriggersStale = false;
+            if (link.Slot >= 0)
+            {
+                UpdateTree(link);
+            }
+        }
+        _staleTriggers.Clear();
     }
 
     private void WriteBack()

@@ -50,6 +50,12 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Whether it casts a soft blob shadow on the floor.</summary>
     public bool CastsShadow { get; set; } = true;
+
+    /// <summary>
+    /// Level scenery that never moves, hides or changes shape once its scene is on screen: the window merges
+    /// it with the rest of its material into one mesh, built when the scene is first drawn.
+    /// </summary>
+    public bool IsStatic { get; set; }
 }
 
 /// <summary>Scene-wide lighting: one directional light plus ambient.</summary>

@@ -153,6 +153,28 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Counts the components of a type on this object and its active descendants, as <see cref="CollectInChildren{T}"/> would find them, without a list.</summary>
+    public int CountInChildren<T>() where T : class
+    {
+        if (!ActiveInHierarchy)
+        {
+            return 0;
+        }
+        var n = 0;
+        foreach (var c in _components)
+        {
+            if (c is T && !c.Destroyed)
+            {
+                n++;
+            }
+        }
+        foreach (var child in Transform.Children)
+        {
+            n += child.SceneObject.CountInChildren<T>();
+        }
+        return n;
+    }
+
     /// <summary>Removes and destroys one component at once.</summary>
     public void RemoveComponent(Component component)
     {

@@ -14,6 +14,8 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _dirty = true;
+    private IPoseWatcher? _watcher;
+    private List<IPoseWatcher>? _moreWatchers;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -253,18 +255,54 @@ public sealed class Transform
 
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
 
-    private void MarkDirty()
+    // Whoever mirrors this pose elsewhere (a physics body) hears of every change here or above, so it
+    // need not compare poses to find out.
+    internal void AddWatcher(IPoseWatcher watcher)
     {
-        if (_dirty)
+        if (_watcher is null)
         {
-            // Children may still be clean if they were read after this one went dirty.
-            foreach (var c in _children)
+            _watcher = watcher;
+            return;
+        }
+        (_moreWatchers ??= []).Add(watcher);
+    }
+
+    internal void RemoveWatcher(IPoseWatcher watcher)
+    {
+        if (_watcher == watcher)
+        {
+            _watcher = null;
+            if (_moreWatchers is { Count: > 0 })
             {
-                c.MarkDirty();
+                _watcher = _moreWatchers[^1];
+                _moreWatchers.RemoveAt(_moreWatchers.Count - 1);
             }
             return;
         }
+        _moreWatchers?.Remove(watcher);
+    }
+
+    private void MarkDirty()
+    {
+        // Below a dirty transform everything is dirty already: a child's matrix can only be computed
+        // through its parent's, which cleans the parent first. Stopping here keeps an animated figure's
+        // bone-by-bone updates from walking the same subtree again and again.
+        if (_dirty)
+        {
+            return;
+        }
         _dirty = true;
+        if (_watcher is not null)
+        {
+            _watcher.PoseChanged();
+            if (_moreWatchers is { } more)
+            {
+                for (var i = 0; i < more.Count; i++)
+                {
+                    more[i].PoseChanged();
+                }
+            }
+        }
         foreach (var c in _children)
         {
             c.MarkDirty();

@@ -175,6 +175,21 @@ public sealed class World : IDisposable
         return list;
     }
 
+    /// <summary>How many components <see cref="FindAll{T}"/> would return, counted without making the list.</summary>
+    public int CountAll<T>() where T : class
+    {
+        var n = 0;
+        foreach (var root in Scenes.Active.Roots)
+        {
+            n += root.CountInChildren<T>();
+        }
+        foreach (var root in Scenes.KeepAliveScene.Roots)
+        {
+            n += root.CountInChildren<T>();
+        }
+        return n;
+    }
+
     /// <summary>The first object with the name in the loaded scenes (active or not), or null.</summary>
     public SceneObject? FindObject(string name) => Scenes.Active.Find(name) ?? Scenes.KeepAliveScene.Find(name);
 

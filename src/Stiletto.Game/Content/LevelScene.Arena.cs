@@ -63,7 +63,9 @@ public static partial class LevelScene
         var centre = (min + max) / 2f;
         floor.Transform.LocalPosition = new Vector3(centre.X, -0.1f, centre.Y);
         floor.Transform.LocalScale = new Vector3(size.X, 0.2f, size.Y);
-        floor.AddComponent<MeshRenderer>().Material = look.Floor;
+        var floorLook = floor.AddComponent<MeshRenderer>();
+        floorLook.Material = look.Floor;
+        floorLook.IsStatic = true;
         floor.AddComponent<BoxCollider>();
         // A faint checker of tiles so movement reads against the floor.
         for (var z = MathF.Floor(min.Y / 2f) * 2f; z < max.Y; z += 2f)
@@ -86,6 +88,7 @@ public static partial class LevelScene
                 r.Mesh = PrimitiveMesh.Plane;
                 r.Material = look.Tile;
                 r.CastsShadow = false;
+                r.IsStatic = true;
             }
         }
     }
@@ -96,12 +99,16 @@ public static partial class LevelScene
         o.Transform.LocalPosition = new Vector3(box.Center.X, box.Height / 2f, box.Center.Y);
         o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -box.Angle * MathF.PI / 180f);
         o.Transform.LocalScale = new Vector3(box.Size.X, box.Height, box.Size.Y);
-        o.AddComponent<MeshRenderer>().Material = side;
+        var sides = o.AddComponent<MeshRenderer>();
+        sides.Material = side;
+        sides.IsStatic = true;
         o.AddComponent<BoxCollider>();
         var cap = o.CreateChild("Top");
         cap.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         cap.Transform.LocalScale = new Vector3(1.02f, 0.04f, 1.02f);
-        cap.AddComponent<MeshRenderer>().Material = top;
+        var topLook = cap.AddComponent<MeshRenderer>();
+        topLook.Material = top;
+        topLook.IsStatic = true;
     }
 
     // Low walls along every edge of the floor, just outside it.

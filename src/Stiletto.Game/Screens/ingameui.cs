@@ -13,6 +13,7 @@ public sealed class ingameui : Behaviour
     public UiLabel? killsTxt;
     public SceneObject[] activeKeys = [];
     public float timer;
+    private (int Kills, int Total) _shownKills = (-1, -1);
     public int interval = 2;
 
     protected override void OnStarted()
@@ -50,10 +51,12 @@ public sealed class ingameui : Behaviour
             return;
         }
         timer = 0f;
-        var live = World.FindAll<Opponent>().Count;
+        var live = World.CountAll<Opponent>();
         var total = GameManager.Instance?._opponents.Length ?? 0;
-        if (killsTxt is not null)
+        // The text is rebuilt only when the count moved, so a refresh of the same count allocates nothing.
+        if (killsTxt is not null && (total - live, total) != _shownKills)
         {
+            _shownKills = (total - live, total);
             killsTxt.Text = "Kills:" + (total - live) + "/" + total;
         }
     }

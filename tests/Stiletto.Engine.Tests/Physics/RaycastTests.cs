@@ -113,6 +113,62 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void Rays_follow_colliders_whose_parent_moved_and_every_collider_of_one_object()
+    {
+        // Bodies learn of moves from their transforms, so a move above the collider must reach it too.
+        var host = PhysicsScene.Start(s =>
+        {
+            var rig = s.CreateObject("rig");
+            var arm = rig.CreateChild("arm");
+            arm.Transform.LocalPosition = new Vector3(0, 0, 5);
+            arm.AddComponent<BoxCollider>();
+            var pair = s.CreateObject("pair");
+            pair.Transform.Position = new Vector3(10, 0, 0);
+            pair.AddComponent(new BoxCollider { Center = new Vector3(0, 0, 4) });
+            pair.AddComponent(new BoxCollider { Center = new Vector3(0, 0, 8) });
+        });
+        var p = host.Physics();
+        var world = host.World;
+        Assert.True(p.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 3);
+
+        world.FindObject("rig")!.Transform.Position = new Vector3(0, 0, 2);
+        world.FindObject("rig")!.Transform.Position = new Vector3(0, 0, 3);
+        Assert.True(p.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out hit));
+        Assert.Equal(7.5f, hit.Distance, 3);
+        Assert.Equal("arm", hit.Name);
+
+        var pair = world.FindObject("pair")!;
+        pair.Transform.Position = new Vector3(20, 0, 0);
+        Assert.False(p.Raycast(new Vector3(10, 0, 0), Vector3.UnitZ, 100f, out _));
+        pair.GetComponents<BoxCollider>()[0].Enabled = false;
+        Assert.True(p.Raycast(new Vector3(20, 0, 0), Vector3.UnitZ, 100f, out hit));
+        Assert.Equal(7.5f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void A_moved_volume_is_found_where_it_went_by_a_ray_that_looks_for_volumes()
+    {
+        var host = PhysicsScene.Start(s =>
+        {
+            var mover = s.CreateObject("mover");
+            mover.Transform.Position = new Vector3(0, 0, 5);
+            mover.AddComponent(new SphereCollider { IsTrigger = true });
+            mover.AddComponent(new RigidBody { IsKinematic = true });
+            s.Box("post", new Vector3(0, 0, 20));
+        });
+        var p = host.Physics();
+        host.World.FindObject("mover")!.Transform.Position = new Vector3(0, 0, 8);
+        // From between the old place and the new, so only the new one can answer.
+        var origin = new Vector3(0, 0, 6.5f);
+        Assert.True(p.Raycast(origin, Vector3.UnitZ, 100f, out var hit));
+        Assert.Equal("post", hit.Name);
+        Assert.True(p.Raycast(origin, Vector3.UnitZ, 100f, out hit, hitTriggers: true));
+        Assert.Equal("mover", hit.Name);
+        Assert.Equal(1f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void Copies_of_a_template_are_hit_at_their_own_places()
     {
         var host = PhysicsScene.Start(s =>

@@ -166,6 +166,33 @@ public sealed class LifecycleTests
         Assert.Contains("Level99", ex.Message);
     }
 
+    [Fact]
+    public void Counting_components_sees_what_finding_them_all_sees()
+    {
+        // Live, under an inactive parent, inactive itself, destroyed now, on a kept-alive object, nested.
+        var (host, world) = NewHost();
+        world.CreateObject("live").AddComponent<Probe>();
+        var hidden = world.CreateObject("hidden-parent");
+        hidden.CreateChild("child").AddComponent<Probe>();
+        hidden.SetActive(false);
+        var off = world.CreateObject("off");
+        off.AddComponent<Probe>();
+        off.SetActive(false);
+        world.CreateObject("gone").AddComponent<Probe>().SceneObject.DestroyNow();
+        var kept = world.CreateObject("kept");
+        kept.KeepAlive();
+        kept.AddComponent<Probe>();
+        var nest = world.CreateObject("nest");
+        nest.CreateChild("a").AddComponent<Probe>();
+        nest.CreateChild("b").CreateChild("c").AddComponent<Probe>();
+        host.Frames();
+
+        Assert.Equal(4, world.FindAll<Probe>().Count);
+        Assert.Equal(world.FindAll<Probe>().Count, world.CountAll<Probe>());
+        hidden.SetActive(true);
+        Assert.Equal(5, world.CountAll<Probe>());
+    }
+
     // Looks below itself when shown, as a counter looks for its label.
     private sealed class ChildSeeker : Behaviour
     {

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+using Stiletto.Engine.Rendering;
+using RlColor = Raylib_cs.Color;
+
+namespace Stiletto.Desktop;
+
+/// <summary>The flat things drawn on the floor after the meshes: blob shadows, view fans and path lines.</summary>
+internal static class FlatOverlays
+{
+    public static void DrawLines(List<PathLine> lines)
+    {
+        foreach (var line in lines)
+        {
+            var pts = line.Positions;
+            var col = SceneRenderer.ToRl(line.Color);
+            for (var i = 0; i + 1 < pts.Count; i++)
+            {
+                DrawFlatSegment(pts[i], pts[i + 1], line.Width, col);
+            }
+        }
+        lines.Clear();
+    }
+
+    public static void DrawShadows(List<BlobShadow> shadows)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var b in shadows)
+        {
+            var p = b.Transform.Position;
+            var centre = new Vector3(p.X, b.FloorHeight, p.Z);
+            // Three rings fading outward make a soft edge without a texture.
+            for (var ring = 0; ring < 3; ring++)
+            {
+                var outer = b.Radius * (1f - ring * 0.22f);
+                var col = new RlColor((byte)0, (byte)0, (byte)0, (byte)(255 * b.Opacity / 3f));
+                const int steps = 20;
+                for (var i = 0; i < steps; i++)
+                {
+                    var a0 = MathF.Tau * i / steps;
+                    var a1 = MathF.Tau * (i + 1) / steps;
+                    var p0 = centre + new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0)) * outer;
+                    var p1 = centre + new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1)) * outer;
+                    Raylib.DrawTriangle3D(centre, p0, p1, col);
+                }
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        shadows.Clear();
+    }
+
+    public static void DrawSectors(List<SectorRenderer> sectors)
+    {
+        foreach (var f in sectors)
+        {
+            var t = f.Transform;
+            var origin = t.Position + new Vector3(0f, f.Lift, 0f);
+            var fwd = t.Forward;
+            var yaw = MathF.Atan2(fwd.X, fwd.Z);
+            var half = f.Angle * MathF.PI / 360f;
+            var steps = Math.Max(3, (int)(f.Angle / 6f));
+            var col = SceneRenderer.ToRl(f.Color);
+            for (var i = 0; i < steps; i++)
+            {
+                var a0 = yaw - half + 2f * half * i / steps;
+                var a1 = yaw - half + 2f * half * (i + 1) / steps;
+                var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
+                var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
+                var o0 = origin + d0 * f.InnerRadius;
+                var o1 = origin + d1 * f.InnerRadius;
+                var p0 = origin + d0 * f.Radius;
+                var p1 = origin + d1 * f.Radius;
+                DrawQuadBothSides(o0, p0, p1, o1, col);
+            }
+        }
+        sectors.Clear();
+    }
+
+    private static void DrawQuadBothSides(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color)
+    {
+        Raylib.DrawTriangle3D(a, b, c, color);
+        Raylib.DrawTriangle3D(a, c, b, color);
+        Raylib.DrawTriangle3D(a, c, d, color);
+        Raylib.DrawTriangle3D(a, d, c, color);
+    }
+
+    private static void DrawFlatSegment(Vector3 a, Vector3 b, float width, RlColor color)
+    {
+        var d = b - a;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+        var side = Vector3.Normalize(new Vector3(-d.Z, 0f, d.X)) * (width / 2f);
+        // Both windings, so the strip shows whichever side faces the camera.
+        Raylib.DrawTriangle3D(a - side, b - side, b + side, color);
+        Raylib.DrawTriangle3D(a - side, b + side, a + side, color);
+        Raylib.DrawTriangle3D(a - side, b + side, b - side, color);
+        Raylib.DrawTriangle3D(a - side, a + side, b + side, color);
+    }
+}

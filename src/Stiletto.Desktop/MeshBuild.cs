@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Stiletto.Desktop;
+
+/// <summary>Meshes made here rather than by the library: uploaded from plain triangle lists.</summary>
+internal static unsafe class MeshBuild
+{
+    /// <summary>An unindexed mesh of the triangles (three corners each), uploaded to the GPU.</summary>
+    public static Mesh Upload(List<Vector3> positions, List<Vector3> normals)
+    {
+        var n = positions.Count;
+        var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        // Zeroed; the shader has no use for them but the library's vertex layout expects them.
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        for (var i = 0; i < n; i++)
+        {
+            ((Vector3*)mesh.Vertices)[i] = positions[i];
+            ((Vector3*)mesh.Normals)[i] = normals[i];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>
+    /// A capsule of diameter 1 and height 2 along Y as one mesh: a unit tube closed by two hemispheres,
+    /// with no hidden halves of whole spheres inside it.
+    /// </summary>
+    public static Mesh Capsule(int ringsPerCap, int slices)
+    {
+        // The outline from the bottom pole to the top one: (radius, height, normal's up part).
+        var outline = new List<(float R, float Y, float Ny)>();
+        for (var i = 0; i <= ringsPerCap; i++)
+        {
+            var a = -MathF.PI / 2f + MathF.PI / 2f * i / ringsPerCap;
+            outline.Add((0.5f * MathF.Cos(a), -0.5f + 0.5f * MathF.Sin(a), MathF.Sin(a)));
+        }
+        for (var i = 0; i <= ringsPerCap; i++)
+        {
+            var a = MathF.PI / 2f * i / ringsPerCap;
+            outline.Add((0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a), MathF.Sin(a)));
+        }
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        for (var i = 0; i + 1 < outline.Count; i++)
+        {
+            for (var j = 0; j < slices; j++)
+            {
+                var t0 = MathF.Tau * j / slices;
+                var t1 = MathF.Tau * (j + 1) / slices;
+                // Counter-clockwise seen from outside: along the turn, then up.
+                Corner(outline[i], t0);
+                Corner(outline[i], t1);
+                Corner(outline[i + 1], t1);
+                Corner(outline[i], t0);
+                Corner(outline[i + 1], t1);
+                Corner(outline[i + 1], t0);
+            }
+        }
+        return Upload(positions, normals);
+
+        void Corner((float R, float Y, float Ny) p, float turn)
+        {
+            var (s, c) = MathF.SinCos(turn);
+            positions.Add(new Vector3(p.R * s, p.Y, p.R * c));
+            var side = MathF.Sqrt(MathF.Max(0f, 1f - p.Ny * p.Ny));
+            normals.Add(new Vector3(side * s, p.Ny, side * c));
+        }
+    }
+}
