@@ -38,6 +38,11 @@ internal sealed class BodyLink : IPoseWatcher
     // Waiting in the world's list of links whose object may have moved since the last sync.
     public bool Queued;
 
+    // A static link already in the ray index's scenery; one that moves after that is tested as a mover.
+    public bool Indexed;
+
+    public bool Roams;
+
     // Its trigger shapes moved but are not yet refreshed in the tree.
     public bool TriggersStale;
 

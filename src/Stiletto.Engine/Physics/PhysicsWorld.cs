@@ -26,6 +26,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<BodyLink> _moved = [];
     private readonly List<BodyLink> _staleTriggers = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly RayIndex _rays = new();
+    private readonly Func<RigidBodyShape, bool> _rayAccept;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private List<TriggerPair> _pairs = [];
@@ -37,6 +39,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private int _serials;
     private int _groups;
     private int _colliders;
+    private int _staticsAdded;
 
     /// <summary>Creates the physics facility of a world; prefer <see cref="Of"/>, which also adds it to the world.</summary>
     public PhysicsWorld(World world)
@@ -48,6 +51,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _sim.BroadPhaseFilter = new ContactFilter();
         _rayPre = AcceptCandidate;
         _rayPost = AcceptHit;
+        _rayAccept = AcceptCandidate;
     }
 
     /// <summary>Releases the simulation's unmanaged memory if the owner never did.</summary>
@@ -87,12 +91,26 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         var dir = direction / length;
         SyncTransforms();
+        _rayMask = layerMask;
+        _rayTriggers = hitTriggers;
+        if (_rays.IsDirty)
+        {
+            _rays.Rebuild(_links);
+        }
+        if (_rays.MoverCount <= RayIndex.MaxMovers)
+        {
+            var best = maxDistance;
+            if (!_rays.Cast(origin, dir, ref best, _rayAccept, out var hitShape, out var hitNormal))
+            {
+                return false;
+            }
+            hit = new RaycastHit(origin + dir * best, Vector3.Normalize(hitNormal), best, ((IColliderShape)hitShape!).Owner);
+            return true;
+        }
         if (hitTriggers)
         {
             UpdateStaleTriggers();
         }
-        _rayMask = layerMask;
-        _rayTriggers = hitTriggers;
         JVector o = origin;
         JVector d = dir;
         bool found;
@@ -132,6 +150,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// </summary>
     public void SyncTransforms()
     {
+        if (_staticsAdded >= RegroupAfter)
+        {
+            Regroup();
+        }
         // Only the links their transforms reported, so a query's cost does not grow with the body count.
         for (var i = 0; i < _moved.Count; i++)
         {
@@ -144,11 +166,30 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var m = link.Transform.LocalToWorld;
             if (m != link.Synced)
             {
+                if (link.Indexed && !link.Roams)
+                {
+                    link.Roams = true;
+                    _rays.Invalidate();
+                }
                 Push(link, m);
             }
         }
         _moved.Clear();
     }
+
+    // A level's scenery arrives in one burst, and the tree built by adding it piece by piece walks slower
+    // than one regrouped once; single colliders added in play are not worth a pass over the whole tree.
+    private const int RegroupAfter = 16;
+
+    private void Regroup()
+    {
+        _staticsAdded = 0;
+        // A fixed seed: the tree's shape, and with it the order of contacts, is the same in every run.
+        var random = new Random(RegroupSeed);
+        _sim.DynamicTree.Optimize(random.NextDouble, 1, 1f, false);
+    }
+
+    private const int RegroupSeed = 20_261;
 
     /// <inheritdoc />
     public void FixedStep(float step)
@@ -223,6 +264,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _colliders++;
         if (link.IsStatic)
         {
+            _staticsAdded++;
             Push(link, link.Transform.LocalToWorld);
         }
         else
@@ -243,6 +285,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         link.Colliders.Remove(c);
+        _rays.Invalidate();
         c.Link = null;
         c.Shape = null;
         _colliders--;
@@ -378,6 +421,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _links.RemoveAt(_links.Count - 1);
         link.Slot = -1;
         link.Transform.RemoveWatcher(link);
+        _rays.Invalidate();
         _sim.Remove(link.Body);
     }
 
@@ -390,6 +434,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         c.Shape = shape;
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        _rays.Invalidate();
     }
 
     // Matches a body to its object's pose (the object was moved by something other than this body).
@@ -439,6 +484,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var shapes = link.Body.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
+            if (triggersLater && !link.IsStatic && StillInLeaf(shapes[i]))
+            {
+                continue;
+            }
             if (triggersLater && shapes[i] is IColliderShape { Owner.IsTrigger: true })
             {
                 if (!link.TriggersStale)
@@ -450,6 +499,25 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
             _sim.DynamicTree.Update(shapes[i]);
         }
+    }
+
+    // Re-inserting a leaf costs as much as a few rays. A small move that keeps the shape inside the
+    // margin its leaf already has needs no re-insert: rays test the shape at its real pose, and the
+    // step's own tree pass moves the leaf once the shape leaves that margin.
+    private bool StillInLeaf(RigidBodyShape shape)
+    {
+        var tree = _sim.DynamicTree;
+        var node = ((IDynamicTreeProxy)shape).NodePtr;
+        var nodes = tree.Nodes;
+        if ((uint)node >= (uint)nodes.Length || !ReferenceEquals(nodes[node].Proxy, shape))
+        {
+            return false;
+        }
+        ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
+        ref readonly var fat = ref nodes[node].ExpandedBox;
+        var box = shape.WorldBoundingBox;
+        return box.Min.X >= fat.Min.X && box.Min.Y >= fat.Min.Y && box.Min.Z >= fat.Min.Z
+            && box.Max.X <= fat.Max.X && box.Max.Y <= fat.Max.Y && box.Max.Z <= fat.Max.Z;
     }
 
     private void UpdateStaleTriggers()
