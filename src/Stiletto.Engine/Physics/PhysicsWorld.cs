@@ -26,8 +26,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<BodyLink> _moved = [];
     private readonly List<BodyLink> _staleTriggers = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly RayIndex _rays = new();
-    private readonly Func<RigidBodyShape, bool> _rayAccept;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private List<TriggerPair> _pairs = [];
@@ -51,7 +49,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _sim.BroadPhaseFilter = new ContactFilter();
         _rayPre = AcceptCandidate;
         _rayPost = AcceptHit;
-        _rayAccept = AcceptCandidate;
     }
 
     /// <summary>Releases the simulation's unmanaged memory if the owner never did.</summary>
@@ -91,26 +88,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         var dir = direction / length;
         SyncTransforms();
-        _rayMask = layerMask;
-        _rayTriggers = hitTriggers;
-        if (_rays.IsDirty)
-        {
-            _rays.Rebuild(_links);
-        }
-        if (_rays.MoverCount <= RayIndex.MaxMovers)
-        {
-            var best = maxDistance;
-            if (!_rays.Cast(origin, dir, ref best, _rayAccept, out var hitShape, out var hitNormal))
-            {
-                return false;
-            }
-            hit = new RaycastHit(origin + dir * best, Vector3.Normalize(hitNormal), best, ((IColliderShape)hitShape!).Owner);
-            return true;
-        }
         if (hitTriggers)
         {
             UpdateStaleTriggers();
         }
+        _rayMask = layerMask;
+        _rayTriggers = hitTriggers;
         JVector o = origin;
         JVector d = dir;
         bool found;
@@ -166,11 +149,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var m = link.Transform.LocalToWorld;
             if (m != link.Synced)
             {
-                if (link.Indexed && !link.Roams)
-                {
-                    link.Roams = true;
-                    _rays.Invalidate();
-                }
                 Push(link, m);
             }
         }
@@ -181,15 +159,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     // than one regrouped once; single colliders added in play are not worth a pass over the whole tree.
     private const int RegroupAfter = 16;
 
+    // A fixed seed: the tree's shape, and with it the order of contacts, is the same in every run.
+    private const int RegroupSeed = 20_261;
+
     private void Regroup()
     {
         _staticsAdded = 0;
-        // A fixed seed: the tree's shape, and with it the order of contacts, is the same in every run.
         var random = new Random(RegroupSeed);
         _sim.DynamicTree.Optimize(random.NextDouble, 1, 1f, false);
     }
-
-    private const int RegroupSeed = 20_261;
 
     /// <inheritdoc />
     public void FixedStep(float step)
@@ -285,7 +263,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         link.Colliders.Remove(c);
-        _rays.Invalidate();
         c.Link = null;
         c.Shape = null;
         _colliders--;
@@ -421,7 +398,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _links.RemoveAt(_links.Count - 1);
         link.Slot = -1;
         link.Transform.RemoveWatcher(link);
-        _rays.Invalidate();
         _sim.Remove(link.Body);
     }
 
@@ -434,7 +410,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         c.Shape = shape;
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        _rays.Invalidate();
     }
 
     // Matches a body to its object's pose (the object was moved by something other than this body).
@@ -506,9 +481,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     // step's own tree pass moves the leaf once the shape leaves that margin.
     private bool StillInLeaf(RigidBodyShape shape)
     {
-        var tree = _sim.DynamicTree;
+        var nodes = _sim.DynamicTree.Nodes;
         var node = ((IDynamicTreeProxy)shape).NodePtr;
-        var nodes = tree.Nodes;
         if ((uint)node >= (uint)nodes.Length || !ReferenceEquals(nodes[node].Proxy, shape))
         {
             return false;
