@@ -6,6 +6,7 @@ using Stiletto.Engine.Input;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
+using Stiletto.Game.Replay;
 
 namespace Stiletto.Desktop;
 
@@ -17,7 +18,14 @@ internal sealed record DesktopSettings(
     string? ScreenshotPath,
     int Frames,
     bool Fullscreen,
-    bool Mute);
+    bool Mute)
+{
+    /// <summary>Where to record the run, if anywhere.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recorded run to play back instead of the player's input.</summary>
+    public RunRecording? Replay { get; init; }
+}
 
 /// <summary>Opens the window and runs the game loop in it until the window closes.</summary>
 internal sealed class DesktopHost : IFrameRenderer
@@ -45,20 +53,30 @@ internal sealed class DesktopHost : IFrameRenderer
             Raylib.ToggleBorderlessWindowed();
         }
         Raylib.SetTargetFPS(60);
+        var replay = _settings.Replay;
+        if (replay is not null)
+        {
+            Raylib.SetWindowSize(replay.Header.Width, replay.Header.Height);
+            prefs = Replayer.StartPrefs(replay.Header);
+        }
         _scene = new SceneRenderer();
         _ui = new UiDrawer(assetsDir) { DrawModelView = _scene.DrawPreview };
         using var audio = new RaylibAudioDevice(_log);
 
-        var world = new World(prefs, _log, _settings.Seed) { CatchesErrors = true };
+        var world = new World(prefs, _log, replay?.Header.Seed ?? _settings.Seed) { CatchesErrors = true };
         World.Current = world;
-        world.Input.ScreenWidth = Raylib.GetScreenWidth();
-        world.Input.ScreenHeight = Raylib.GetScreenHeight();
+        world.Input.ScreenWidth = replay?.Header.Width ?? Raylib.GetScreenWidth();
+        world.Input.ScreenHeight = replay?.Header.Height ?? Raylib.GetScreenHeight();
         world.AddSystem(new AudioSystem(audio));
         world.AddSystem<IWebRequests>(new HttpWebRequests(_log));
         world.AddSystem<IUrlOpener>(new DesktopUrlOpener(_log));
         _ui.Install(world);
         install(world);
-        if (_settings.StartScene is { } start)
+        var startScene = replay is not null ? replay.Header.StartScene : _settings.StartScene;
+        using var recorder = _settings.RecordPath is { } path
+            ? new RunRecorder(path, world, RunState.Header(world, _settings.Seed, startScene, RecordedFrameTime, _settings.Mute))
+            : null;
+        if (startScene is { } start)
         {
             world.Scenes.Load(start);
         }
@@ -67,15 +85,26 @@ internal sealed class DesktopHost : IFrameRenderer
             world.Scenes.Load(0);
         }
 
-        var loop = new GameLoop(world, new RaylibInput(), this);
+        IInputSource input = replay is not null ? Replayer.Input(replay) : new RaylibInput();
+        if (recorder is not null)
+        {
+            input = recorder.Watch(input);
+        }
+        var loop = new GameLoop(world, input, this);
         var frames = 0;
         var shooting = _settings.ScreenshotPath is not null;
+        // A screenshot, a recording and a replay run on a steady clock: the same frames whatever the machine's speed.
+        var steady = shooting || recorder is not null || replay is not null;
+        var stoppedByPlayer = false;
         while (!Raylib.WindowShouldClose())
         {
-            // A screenshot run uses a steady clock so the picture does not depend on the machine's speed.
-            var dt = shooting ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            if (replay is not null && (frames >= replay.End.Frame || (stoppedByPlayer = Raylib.IsKeyPressed(KeyboardKey.Escape))))
+            {
+                break;
+            }
+            var dt = replay?.Header.FrameTime ?? (steady ? RecordedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.1f));
             loop.RunFrame(dt);
-            if (world.Input.KeyDown(Key.F11))
+            if (replay is null && world.Input.KeyDown(Key.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
             }
@@ -86,11 +115,27 @@ internal sealed class DesktopHost : IFrameRenderer
                 break;
             }
         }
+        var code = 0;
+        if (recorder is not null)
+        {
+            _log.Info("Recorded " + frames + " frames to " + Path.GetFullPath(_settings.RecordPath!) + "; the run ended at " + recorder.End());
+        }
+        if (replay is not null)
+        {
+            var end = RunState.End(world);
+            code = stoppedByPlayer ? 0 : ReplayCommand.Report(new ReplayResult(replay.End, end));
+            if (stoppedByPlayer)
+            {
+                Console.WriteLine("Replay stopped by Esc at " + end);
+            }
+        }
         _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return code;
     }
+
+    private const float RecordedFrameTime = 1f / 60f;
 
     public void Render(World world)
     {

@@ -20,13 +20,36 @@ var frames = new Option<int>("--frames") { Description = "Frames to render befor
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
+var record = new Option<string?>("--record") { Description = "Record this run (inputs and end state) to a file" };
+var replay = new Option<string?>("--replay") { Description = "Play a recorded run back" };
+var headless = new Option<bool>("--headless") { Description = "With --replay: play it without a window and check its end state" };
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, record, replay, headless,
 };
 root.SetAction(parse =>
 {
+    var replayArg = parse.GetValue(replay);
+    if (replayArg is not null && (parse.GetValue(record) is not null || parse.GetValue(seed) is not null || parse.GetValue(level) is not null))
+    {
+        Console.Error.WriteLine("--replay takes its seed, level and window from the recording; leave out --record, --seed and --level.");
+        return 2;
+    }
+    if (parse.GetValue(headless) && replayArg is null)
+    {
+        Console.Error.WriteLine("--headless goes with --replay FILE.");
+        return 2;
+    }
+    var recording = replayArg is null ? null : ReplayCommand.Load(replayArg);
+    if (replayArg is not null && recording is null)
+    {
+        return ReplayCommand.Refused;
+    }
+    if (recording is not null && parse.GetValue(headless))
+    {
+        return ReplayCommand.RunHeadless(recording);
+    }
     var dir = DataFolder.Resolve(parse.GetValue(dataDir));
     using var fileLog = new FileLogSink(dir);
     var log = new Log(new ConsoleLogSink(), fileLog);
@@ -52,7 +75,11 @@ root.SetAction(parse =>
         parse.GetValue(screenshot),
         Math.Max(1, parse.GetValue(frames)),
         parse.GetValue(fullscreen) && !parse.GetValue(windowed),
-        parse.GetValue(mute));
+        parse.GetValue(mute))
+    {
+        RecordPath = parse.GetValue(record),
+        Replay = recording,
+    };
     var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
@@ -61,8 +88,12 @@ root.SetAction(parse =>
     notifications.ReportDue();
     return new DesktopHost(settings, log).Run(store, options.AssetsDir, world =>
     {
-        world.AddSystem<IAnalytics>(analytics);
-        world.AddSystem<INotifications>(notifications);
+        // A replay keeps its events and reminders to itself.
+        if (recording is null)
+        {
+            world.AddSystem<IAnalytics>(analytics);
+            world.AddSystem<INotifications>(notifications);
+        }
         GameSetup.Install(world, options);
     });
 });

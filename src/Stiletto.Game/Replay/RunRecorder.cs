@@ -1,0 +1,50 @@
+using System.Text;
+using Stiletto.Engine.Input;
+using Stiletto.Engine.Scenes;
+
+namespace Stiletto.Game.Replay;
+
+/// <summary>
+/// Records a run to a file as it is played: the header before the first frame, each input as it reaches the
+/// game, and the end state when the run stops. The run must use the header's fixed frame time.
+/// </summary>
+public sealed class RunRecorder : IDisposable
+{
+    private readonly StreamWriter _file;
+    private readonly RecordingWriter _writer;
+    private readonly World _world;
+    private bool _ended;
+
+    /// <summary>Starts a recording of the run about to start in the world.</summary>
+    public RunRecorder(string path, World world, RecordingHeader header)
+    {
+        _world = world;
+        _file = new StreamWriter(path, false, new UTF8Encoding(false));
+        _writer = new RecordingWriter(_file, header);
+        Header = header;
+    }
+
+    /// <summary>How the recorded run began.</summary>
+    public RecordingHeader Header { get; }
+
+    /// <summary>Wraps the run's input source so that what it delivers is recorded.</summary>
+    public IInputSource Watch(IInputSource inner) => new RecordingInput(inner, _writer.Write, Header.Width, Header.Height);
+
+    /// <summary>Writes where the run stands as the recording's end; later calls do nothing.</summary>
+    public EndState End()
+    {
+        var end = RunState.End(_world);
+        if (!_ended)
+        {
+            _ended = true;
+            _writer.End(end);
+        }
+        return end;
+    }
+
+    public void Dispose()
+    {
+        _writer.Dispose();
+        _file.Dispose();
+    }
+}

@@ -1,0 +1,50 @@
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Storage;
+using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
+
+namespace Stiletto.Game.Replay;
+
+/// <summary>Reads what a recording keeps of a run: its saved start and where it stands now.</summary>
+public static class RunState
+{
+    /// <summary>The saved keys a run starts from (progress, coins, characters, switches).</summary>
+    public static IEnumerable<string> SavedKeys =>
+    [
+        UiHandler.levelsStorageKey, GameEnums.totalCoins, GameEnums.charactersBought, GameEnums.keysCollected,
+        GameEnums.upgradesAvailable, "currentUnlockedUpgrade", "musicIsOn", "soundsIsOn", "_vibration", "Music", "IsRated",
+    ];
+
+    /// <summary>The header of a run about to start in a world (before its first frame).</summary>
+    public static RecordingHeader Header(World world, int seed, string? startScene, float frameTime, bool mute) => new(
+        GameVersion.Current,
+        seed,
+        startScene,
+        world.Prefs.GetInt(UiHandler.levelsStorageKey, 0),
+        world.Input.ScreenWidth,
+        world.Input.ScreenHeight,
+        frameTime,
+        mute,
+        PreferenceSnapshot.Take(world.Prefs, SavedKeys));
+
+    /// <summary>Where the run in the world stands after its last frame.</summary>
+    public static EndState End(World world)
+    {
+        var gm = world.Scenes.Active.Name.StartsWith("Level", StringComparison.Ordinal) ? GameManager.Instance : null;
+        var guards = 0;
+        foreach (var o in gm?._opponents ?? [])
+        {
+            if (o is not null && o.IsAlive)
+            {
+                guards++;
+            }
+        }
+        return new EndState(
+            world.Time.FrameCount,
+            world.Scenes.Active.Name,
+            world.Prefs.GetInt(UiHandler.levelsStorageKey, 0),
+            world.Prefs.GetInt(GameEnums.totalCoins, 0),
+            guards,
+            gm?.player is { SceneObject.IsAlive: true } p ? p.Position : null);
+    }
+}
