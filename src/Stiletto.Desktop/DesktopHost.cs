@@ -74,7 +74,7 @@ internal sealed class DesktopHost : IFrameRenderer
         install(world);
         var startScene = replay is not null ? replay.Header.StartScene : _settings.StartScene;
         using var recorder = _settings.RecordPath is { } path
-            ? new RunRecorder(path, world, RunState.Header(world, _settings.Seed, startScene, RecordedFrameTime, _settings.Mute))
+            ? new RunRecorder(path, RunState.Header(prefs, (world.Input.ScreenWidth, world.Input.ScreenHeight), _settings.Seed, startScene, RecordedFrameTime, _settings.Mute))
             : null;
         if (startScene is { } start)
         {
@@ -118,7 +118,7 @@ internal sealed class DesktopHost : IFrameRenderer
         var code = 0;
         if (recorder is not null)
         {
-            _log.Info("Recorded " + frames + " frames to " + Path.GetFullPath(_settings.RecordPath!) + "; the run ended at " + recorder.End());
+            _log.Info("Recorded " + frames + " frames to " + Path.GetFullPath(_settings.RecordPath!) + "; the run ended at " + recorder.End(world));
         }
         if (replay is not null)
         {

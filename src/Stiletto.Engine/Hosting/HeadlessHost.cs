@@ -113,7 +113,7 @@ public sealed class HeadlessHost : IDisposable
         World.Input.ScreenHeight = _options.ScreenSize.Height;
         World.Current = World;
         _options.Install?.Invoke(World);
-        _loop = new GameLoop(World, _options.Input ?? _input, null);
+        _loop = new GameLoop(World, _options.Input?.Invoke(_input) ?? _input, null);
         if (_options.StartScene is { } start)
         {
             World.Scenes.Load(start);

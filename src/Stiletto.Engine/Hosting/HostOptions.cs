@@ -25,8 +25,10 @@ public sealed class HostOptions
     /// <summary>Screen size in pixels.</summary>
     public (int Width, int Height) ScreenSize { get; init; } = (540, 960);
 
-    /// <summary>Where input comes from instead of the host's own script (a replay, say).</summary>
-    public IInputSource? Input { get; init; }
+    /// <summary>
+    /// The input the loop reads, given the host's own script: a recorder wraps the script, a replay replaces it.
+    /// </summary>
+    public Func<IInputSource, IInputSource>? Input { get; init; }
 
     /// <summary>Whether a behaviour's error is logged and play goes on, as in the window, instead of thrown.</summary>
     public bool CatchesErrors { get; init; }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Stiletto.Engine.Input;
 
@@ -17,7 +18,8 @@ public sealed class RecordingWriter : IDisposable
     public RecordingWriter(TextWriter output, RecordingHeader header)
     {
         _out = output;
-        _json = new Utf8JsonWriter(_buffer);
+        // Plain text stays readable ("1.0.0+abc", not "1.0.0\u002Babc"); each line is only ever read as JSON.
+        _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         Line(w =>
         {
             w.WriteString("recording", RecordingReader.Magic);

@@ -52,7 +52,7 @@ public static class Replayer
             ResetStatics = GameStatics.Reset,
             StartScene = h.StartScene,
             ScreenSize = (h.Width, h.Height),
-            Input = Input(recording),
+            Input = _ => Input(recording),
             // The window logs a behaviour's error and plays on; so must its replay.
             CatchesErrors = true,
         })

@@ -12,13 +12,11 @@ public sealed class RunRecorder : IDisposable
 {
     private readonly StreamWriter _file;
     private readonly RecordingWriter _writer;
-    private readonly World _world;
     private bool _ended;
 
-    /// <summary>Starts a recording of the run about to start in the world.</summary>
-    public RunRecorder(string path, World world, RecordingHeader header)
+    /// <summary>Starts a recording of a run about to start.</summary>
+    public RunRecorder(string path, RecordingHeader header)
     {
-        _world = world;
         _file = new StreamWriter(path, false, new UTF8Encoding(false));
         _writer = new RecordingWriter(_file, header);
         Header = header;
@@ -30,10 +28,10 @@ public sealed class RunRecorder : IDisposable
     /// <summary>Wraps the run's input source so that what it delivers is recorded.</summary>
     public IInputSource Watch(IInputSource inner) => new RecordingInput(inner, _writer.Write, Header.Width, Header.Height);
 
-    /// <summary>Writes where the run stands as the recording's end; later calls do nothing.</summary>
-    public EndState End()
+    /// <summary>Writes where the run in the world stands as the recording's end; later calls do nothing.</summary>
+    public EndState End(World world)
     {
-        var end = RunState.End(_world);
+        var end = RunState.End(world);
         if (!_ended)
         {
             _ended = true;

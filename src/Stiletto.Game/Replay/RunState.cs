@@ -15,17 +15,17 @@ public static class RunState
         GameEnums.upgradesAvailable, "currentUnlockedUpgrade", "musicIsOn", "soundsIsOn", "_vibration", "Music", "IsRated",
     ];
 
-    /// <summary>The header of a run about to start in a world (before its first frame).</summary>
-    public static RecordingHeader Header(World world, int seed, string? startScene, float frameTime, bool mute) => new(
+    /// <summary>The header of a run about to start from a store on a screen (before its first frame).</summary>
+    public static RecordingHeader Header(IPreferenceStore prefs, (int Width, int Height) screen, int seed, string? startScene, float frameTime, bool mute) => new(
         GameVersion.Current,
         seed,
         startScene,
-        world.Prefs.GetInt(UiHandler.levelsStorageKey, 0),
-        world.Input.ScreenWidth,
-        world.Input.ScreenHeight,
+        prefs.GetInt(UiHandler.levelsStorageKey, 0),
+        screen.Width,
+        screen.Height,
         frameTime,
         mute,
-        PreferenceSnapshot.Take(world.Prefs, SavedKeys));
+        PreferenceSnapshot.Take(prefs, SavedKeys));
 
     /// <summary>Where the run in the world stands after its last frame.</summary>
     public static EndState End(World world)
