@@ -95,11 +95,14 @@ internal sealed class DesktopHost : IFrameRenderer
         var shooting = _settings.ScreenshotPath is not null;
         // A screenshot, a recording and a replay run on a steady clock: the same frames whatever the machine's speed.
         var steady = shooting || recorder is not null || replay is not null;
-        var stoppedByPlayer = false;
         while (!Raylib.WindowShouldClose())
         {
-            if (replay is not null && (frames >= replay.End.Frame || (stoppedByPlayer = Raylib.IsKeyPressed(KeyboardKey.Escape))))
+            if (replay is not null && (frames >= replay.End.Frame || Raylib.IsKeyPressed(KeyboardKey.Escape)))
             {
+                if (shooting)
+                {
+                    SaveScreenshot(_settings.ScreenshotPath!);
+                }
                 break;
             }
             var dt = replay?.Header.FrameTime ?? (steady ? RecordedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.1f));
@@ -123,10 +126,14 @@ internal sealed class DesktopHost : IFrameRenderer
         if (replay is not null)
         {
             var end = RunState.End(world);
-            code = stoppedByPlayer ? 0 : ReplayCommand.Report(new ReplayResult(replay.End, end));
-            if (stoppedByPlayer)
+            if (frames >= replay.End.Frame)
             {
-                Console.WriteLine("Replay stopped by Esc at " + end);
+                code = ReplayCommand.Report(new ReplayResult(replay.End, end));
+            }
+            else
+            {
+                // Esc, a closed window or a screenshot: there is no end to compare yet.
+                Console.WriteLine($"Replay stopped at {end} (the recording goes on to frame {replay.End.Frame}).");
             }
         }
         _ui.Dispose();

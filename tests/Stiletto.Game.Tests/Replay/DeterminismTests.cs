@@ -6,16 +6,18 @@ namespace Stiletto.Game.Tests.Replay;
 public sealed class DeterminismTests(ITestOutputHelper output)
 {
     private const int Processes = 3;
+    private const int Seed = 1;
     private const int Levels = 60;
 
     // Short levels are enough: the bot's first kills, and their ragdolls, come within seconds.
-    private const string Arguments = "1 60 12";
+    private const int SecondsPerLevel = 12;
 
     [Fact]
     public async Task A_seeded_bot_session_plays_the_same_in_separate_processes()
     {
+        var tool = await SessionTool();
         var clock = Stopwatch.StartNew();
-        var runs = Enumerable.Range(0, Processes).Select(_ => Process.Start(new ProcessStartInfo("dotnet", SessionTool() + " " + Arguments)
+        var runs = Enumerable.Range(0, Processes).Select(_ => Process.Start(new ProcessStartInfo("dotnet", [tool, $"{Seed}", $"{Levels}", $"{SecondsPerLevel}"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -42,15 +44,22 @@ public sealed class DeterminismTests(ITestOutputHelper output)
         }
     }
 
-    private static string SessionTool()
+    // Built here, optimised, whatever the tests were built as: 60 levels then take seconds, not minutes.
+    private static async Task<string> SessionTool()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Stiletto.sln")))
         {
             dir = dir.Parent;
         }
-        var path = Path.Combine(dir?.FullName ?? ".", "tools", "Stiletto.Session", "bin", "Release", "net10.0", "stiletto-session.dll");
-        Assert.True(File.Exists(path), "the session tool was not built at " + path);
-        return path;
+        var project = Path.Combine(dir?.FullName ?? ".", "tools", "Stiletto.Session");
+        using var build = Process.Start(new ProcessStartInfo("dotnet", ["build", project, "-c", "Release", "-nologo", "-v", "q", "-nodeReuse:false", "-p:UseSharedCompilation=false"])
+        {
+            RedirectStandardOutput = true,
+        })!;
+        var log = await build.StandardOutput.ReadToEndAsync();
+        await build.WaitForExitAsync();
+        Assert.True(build.ExitCode == 0, "the session tool did not build:\n" + log);
+        return Path.Combine(project, "bin", "Release", "net10.0", "stiletto-session.dll");
     }
 }
