@@ -20,8 +20,10 @@ internal sealed record DesktopSettings(
     bool Fullscreen,
     bool Mute)
 {
-    /// <summary>Where to record the run, if anywhere.</summary>
+    /// <summary>Where to record the run, if anywhere: the file's name, and the file opened for writing.</summary>
     public string? RecordPath { get; init; }
+
+    public TextWriter? RecordTo { get; init; }
 
     /// <summary>A recorded run to play back instead of the player's input.</summary>
     public RunRecording? Replay { get; init; }
@@ -73,8 +75,8 @@ internal sealed class DesktopHost : IFrameRenderer
         _ui.Install(world);
         install(world);
         var startScene = replay is not null ? replay.Header.StartScene : _settings.StartScene;
-        using var recorder = _settings.RecordPath is { } path
-            ? new RunRecorder(path, RunState.Header(prefs, (world.Input.ScreenWidth, world.Input.ScreenHeight), _settings.Seed, startScene, RecordedFrameTime, _settings.Mute))
+        using var recorder = _settings.RecordTo is { } recordTo
+            ? new RunRecorder(recordTo, RunState.Header(prefs, (world.Input.ScreenWidth, world.Input.ScreenHeight), _settings.Seed, startScene, RecordedFrameTime, _settings.Mute))
             : null;
         if (startScene is { } start)
         {

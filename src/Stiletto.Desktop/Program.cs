@@ -50,6 +50,12 @@ root.SetAction(parse =>
     {
         return ReplayCommand.RunHeadless(recording);
     }
+    var recordArg = parse.GetValue(record);
+    using var recordFile = recordArg is null ? null : ReplayCommand.OpenRecording(recordArg);
+    if (recordArg is not null && recordFile is null)
+    {
+        return 2;
+    }
     var dir = DataFolder.Resolve(parse.GetValue(dataDir));
     using var fileLog = new FileLogSink(dir);
     var log = new Log(new ConsoleLogSink(), fileLog);
@@ -77,7 +83,8 @@ root.SetAction(parse =>
         parse.GetValue(fullscreen) && !parse.GetValue(windowed),
         parse.GetValue(mute))
     {
-        RecordPath = parse.GetValue(record),
+        RecordPath = recordArg,
+        RecordTo = recordFile,
         Replay = recording,
     };
     var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };

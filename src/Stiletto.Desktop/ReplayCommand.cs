@@ -24,6 +24,19 @@ internal static class ReplayCommand
         }
     }
 
+    public static StreamWriter? OpenRecording(string path)
+    {
+        try
+        {
+            return RunRecorder.OpenFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Cannot record to {path}: {e.Message}");
+            return null;
+        }
+    }
+
     public static int RunHeadless(RunRecording recording) => Report(Replayer.Play(recording));
 
     public static int Report(ReplayResult result)

@@ -10,14 +10,20 @@ namespace Stiletto.Game.Replay;
 /// </summary>
 public sealed class RunRecorder : IDisposable
 {
-    private readonly StreamWriter _file;
+    private readonly TextWriter _file;
     private readonly RecordingWriter _writer;
     private bool _ended;
 
-    /// <summary>Starts a recording of a run about to start.</summary>
+    /// <summary>Starts a recording of a run about to start, into a file.</summary>
     public RunRecorder(string path, RecordingHeader header)
+        : this(OpenFile(path), header)
     {
-        _file = new StreamWriter(path, false, new UTF8Encoding(false));
+    }
+
+    /// <summary>Starts a recording of a run about to start; the recorder owns the writer.</summary>
+    public RunRecorder(TextWriter output, RecordingHeader header)
+    {
+        _file = output;
         _writer = new RecordingWriter(_file, header);
         Header = header;
     }
@@ -39,6 +45,9 @@ public sealed class RunRecorder : IDisposable
         }
         return end;
     }
+
+    /// <summary>Opens (or replaces) a recording file; fails at once when it cannot be written.</summary>
+    public static StreamWriter OpenFile(string path) => new(path, false, new UTF8Encoding(false));
 
     public void Dispose()
     {
