@@ -85,12 +85,24 @@ public class LevelFrameBench
 {
     private HeadlessHost _host = null!;
 
+    /// <summary>With the local rewarded videos: a broker holding a loaded video and the HUD's skip watching it.</summary>
+    [Params(false, true)]
+    public bool Videos { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         var prefs = new Stiletto.Engine.Storage.MemoryPreferenceStore();
         prefs.SetInt("LevelsFinished", 19);
-        _host = GameHosts.Level(20, seed: 3, prefs: prefs);
+        if (Videos)
+        {
+            _host = VideoFixtures.Start(Stiletto.Engine.Services.VideoFill.Fill, "Level20", seed: 3, prefs: prefs);
+            _host.Frames();
+        }
+        else
+        {
+            _host = GameHosts.Level(20, seed: 3, prefs: prefs);
+        }
         _host.Seconds(3f);
     }
 

@@ -17,13 +17,17 @@ internal sealed record DesktopSettings(
     string? StartScene,
     string? ScreenshotPath,
     int Frames,
-    bool Fullscreen,
-    bool Mute)
+    bool? Fullscreen,
+    bool Mute,
+    string? Script = null)
 {
     /// <summary>Where to record the run, if anywhere: the file's name, and the file opened for writing.</summary>
     public string? RecordPath { get; init; }
 
     public TextWriter? RecordTo { get; init; }
+
+    /// <summary>The switches a recording notes down for its replay.</summary>
+    public RunOptions Record { get; init; } = RunOptions.Plain;
 
     /// <summary>A recorded run to play back instead of the player's input.</summary>
     public RunRecording? Replay { get; init; }
@@ -34,6 +38,8 @@ internal sealed class DesktopHost : IFrameRenderer
 {
     private readonly DesktopSettings _settings;
     private readonly Log _log;
+    private readonly FrameStatsOverlay _stats = new();
+    private readonly ScreenshotNote _note = new();
     private SceneRenderer? _scene;
     private UiDrawer? _ui;
 
@@ -47,24 +53,32 @@ internal sealed class DesktopHost : IFrameRenderer
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "Stiletto");
-        Raylib.SetWindowMinSize(270, 480);
+        var shooting = _settings.ScreenshotPath is not null;
+        var replay = _settings.Replay;
+        // A picture run and a replay always open the same way and leave the stored window alone.
+        var keeper = shooting || replay is not null ? null : new WindowKeeper(prefs);
+        var (width, height) = replay is not null ? (replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? (540, 960);
+        Raylib.InitWindow(width, height, "Stiletto");
+        Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
+        // Esc belongs to the game (it goes back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (_settings.Fullscreen)
+        if (keeper is not null)
+        {
+            keeper.Place(_settings.Fullscreen);
+        }
+        else if (_settings.Fullscreen == true)
         {
             Raylib.ToggleBorderlessWindowed();
         }
         Raylib.SetTargetFPS(60);
-        var replay = _settings.Replay;
-        if (replay is not null)
-        {
-            Raylib.SetWindowSize(replay.Header.Width, replay.Header.Height);
-            prefs = Replayer.StartPrefs(replay.Header);
-        }
         _scene = new SceneRenderer();
         _ui = new UiDrawer(assetsDir) { DrawModelView = _scene.DrawPreview };
         using var audio = new RaylibAudioDevice(_log);
 
+        if (replay is not null)
+        {
+            prefs = Replayer.StartPrefs(replay.Header);
+        }
         var world = new World(prefs, _log, replay?.Header.Seed ?? _settings.Seed) { CatchesErrors = true };
         World.Current = world;
         world.Input.ScreenWidth = replay?.Header.Width ?? Raylib.GetScreenWidth();
@@ -76,7 +90,7 @@ internal sealed class DesktopHost : IFrameRenderer
         install(world);
         var startScene = replay is not null ? replay.Header.StartScene : _settings.StartScene;
         using var recorder = _settings.RecordTo is { } recordTo
-            ? new RunRecorder(recordTo, RunState.Header(prefs, (world.Input.ScreenWidth, world.Input.ScreenHeight), _settings.Seed, startScene, RecordedFrameTime, _settings.Mute))
+            ? new RunRecorder(recordTo, RunState.Header(prefs, (world.Input.ScreenWidth, world.Input.ScreenHeight), _settings.Seed, startScene, SteadyFrameTime, _settings.Record))
             : null;
         if (startScene is { } start)
         {
@@ -87,82 +101,149 @@ internal sealed class DesktopHost : IFrameRenderer
             world.Scenes.Load(0);
         }
 
-        IInputSource input = replay is not null ? Replayer.Input(replay) : new RaylibInput();
+        IInputSource input = replay is not null ? Replayer.Input(replay) : new RaylibInput(trackFocus: !shooting);
+        if (_settings.Script is { } script)
+        {
+            input = new ScriptedClicks(input, world, ScriptedClicks.Parse(script));
+        }
+        // Outermost, so a script's clicks are recorded as the game received them.
         if (recorder is not null)
         {
             input = recorder.Watch(input);
         }
         var loop = new GameLoop(world, input, this);
         var frames = 0;
-        var shooting = _settings.ScreenshotPath is not null;
+        var exitCode = 0;
         // A screenshot, a recording and a replay run on a steady clock: the same frames whatever the machine's speed.
-        var steady = shooting || recorder is not null || replay is not null;
+        var steady = shooting || recorder is not null;
         while (!Raylib.WindowShouldClose())
         {
             if (replay is not null && (frames >= replay.End.Frame || Raylib.IsKeyPressed(KeyboardKey.Escape)))
             {
                 if (shooting)
                 {
-                    SaveScreenshot(_settings.ScreenshotPath!);
+                    exitCode = SaveScreenshot(_settings.ScreenshotPath!) ? 0 : 1;
                 }
                 break;
             }
-            var dt = replay?.Header.FrameTime ?? (steady ? RecordedFrameTime : Math.Min(Raylib.GetFrameTime(), 0.1f));
+            _stats.BeginFrame();
+            var dt = replay?.Header.FrameTime ?? (steady ? SteadyFrameTime : Math.Min(Raylib.GetFrameTime(), 0.1f));
             loop.RunFrame(dt);
-            if (replay is null && world.Input.KeyDown(Key.F11))
+            _stats.EndFrame(world, dt);
+            // The window's own keys are the player's, not the recording's.
+            if (replay is not null)
             {
-                Raylib.ToggleBorderlessWindowed();
+                frames++;
+                if (shooting && frames >= _settings.Frames)
+                {
+                    exitCode = SaveScreenshot(_settings.ScreenshotPath!) ? 0 : 1;
+                    break;
+                }
+                continue;
             }
+            if (world.Input.KeyDown(Key.F11))
+            {
+                if (keeper is not null)
+                {
+                    keeper.Toggle();
+                }
+                else
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+            }
+            if (world.Input.KeyDown(Key.F3))
+            {
+                _stats.Visible = !_stats.Visible;
+            }
+            if (world.Input.KeyDown(Key.F12))
+            {
+                SaveToPictures();
+            }
+            keeper?.Track();
             frames++;
             if (shooting && frames >= _settings.Frames)
             {
-                SaveScreenshot(_settings.ScreenshotPath!);
+                exitCode = SaveScreenshot(_settings.ScreenshotPath!) ? 0 : 1;
                 break;
             }
         }
-        var code = 0;
+        keeper?.SaveNow();
         if (recorder is not null)
         {
             _log.Info("Recorded " + frames + " frames to " + Path.GetFullPath(_settings.RecordPath!) + "; the run ended at " + recorder.End(world));
         }
         if (replay is not null)
         {
-            var end = RunState.End(world);
-            if (frames >= replay.End.Frame)
-            {
-                code = ReplayCommand.Report(new ReplayResult(replay.End, end));
-            }
-            else
-            {
-                // Esc, a closed window or a screenshot: there is no end to compare yet.
-                Console.WriteLine($"Replay stopped at {end} (the recording goes on to frame {replay.End.Frame}).");
-            }
+            exitCode = Math.Max(exitCode, EndReplay(replay, world, frames));
         }
         _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
-        return code;
+        return exitCode;
     }
 
-    private const float RecordedFrameTime = 1f / 60f;
+    private const float SteadyFrameTime = 1f / 60f;
+
+    private static int EndReplay(RunRecording replay, World world, int frames)
+    {
+        if (frames >= replay.End.Frame)
+        {
+            return ReplayCommand.Report(new ReplayResult(replay.End, RunState.End(world)));
+        }
+        // Esc, a closed window or a screenshot: there is no end to compare yet.
+        Console.WriteLine($"Replay stopped at {RunState.End(world)} (the recording goes on to frame {replay.End.Frame}).");
+        return 0;
+    }
 
     public void Render(World world)
     {
+        _stats.BeginRender();
         Raylib.BeginDrawing();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         _scene!.Draw(world, w, h);
         _ui!.Draw(world, w, h);
+        _stats.Draw(h);
+        _note.Draw(w, h, world.Time.UnscaledDeltaTime);
+        _stats.EndDraw();
         Raylib.EndDrawing();
+        _stats.EndRender();
     }
 
-    private void SaveScreenshot(string path)
+    // The folder was checked at start, but it may have gone or filled up since.
+    private bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, full);
+        var saved = Raylib.ExportImage(image, full) && File.Exists(full);
         Raylib.UnloadImage(image);
-        _log.Info("Screenshot saved to " + full);
+        if (saved)
+        {
+            _log.Info("Screenshot saved to " + full);
+        }
+        else
+        {
+            _log.Error("Screenshot could not be saved to " + full);
+        }
+        return saved;
+    }
+
+    // F12: into the pictures folder, named by the time; the note shows in the frames after the picture.
+    private void SaveToPictures()
+    {
+        try
+        {
+            var folder = PicturesFolder.Resolve();
+            Directory.CreateDirectory(folder);
+            _note.Show(SaveScreenshot(PicturesFolder.NewShotPath(folder, DateTime.Now))
+                ? "Screenshot saved to " + folder
+                : "Screenshot could not be saved");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error("Screenshot could not be saved: " + e.Message);
+            _note.Show("Screenshot could not be saved");
+        }
     }
 }

@@ -5,6 +5,7 @@ using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
+using Stiletto.Game.Replay;
 using Stiletto.Game.Screens;
 
 // Log lines and labels read the same on every machine (3.5, not 3,5).
@@ -20,41 +21,39 @@ var frames = new Option<int>("--frames") { Description = "Frames to render befor
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
+var script = new Option<string?>("--script") { Description = "Press keys or buttons at frames, e.g. 60:F,330:ChestButton" };
+var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: F wins the level at once" };
+var videos = new Option<VideoFill>("--videos")
+{
+    Description = "How rewarded videos answer: fill, slow, none (never load) or fail",
+    DefaultValueFactory = _ => VideoFill.Fill,
+};
 var record = new Option<string?>("--record") { Description = "Record this run (inputs and end state) to a file" };
 var replay = new Option<string?>("--replay") { Description = "Play a recorded run back" };
 var headless = new Option<bool>("--headless") { Description = "With --replay: play it without a window and check its end state" };
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, record, replay, headless,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script, record, replay, headless,
 };
 root.SetAction(parse =>
 {
-    var replayArg = parse.GetValue(replay);
-    if (replayArg is not null && (parse.GetValue(record) is not null || parse.GetValue(seed) is not null || parse.GetValue(level) is not null))
+    if (ReplayCommand.Conflict(parse.GetValue(replay), parse.GetValue(record), parse.GetValue(headless),
+        [(seed.Name, parse.GetValue(seed) is not null), (level.Name, parse.GetValue(level) is not null), (dev.Name, parse.GetValue(dev)),
+         (script.Name, parse.GetValue(script) is not null), (catalogue.Name, parse.GetValue(catalogue) is not null),
+         (mute.Name, parse.GetValue(mute)), (videos.Name, parse.GetResult(videos) is { Implicit: false })]) is { } conflict)
     {
-        Console.Error.WriteLine("--replay takes its seed, level and window from the recording; leave out --record, --seed and --level.");
+        Console.Error.WriteLine(conflict);
         return 2;
     }
-    if (parse.GetValue(headless) && replayArg is null)
-    {
-        Console.Error.WriteLine("--headless goes with --replay FILE.");
-        return 2;
-    }
-    var recording = replayArg is null ? null : ReplayCommand.Load(replayArg);
-    if (replayArg is not null && recording is null)
+    var recording = parse.GetValue(replay) is { } replayArg ? ReplayCommand.Load(replayArg) : null;
+    if (parse.GetValue(replay) is not null && recording is null)
     {
         return ReplayCommand.Refused;
     }
     if (recording is not null && parse.GetValue(headless))
     {
         return ReplayCommand.RunHeadless(recording);
-    }
-    var recordArg = parse.GetValue(record);
-    using var recordFile = recordArg is null ? null : ReplayCommand.OpenRecording(recordArg);
-    if (recordArg is not null && recordFile is null)
-    {
-        return 2;
     }
     var dir = DataFolder.Resolve(parse.GetValue(dataDir));
     using var fileLog = new FileLogSink(dir);
@@ -71,6 +70,29 @@ root.SetAction(parse =>
         Console.Error.WriteLine("--catalogue must be an http or https address.");
         return 2;
     }
+    if (parse.GetValue(screenshot) is { } shot && ScreenshotTarget.Problem(shot) is { } why)
+    {
+        Console.Error.WriteLine("--screenshot: " + why + ".");
+        return 2;
+    }
+    if (parse.GetValue(script) is { } steps)
+    {
+        try
+        {
+            ScriptedClicks.Parse(steps);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine("--script: " + e.Message);
+            return 2;
+        }
+    }
+    var recordArg = parse.GetValue(record);
+    using var recordFile = recordArg is null ? null : ReplayCommand.OpenRecording(recordArg);
+    if (recordArg is not null && recordFile is null)
+    {
+        return 2;
+    }
     using var prefs = new SqlitePreferenceStore(dir, log);
     // Trying a level: its counter starts there for this run and is never saved.
     IPreferenceStore store = levelArg is { } n ? new PracticeStore(prefs, UiHandler.levelsStorageKey, n - 1) : prefs;
@@ -80,27 +102,42 @@ root.SetAction(parse =>
         GameSetup.StartScene(levelArg),
         parse.GetValue(screenshot),
         Math.Max(1, parse.GetValue(frames)),
-        parse.GetValue(fullscreen) && !parse.GetValue(windowed),
-        parse.GetValue(mute))
-    {
-        RecordPath = recordArg,
-        RecordTo = recordFile,
-        Replay = recording,
-    };
-    var options = new GameOptions { CatalogueUrl = catalogueArg, Mute = settings.Mute };
+        // Neither flag: the window opens as the last run left it.
+        parse.GetValue(windowed) ? false : parse.GetValue(fullscreen) ? true : null,
+        parse.GetValue(mute),
+        parse.GetValue(script));
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);
-    // Reminders that came due while the game was closed; the boot scene schedules the next ones.
-    notifications.ReportDue();
+    var fill = parse.GetValue(videos);
+    // Reminders that came due while the game was closed, shown once on a card; the boot scene schedules the next ones.
+    var due = notifications.ReportDue();
+    var options = new GameOptions
+    {
+        CatalogueUrl = catalogueArg,
+        Mute = settings.Mute,
+        Dev = parse.GetValue(dev),
+        TriedLevel = levelArg,
+        AwayReminders = [.. due.Select(n => n.Text)],
+    };
+    settings = settings with
+    {
+        RecordPath = recordArg,
+        RecordTo = recordFile,
+        Record = new RunOptions(options.Mute, options.Dev, levelArg, fill, options.AwayReminders),
+        Replay = recording,
+    };
     return new DesktopHost(settings, log).Run(store, options.AssetsDir, world =>
     {
-        // A replay keeps its events and reminders to itself.
-        if (recording is null)
+        if (recording is not null)
         {
-            world.AddSystem<IAnalytics>(analytics);
-            world.AddSystem<INotifications>(notifications);
+            // A replay plays as recorded and keeps its events and reminders to itself.
+            Replayer.Install(world, recording.Header.Options);
+            return;
         }
+        world.AddSystem<IAnalytics>(analytics);
+        world.AddSystem<INotifications>(notifications);
+        world.AddSystem<IRewardedVideoService>(new LocalRewardedVideos(world, fill));
         GameSetup.Install(world, options);
     });
 });

@@ -11,6 +11,28 @@ internal static class ReplayCommand
     /// <summary>Exit code of a recording that cannot be replayed (damaged, or from another version).</summary>
     public const int Refused = 2;
 
+    /// <summary>What is wrong with the command line's record and replay flags, or null. <paramref name="given"/> names
+    /// the flags that shape a run, with whether each was given.</summary>
+    public static string? Conflict(string? replay, string? record, bool headless, IEnumerable<(string Name, bool Given)> given)
+    {
+        if (headless && replay is null)
+        {
+            return "--headless goes with --replay FILE.";
+        }
+        var flags = given.Where(g => g.Given).Select(g => g.Name).ToList();
+        if (replay is not null && (record is not null || flags.Count > 0))
+        {
+            return "--replay takes its seed, level and switches from the recording; leave out "
+                + string.Join(", ", flags.Prepend(record is not null ? "--record" : null).OfType<string>()) + ".";
+        }
+        if (record is not null && flags.Contains("--catalogue"))
+        {
+            // The catalogue's answers come from the network, which a replay cannot ask again.
+            return "--record cannot be combined with --catalogue: the network's answers are not recorded.";
+        }
+        return null;
+    }
+
     public static RunRecording? Load(string path)
     {
         try

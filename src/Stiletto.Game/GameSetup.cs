@@ -22,6 +22,15 @@ public sealed class GameOptions
     /// <summary>Start with music and sounds off.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>Texts of the reminders that came due while the game was closed, shown once at start.</summary>
+    public IReadOnlyList<string> AwayReminders { get; init; } = [];
+
+    /// <summary>Developer shortcuts (F wins the level at once); off for players.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>The level a run tries (--level); the key cycle then starts as if the levels before it were won.</summary>
+    public int? TriedLevel { get; init; }
+
     /// <summary>Folder holding levels/ and fonts/.</summary>
     public string AssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 }
@@ -75,11 +84,17 @@ public static class GameSetup
         {
             world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
         }
+        GameManager.devShortcuts = options.Dev;
         if (options.Mute)
         {
             // Off for this run only; the saved switches stay as they are.
             SoundManager.ismutemusic = true;
             SoundManager.ismutesound = true;
+        }
+        AwayCard.Install(world, options.AwayReminders);
+        if (options.TriedLevel is { } tried)
+        {
+            levelcompleteui.lvlCompleteForKeys = KeyCycle.At(tried);
         }
         world.Scenes.Register(PromoScene, scene => PromoMenuPage.Build(scene, options.CatalogueUrl));
         world.Scenes.Register(BootScene, BuildBoot);
@@ -103,27 +118,29 @@ public static class GameSetup
         {
             // A damaged install: say what is wrong instead of closing the window.
             scene.World.Log.Error("Level file could not be loaded: " + e.Message);
-            BuildBrokenLevel(scene, e.Message);
+            BrokenLevelPage.Build(scene, e.Message);
             return;
         }
         BuildLevel(scene, level);
     }
 
-    private static void BuildBrokenLevel(Scene scene, string problem)
-    {
-        var canvas = Ui.Canvas(scene, "Canvas");
-        Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Color.FromHex("#1F232B"), 0f);
-        Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 960f, 160f, 0f, 320f), "This level cannot be played", 70f, Ui.Danger, bold: true);
-        Ui.Label(canvas, "Problem", Ui.At(UiAnchor.Center, 960f, 420f, 0f, 20f), problem, 44f);
-        Ui.Button(canvas, "FirstLevelButton", Ui.At(UiAnchor.Center, 620f, 150f, 0f, -330f), "Play level 1", Ui.Calm,
-            () => scene.World.Scenes.Load("Level1"), 60f);
-    }
-
     public static void BuildLevel(Scene scene, levelData level)
     {
-        LevelScene.Build(scene, level);
-        var gm = scene.Roots.Select(r => r.GetComponent<GameManager>()).First(g => g is not null)!;
-        LevelUi.Build(scene, gm);
+        try
+        {
+            LevelScene.Build(scene, level);
+            var gm = scene.Roots.Select(r => r.GetComponent<GameManager>()).First(g => g is not null)!;
+            // Before the pages: they offer video buttons only when a broker is there.
+            VideoBroker.Build(scene);
+            LevelUi.Build(scene, gm);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A layout that passed the checks but still cannot be built gets the same page as a bad file.
+            scene.World.Log.Error("Level could not be built: " + level.File + ": " + e);
+            BrokenLevelPage.Build(scene, level.File + ": " + e.Message, clear: true);
+            return;
+        }
         BuildSound(scene);
     }
 
@@ -145,6 +162,7 @@ public static class GameSetup
         var s4 = Channel("Channel4");
         music.Volume = 0.45f;
         var sm = o.AddComponent<SoundManager>();
+        o.AddComponent<MuteKey>();
         sm.MUSICSOURCE = [music];
         (sm.SORUCE1, sm.SOURCE2, sm.SOURCE3, sm.SOURCE4) = (s1, s2, s3, s4);
         sm.bg_music_clip = [SoundSynth.MusicLoop()];
@@ -159,8 +177,9 @@ public static class GameSetup
         var canvas = Ui.Canvas(scene, "Canvas");
         Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Color.FromHex("#1F232B"), 0f);
         Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 1000f, 220f, 0f, 160f), "STILETTO", 150f, Ui.Accent, bold: true);
-        Ui.Label(canvas, "Loading", Ui.At(UiAnchor.Center, 800f, 100f, 0f, -80f), "Loading", 56f);
+        LoadingScreen.Build(canvas);
         scene.CreateObject("Menu").AddComponent<Menu>();
+        VideoBroker.Build(scene);
         scene.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();
         var reminders = scene.CreateObject("NotificationManager").AddComponent<NotificationManager>();
         reminders._gameName = "Stiletto";

@@ -22,5 +22,7 @@ public static class GameStatics
         UpgradeHandler.ResetStatics();
         StoreManager.ResetStatics();
         ButtonSound.ResetStatics();
+        SavedValues.ResetStatics();
+        LoadingAnim.ResetStatics();
     }
 }

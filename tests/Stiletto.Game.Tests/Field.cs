@@ -48,4 +48,15 @@ internal static class Field
     }
 
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>The parts the assassin wears: head, body, equipment, legs.</summary>
+    public static (int, int, int, int) Worn()
+    {
+        var s = Controller.player!.SceneObject.GetComponent<SkinsHandler>()!;
+        return (s.headIndex, s.bodyIndex, s.equipIndex, s.legIndex);
+    }
+
+    /// <summary>The parts of an upgrade, from the appearance tables.</summary>
+    public static (int, int, int, int) PartsOf(int upgrade) =>
+        (UpgradeData.heads[upgrade], UpgradeData.bodys[upgrade], UpgradeData.equips[upgrade], UpgradeData.legs[upgrade]);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
 using Stiletto.Game.Content;
@@ -39,8 +40,11 @@ public static class LevelFixtures
         return prefs;
     }
 
-    /// <summary>A run started in the layout, with the first frame run so the scene is in place.</summary>
-    public static HeadlessHost Start(levelData data, int seed = 1, IPreferenceStore? prefs = null)
+    /// <summary>
+    /// A run started in the layout, with the first frame run so the scene is in place (developer shortcuts with
+    /// <paramref name="dev"/>, local videos answering as <paramref name="videos"/> says when given).
+    /// </summary>
+    public static HeadlessHost Start(levelData data, int seed = 1, IPreferenceStore? prefs = null, bool dev = false, VideoFill? videos = null)
     {
         var host = new HeadlessHost(new HostOptions
         {
@@ -48,7 +52,11 @@ public static class LevelFixtures
             Seed = seed,
             Install = w =>
             {
-                GameSetup.Install(w, new GameOptions());
+                if (videos is { } fill)
+                {
+                    w.AddSystem<IRewardedVideoService>(new LocalRewardedVideos(w, fill));
+                }
+                GameSetup.Install(w, new GameOptions { Dev = dev });
                 w.Scenes.Register(SceneName, s => GameSetup.BuildLevel(s, data));
             },
             ResetStatics = GameStatics.Reset,

@@ -12,15 +12,16 @@ public static class Recordings
     /// A run started like <see cref="GameHosts.Start"/> whose every input (taps, keys, resizes) goes into a
     /// recording at <paramref name="path"/>. Call <see cref="RunRecorder.End"/> and dispose the recorder to finish the file.
     /// </summary>
-    public static (HeadlessHost Host, RunRecorder Recorder) Start(string path, string? scene, int seed, IPreferenceStore prefs)
+    public static (HeadlessHost Host, RunRecorder Recorder) Start(string path, string? scene, int seed, IPreferenceStore prefs, RunOptions? switches = null)
     {
+        var run = switches ?? RunOptions.Plain;
         var options = new HostOptions();
-        var recorder = new RunRecorder(path, RunState.Header(prefs, options.ScreenSize, seed, scene, 1f / 60f, mute: false));
+        var recorder = new RunRecorder(path, RunState.Header(prefs, options.ScreenSize, seed, scene, 1f / 60f, run));
         var host = new HeadlessHost(new HostOptions
         {
             Prefs = prefs,
             Seed = seed,
-            Install = w => GameSetup.Install(w, new GameOptions()),
+            Install = w => Replayer.Install(w, run),
             ResetStatics = GameStatics.Reset,
             StartScene = scene,
             Input = recorder.Watch,

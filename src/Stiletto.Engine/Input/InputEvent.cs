@@ -9,6 +9,8 @@ public enum InputEventKind
     Key,
     /// <summary>The screen changed size.</summary>
     Resize,
+    /// <summary>The window gained or lost the focus.</summary>
+    Focus,
 }
 
 /// <summary>
@@ -25,7 +27,8 @@ public readonly record struct InputEvent(
     bool Held = false,
     Key Key = Key.None,
     int Width = 0,
-    int Height = 0)
+    int Height = 0,
+    bool Focused = true)
 {
     /// <summary>A pointer change at a screen fraction.</summary>
     public static InputEvent Pointer(long frame, double x, double y, bool pressed, bool released, bool held) =>
@@ -37,4 +40,7 @@ public readonly record struct InputEvent(
     /// <summary>A new screen size in pixels.</summary>
     public static InputEvent Resize(long frame, int width, int height) =>
         new(frame, InputEventKind.Resize, Width: width, Height: height);
+
+    /// <summary>The window's focus changed.</summary>
+    public static InputEvent Focus(long frame, bool focused) => new(frame, InputEventKind.Focus, Focused: focused);
 }

@@ -7,6 +7,8 @@ public enum Key
 {
     /// <summary>No key.</summary>
     None = 0,
+    /// <summary>Enter (either one).</summary>
+    Enter = 13,
     /// <summary>Escape.</summary>
     Escape = 27,
     /// <summary>Space bar.</summary>
@@ -15,10 +17,20 @@ public enum Key
     F = 102,
     /// <summary>M.</summary>
     M = 109,
+    /// <summary>N.</summary>
+    N = 110,
+    /// <summary>P.</summary>
+    P = 112,
     /// <summary>R.</summary>
     R = 114,
+    /// <summary>S.</summary>
+    S = 115,
+    /// <summary>F3.</summary>
+    F3 = 284,
     /// <summary>F11.</summary>
     F11 = 292,
+    /// <summary>F12.</summary>
+    F12 = 293,
 }
 
 /// <summary>One frame of pointer and keyboard input, filled by the host. Pixel positions have their origin at the bottom-left.</summary>
@@ -32,6 +44,12 @@ public sealed class InputState
 
     /// <summary>Screen height in pixels.</summary>
     public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Whether the window has the keyboard focus (a headless run always has it unless a test says otherwise).</summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>Whether any key went down this frame.</summary>
+    public bool AnyKeyDown => _down.Count > 0;
 
     /// <summary>Whether a press of the primary pointer began this frame.</summary>
     public bool PointerPressed { get; private set; }
@@ -66,6 +84,14 @@ public sealed class InputState
         _down.Clear();
         PointerPressed = false;
         PointerReleased = false;
+    }
+
+    /// <summary>Hides this frame's presses, releases and keys from everything that reads input after this.</summary>
+    public void Swallow()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        _down.Clear();
     }
 
     /// <summary>Records a key that went down this frame.</summary>

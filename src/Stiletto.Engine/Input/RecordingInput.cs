@@ -2,7 +2,7 @@ namespace Stiletto.Engine.Input;
 
 /// <summary>
 /// Passes another source's input through and reports each change that reached the game: pointer presses and
-/// releases (with where they happened), keys that went down, and screen resizes. Frames without a change
+/// releases (with where they happened), keys that went down, screen resizes and changes of focus. Frames without a change
 /// cost nothing and report nothing.
 /// </summary>
 public sealed class RecordingInput : IInputSource
@@ -13,6 +13,7 @@ public sealed class RecordingInput : IInputSource
     private long _frame;
     private int _width;
     private int _height;
+    private bool _focused = true;
 
     /// <summary>Records what <paramref name="inner"/> delivers, handing each event to <paramref name="sink"/>.</summary>
     public RecordingInput(IInputSource inner, Action<InputEvent> sink, int width, int height)
@@ -33,6 +34,11 @@ public sealed class RecordingInput : IInputSource
             _width = state.ScreenWidth;
             _height = state.ScreenHeight;
             _sink(InputEvent.Resize(_frame, _width, _height));
+        }
+        if (state.Focused != _focused)
+        {
+            _focused = state.Focused;
+            _sink(InputEvent.Focus(_frame, _focused));
         }
         if (state.PointerPressed || state.PointerReleased)
         {

@@ -16,6 +16,7 @@ public sealed class ReplayInput : IInputSource
     private double _x;
     private double _y;
     private bool _held;
+    private bool _focused = true;
 
     /// <summary>Plays the events (in frame order) on a screen that starts at the given size.</summary>
     public ReplayInput(IReadOnlyList<InputEvent> events, int width, int height)
@@ -48,12 +49,16 @@ public sealed class ReplayInput : IInputSource
                     released |= e.Released;
                     _held = e.Held;
                     break;
+                case InputEventKind.Focus:
+                    _focused = e.Focused;
+                    break;
                 case InputEventKind.Key:
                     state.PressKey(e.Key);
                     state.ReleaseKey(e.Key);
                     break;
             }
         }
+        state.Focused = _focused;
         state.ScreenWidth = _width;
         state.ScreenHeight = _height;
         // In double, so a recorded pixel comes back exactly on a screen of the recorded size.

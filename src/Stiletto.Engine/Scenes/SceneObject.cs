@@ -214,28 +214,59 @@ public sealed class SceneObject
         {
             return;
         }
-        ActiveInHierarchy = now;
+        if (now)
+        {
+            // The whole branch is marked active before any enabled call runs, as a scene load does, so a
+            // behaviour that looks below itself when shown finds its children.
+            MarkActive();
+            if (!World.DeferLifecycle)
+            {
+                ActivateBranch();
+            }
+            return;
+        }
+        ActiveInHierarchy = false;
         if (!World.DeferLifecycle)
         {
-            if (now)
+            World.Scheduler.StopTasksOf(this);
+            foreach (var c in _components.ToArray())
             {
-                foreach (var c in _components.ToArray())
-                {
-                    World.Lifecycle.Activate(c);
-                }
-            }
-            else
-            {
-                World.Scheduler.StopTasksOf(this);
-                foreach (var c in _components.ToArray())
-                {
-                    World.Lifecycle.Deactivate(c);
-                }
+                World.Lifecycle.Deactivate(c);
             }
         }
         foreach (var child in Transform.Children.ToArray())
         {
             child.SceneObject.RefreshActive();
+        }
+    }
+
+    private void MarkActive()
+    {
+        ActiveInHierarchy = true;
+        foreach (var child in Transform.Children)
+        {
+            var o = child.SceneObject;
+            if (o.IsAlive && o._activeSelf && !o.ActiveInHierarchy)
+            {
+                o.MarkActive();
+            }
+        }
+    }
+
+    // A call on the way may hide part of the branch again; what is no longer active is skipped.
+    private void ActivateBranch()
+    {
+        if (!ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in _components.ToArray())
+        {
+            World.Lifecycle.Activate(c);
+        }
+        foreach (var child in Transform.Children.ToArray())
+        {
+            child.SceneObject.ActivateBranch();
         }
     }
 

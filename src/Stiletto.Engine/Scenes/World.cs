@@ -166,13 +166,17 @@ public sealed class World : IDisposable
         Copier.Copy(this, template, parent, position, rotation);
 
     /// <summary>The first component of a type on an active object of the loaded scenes, or null.</summary>
-    public T? FindFirst<T>() where T : class => FindFirstIn<T>(Scenes.Active) ?? FindFirstIn<T>(Scenes.KeepAliveScene);
+    public T? FindFirst<T>() where T : class => FindFirst<T>(includeInactive: false);
 
-    private static T? FindFirstIn<T>(Scene scene) where T : class
+    /// <summary>The first component of a type in the loaded scenes, on inactive objects too when asked, or null.</summary>
+    public T? FindFirst<T>(bool includeInactive) where T : class =>
+        FindFirstIn<T>(Scenes.Active, includeInactive) ?? FindFirstIn<T>(Scenes.KeepAliveScene, includeInactive);
+
+    private static T? FindFirstIn<T>(Scene scene, bool includeInactive) where T : class
     {
         foreach (var root in scene.Roots)
         {
-            if (root.GetComponentInChildren<T>() is { } found)
+            if (root.GetComponentInChildren<T>(includeInactive) is { } found)
             {
                 return found;
             }

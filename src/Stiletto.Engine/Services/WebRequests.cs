@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Text;
-using System.Xml;
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Timing;
@@ -141,19 +140,28 @@ public sealed class HttpWebRequests : IWebRequests, IFrameSystem, IDisposable
     private readonly Log _log;
     private readonly CancellationTokenSource _shutdown = new();
     private readonly ConcurrentQueue<Action> _done = new();
+    private bool _disposed;
 
-    /// <summary>Makes a client with a timeout per request and a limit on body size.</summary>
+    /// <summary>
+    /// Makes a client with one deadline per request (headers and body together, 10 s by default) and a
+    /// limit on body size.
+    /// </summary>
     public HttpWebRequests(Log log, TimeSpan? timeout = null, int maxBodyBytes = 4 * 1024 * 1024)
     {
         _log = log;
         MaxBodyBytes = maxBodyBytes;
+        Timeout = timeout ?? TimeSpan.FromSeconds(10);
         var handler = new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5 };
-        _client = new HttpClient(handler) { Timeout = timeout ?? TimeSpan.FromSeconds(10) };
+        // The client's own time-out stops at the headers; the deadline is the request's cancellation instead.
+        _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Stiletto", "1.0"));
     }
 
     /// <summary>Largest body accepted; a larger one fails the request.</summary>
     public int MaxBodyBytes { get; }
+
+    /// <summary>How long one request may take from sending to the last byte of its body.</summary>
+    public TimeSpan Timeout { get; }
 
     /// <inheritdoc />
     public int Order => 0;
@@ -173,9 +181,14 @@ public sealed class HttpWebRequests : IWebRequests, IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>Cancels what is in flight and closes the client.</summary>
+    /// <summary>Cancels what is in flight and closes the client; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
         _shutdown.Cancel();
         _client.Dispose();
         _shutdown.Dispose();
@@ -192,13 +205,15 @@ public sealed class HttpWebRequests : IWebRequests, IFrameSystem, IDisposable
         }
         var cancel = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
         var request = new WebRequest(url, kind, cancel);
-        _ = Task.Run(() => Fetch(request, cancel));
+        var deadline = new CancellationTokenSource(Timeout);
+        _ = Task.Run(() => Fetch(request, cancel, deadline));
         return request;
     }
 
     // Off the main thread: only builds the result; the request itself is touched in Advance.
-    private async Task Fetch(WebRequest request, CancellationTokenSource cancel)
+    private async Task Fetch(WebRequest request, CancellationTokenSource released, CancellationTokenSource deadline)
     {
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(released.Token, deadline.Token);
         try
         {
             using var response = await _client.GetAsync(request.Url, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
@@ -220,12 +235,15 @@ public sealed class HttpWebRequests : IWebRequests, IFrameSystem, IDisposable
         }
         catch (Exception ex)
         {
-            var why = ex is TaskCanceledException && !cancel.IsCancellationRequested ? "timed out" : ex.Message;
+            var why = ex is OperationCanceledException && deadline.IsCancellationRequested
+                ? "timed out after " + Timeout.TotalSeconds + " s"
+                : ex.Message;
             _done.Enqueue(() => request.Fail(0, why));
         }
         finally
         {
-            cancel.Dispose();
+            deadline.Dispose();
+            released.Dispose();
         }
     }
 
@@ -267,128 +285,5 @@ public sealed class HttpWebRequests : IWebRequests, IFrameSystem, IDisposable
         var text = encoding.GetString(body);
         // A byte-order mark would make the XML reader reject the document.
         return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
-    }
-}
-
-/// <summary>
-/// A scripted stand-in: canned bodies or failures per address, each delivered after a number of frames.
-/// An address with nothing scripted fails as if there were no network.
-/// </summary>
-public sealed class FakeWebRequests : IWebRequests, IFrameSystem
-{
-    private readonly Dictionary<string, Reply> _replies = [];
-    private readonly List<(WebRequest Request, Reply Reply, int FramesLeft)> _pending = [];
-
-    private sealed record Reply(int Status, string? Text, byte[]? Bytes, string? Error, int DelayFrames);
-
-    /// <summary>Every address asked for, oldest first.</summary>
-    public List<string> Requested { get; } = [];
-
-    /// <summary>Requests not yet answered.</summary>
-    public int PendingCount => _pending.Count;
-
-    /// <inheritdoc />
-    public int Order => 0;
-
-    /// <summary>Answers the address with a text body after some frames.</summary>
-    public FakeWebRequests Text(string url, string body, int delayFrames = 1)
-    {
-        _replies[url] = new Reply(200, body, null, null, delayFrames);
-        return this;
-    }
-
-    /// <summary>Answers the address with a bytes body after some frames.</summary>
-    public FakeWebRequests Bytes(string url, byte[] body, int delayFrames = 1)
-    {
-        _replies[url] = new Reply(200, null, body, null, delayFrames);
-        return this;
-    }
-
-    /// <summary>Fails the address (status 0 for a network error) after some frames.</summary>
-    public FakeWebRequests Fail(string url, int status = 0, int delayFrames = 1)
-    {
-        _replies[url] = new Reply(status, null, null, status == 0 ? "network error" : "HTTP " + status, delayFrames);
-        return this;
-    }
-
-    /// <inheritdoc />
-    public WebRequest GetText(string url) => Start(url, WebBodyKind.Text);
-
-    /// <inheritdoc />
-    public WebRequest GetBytes(string url) => Start(url, WebBodyKind.Bytes);
-
-    /// <summary>Counts down the scripted delays and answers what is due.</summary>
-    public void Advance(float scaledDelta, float unscaledDelta)
-    {
-        for (var i = 0; i < _pending.Count; i++)
-        {
-            var (request, reply, left) = _pending[i];
-            if (request.IsReleased)
-            {
-                _pending.RemoveAt(i--);
-                continue;
-            }
-            if (left > 1)
-            {
-                _pending[i] = (request, reply, left - 1);
-                continue;
-            }
-            _pending.RemoveAt(i--);
-            Answer(request, reply);
-        }
-    }
-
-    private WebRequest Start(string url, WebBodyKind kind)
-    {
-        Requested.Add(url);
-        var request = new WebRequest(url, kind, null);
-        if (!UrlRules.IsWebAddress(url))
-        {
-            request.Fail(0, "refused: not an http or https address");
-            return request;
-        }
-        var reply = _replies.GetValueOrDefault(url) ?? new Reply(0, null, null, "network error", 1);
-        _pending.Add((request, reply, Math.Max(1, reply.DelayFrames)));
-        return request;
-    }
-
-    private static void Answer(WebRequest request, Reply reply)
-    {
-        if (reply.Error is { } error)
-        {
-            request.Fail(reply.Status, error);
-            return;
-        }
-        var bytes = reply.Bytes ?? Encoding.UTF8.GetBytes(reply.Text ?? "");
-        if (request.Kind == WebBodyKind.Text)
-        {
-            request.Succeed(reply.Status, reply.Text ?? Encoding.UTF8.GetString(bytes), []);
-        }
-        else
-        {
-            request.Succeed(reply.Status, "", bytes);
-        }
-    }
-}
-
-/// <summary>Reads XML that came from the network: no DTDs, no external entities, nothing fetched.</summary>
-public static class SafeXml
-{
-    /// <summary>
-    /// Parses a document; insignificant whitespace is dropped, comments and processing instructions are kept.
-    /// Throws <see cref="XmlException"/> when the text is not well-formed or declares a DTD.
-    /// </summary>
-    public static XmlDocument Parse(string text)
-    {
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            XmlResolver = null,
-            MaxCharactersInDocument = 4 * 1024 * 1024,
-        };
-        var doc = new XmlDocument { XmlResolver = null, PreserveWhitespace = false };
-        using var reader = XmlReader.Create(new StringReader(text), settings);
-        doc.Load(reader);
-        return doc;
     }
 }

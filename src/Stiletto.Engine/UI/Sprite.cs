@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Timing;
 
 namespace Stiletto.Engine.UI;
 
@@ -46,54 +46,100 @@ public sealed record Sprite(Texture Texture, Rect Source, Vector2 Pivot, float P
     public float Aspect => Source.Height > 0f ? Source.Width / Source.Height : 1f;
 }
 
-/// <summary>Decodes PNG bytes into textures the drawing side can show.</summary>
+/// <summary>
+/// Turns downloaded image bytes into textures the drawing side can show. The header is checked first
+/// (<see cref="ImageHeader.Check"/>); decoding may run off the main thread, the result is handed over on it.
+/// </summary>
 public interface ITextureLoader
 {
-    /// <summary>Decodes a PNG image; throws <see cref="InvalidDataException"/> when the bytes are not one.</summary>
-    Texture LoadPng(byte[] data, string name);
+    /// <summary>Starts loading an image; never throws: a refused or damaged image fails the load.</summary>
+    TextureLoad Load(byte[] data, string name);
 
     /// <summary>Releases a texture made by this loader.</summary>
     void Unload(Texture texture);
 }
 
-/// <summary>The loader used without a window: it reads only the PNG header and keeps the size.</summary>
+/// <summary>
+/// One image being turned into a texture. Its result is set on the main thread, so a timed task may wait
+/// for <see cref="IsDone"/> and read it without locking.
+/// </summary>
+public sealed class TextureLoad : IDisposable
+{
+    /// <summary>Makes a pending load; loaders call it.</summary>
+    public TextureLoad(string name) => Name = name;
+
+    /// <summary>Where the image came from.</summary>
+    public string Name { get; }
+
+    /// <summary>Whether the load has ended, well or not.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>The texture, once the load has succeeded.</summary>
+    public Texture? Texture { get; private set; }
+
+    /// <summary>Why it failed, or null.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Whether whoever asked has stopped waiting; the loader then drops what it decodes.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>A wait for a timed task that resumes once the load has ended.</summary>
+    public Wait WaitDone() => Wait.Until(() => IsDone || IsReleased);
+
+    /// <summary>Hands the texture over; false when the load was released, so the loader keeps it.</summary>
+    public bool Complete(Texture texture)
+    {
+        if (IsDone || IsReleased)
+        {
+            return false;
+        }
+        Texture = texture;
+        IsDone = true;
+        return true;
+    }
+
+    /// <summary>Ends the load without a texture.</summary>
+    public void Fail(string error)
+    {
+        if (!IsDone && !IsReleased)
+        {
+            Error = error;
+            IsDone = true;
+        }
+    }
+
+    /// <summary>Stops waiting; a texture that arrives later goes back to the loader.</summary>
+    public void Dispose() => IsReleased = true;
+}
+
+/// <summary>The loader used without a window: it reads only the image header and keeps the size.</summary>
 public sealed class HeadlessTextureLoader : ITextureLoader
 {
-    private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-
     private int _next;
 
     /// <summary>Textures loaded and not unloaded.</summary>
     public List<Texture> Loaded { get; } = [];
 
     /// <inheritdoc />
-    public Texture LoadPng(byte[] data, string name)
+    public TextureLoad Load(byte[] data, string name)
     {
-        var (w, h) = ReadPngSize(data, name);
-        var t = new Texture(++_next, w, h, name);
-        Loaded.Add(t);
-        return t;
+        var load = new TextureLoad(name);
+        try
+        {
+            var info = ImageHeader.Check(data, name);
+            var t = new Texture(++_next, info.Width, info.Height, name);
+            Loaded.Add(t);
+            load.Complete(t);
+        }
+        catch (InvalidDataException e)
+        {
+            load.Fail(e.Message);
+        }
+        return load;
     }
 
     /// <inheritdoc />
     public void Unload(Texture texture) => Loaded.Remove(texture);
-
-    /// <summary>The pixel size in a PNG header; throws when the bytes do not start like a PNG image.</summary>
-    public static (int Width, int Height) ReadPngSize(ReadOnlySpan<byte> data, string name)
-    {
-        // Signature, then the IHDR chunk: length, type, width, height (big-endian).
-        if (data.Length < 24 || !data[..8].SequenceEqual(Signature) || !data.Slice(12, 4).SequenceEqual("IHDR"u8))
-        {
-            throw new InvalidDataException($"'{name}' is not a PNG image.");
-        }
-        var w = BinaryPrimitives.ReadInt32BigEndian(data.Slice(16, 4));
-        var h = BinaryPrimitives.ReadInt32BigEndian(data.Slice(20, 4));
-        if (w <= 0 || h <= 0)
-        {
-            throw new InvalidDataException($"'{name}' has an invalid size {w}×{h}.");
-        }
-        return (w, h);
-    }
 }
 
 /// <summary>Access to the world's texture loader.</summary>

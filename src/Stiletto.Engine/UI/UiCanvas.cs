@@ -19,6 +19,12 @@ public sealed class UiCanvas : Component
     /// <summary>Higher canvases are drawn over lower ones and take the pointer first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Whether the canvas holds the pointer and keys to itself while it is shown: nothing under it, in the
+    /// UI or the game, sees this frame's input.
+    /// </summary>
+    public bool Modal { get; set; }
+
     /// <summary>The window size in pixels.</summary>
     public Vector2 ScreenSize => new(Math.Max(1, World.Input.ScreenWidth), Math.Max(1, World.Input.ScreenHeight));
 

@@ -1,10 +1,11 @@
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Tweening;
 
 namespace Stiletto.Engine.UI;
 
 /// <summary>A drawn UI element with a colour and an opacity (images and labels).</summary>
-public abstract class UiGraphic : Component
+public abstract class UiGraphic : Component, IFadeable
 {
     /// <summary>The element's colour; its alpha is <see cref="Alpha"/>.</summary>
     public Color Color { get; set; } = Color.White;

@@ -26,6 +26,15 @@ public enum FillOrigin
     Top,
 }
 
+/// <summary>The outline a solid-colour image is drawn in.</summary>
+public enum ImageShape
+{
+    /// <summary>The rect, with its corner radius.</summary>
+    Rect,
+    /// <summary>A five-pointed star filling the rect, point up.</summary>
+    Star,
+}
+
 /// <summary>A rectangle of solid colour with rounded corners, or a sprite, optionally only partly filled.</summary>
 public sealed class UiImage : UiGraphic
 {
@@ -33,6 +42,9 @@ public sealed class UiImage : UiGraphic
 
     /// <summary>The sprite shown, tinted by the colour; null draws the solid colour.</summary>
     public Sprite? Sprite { get; set; }
+
+    /// <summary>The outline solid colour is drawn in.</summary>
+    public ImageShape Shape { get; set; }
 
     /// <summary>Corner radius in canvas units for solid colour.</summary>
     public float CornerRadius { get; set; }

@@ -65,7 +65,28 @@ public sealed class UiSystem : IInputSystem
         {
             _pressed = null;
         }
+        if (input.AnyKeyDown && ShortcutFinder.Find(this, _canvases, input) is { } keyed)
+        {
+            Click(keyed);
+            over = ButtonAt(pos);
+        }
         UpdateLooks(over);
+        if (HasModal())
+        {
+            input.Swallow();
+        }
+    }
+
+    private bool HasModal()
+    {
+        foreach (var c in _canvases)
+        {
+            if (c.Modal)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Whether an element that catches the pointer lies under a pixel (origin bottom-left).</summary>

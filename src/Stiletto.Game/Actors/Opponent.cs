@@ -28,6 +28,9 @@ public sealed class Opponent : BasePlayer
     public SceneObject[] rayPoints = [];
     private readonly int rayRange = 2;
 
+    /// <summary>Running to where a strike was heard; the patrol step's next roaming point ends it.</summary>
+    internal bool alerted;
+
     internal float Speed => speed;
 
     protected override void OnEnabled() => GameManager.EnemyGotAttackedEvent += OtherEnemyGotAttacked;
@@ -67,6 +70,7 @@ public sealed class Opponent : BasePlayer
         timeFrame = World.Random.Range(3, 6);
         navAgent.SetDestination(GameManager.Instance?.GetAPoint(activeStatus) ?? Vector3.Zero);
         standby = false;
+        alerted = false;
         navAgent.Speed = speed + World.Random.Range(0f, 0.5f);
     }
 
@@ -142,6 +146,11 @@ public sealed class Opponent : BasePlayer
     /// <summary>Hit moment of the shoot clip.</summary>
     public void ShowFire()
     {
+        // A guard frozen by a stab no longer shoots, though its shot was already under way.
+        if (!isActive)
+        {
+            return;
+        }
         fireEffect?.Play();
         if (rayHit.SceneObject is { } seen)
         {
@@ -266,6 +275,7 @@ public sealed class Opponent : BasePlayer
         {
             agent.SetDestination(player.Position);
             agent.Speed = 2f * speed;
+            alerted = true;
         }
     }
 }

@@ -20,6 +20,8 @@ public sealed class Player : BasePlayer, ITriggerListener
     public float pathHeight = 0.03f;
 
     [NotCopied] private TimedTask? _navLine;
+    // Guards inside the trigger volume: tapping one of them takes it on again.
+    [NotCopied] private List<SceneObject>? _inReach;
 
     private bool HasTarget => targetNear is { IsAlive: true };
 
@@ -95,10 +97,9 @@ public sealed class Player : BasePlayer, ITriggerListener
             navAgent.StoppingDistance = hit.SceneObject?.CompareTag(GameManager.opponentName) == true ? 1f : 0f;
         }
         ResumeAgent();
-        if (HasTarget)
-        {
-            targetNear = null;
-        }
+        // A tap cancels the chase, unless it is on a guard within reach: that one becomes the target again,
+        // so a stab cut short by a tap can be finished.
+        targetNear = hit.SceneObject is { } tapped && InReach(tapped) ? tapped : null;
         navAgent?.SetDestination(hit.Point);
         if (GameManager.Instance?._pointer is { } pointer)
         {
@@ -115,8 +116,18 @@ public sealed class Player : BasePlayer, ITriggerListener
         if (other.SceneObject.CompareTag(GameManager.opponentName))
         {
             targetNear = other.SceneObject;
+            _inReach ??= [];
+            if (!_inReach.Contains(other.SceneObject))
+            {
+                _inReach.Add(other.SceneObject);
+            }
         }
     }
+
+    public void OnTriggerExit(Collider other) => _inReach?.Remove(other.SceneObject);
+
+    private bool InReach(SceneObject o) =>
+        o.IsAlive && o.ActiveInHierarchy && o.CompareTag(GameManager.opponentName) && _inReach?.Contains(o) == true;
 
     /// <summary>First hit moment of the stab.</summary>
     public void Stab()

@@ -64,6 +64,11 @@ public static class LevelLoader
         string text;
         try
         {
+            // Checked before reading, so a huge file costs nothing.
+            if (new FileInfo(path).Length > LevelLimits.MaxFileBytes)
+            {
+                throw new LevelFileException(name, "(file)", $"is larger than {LevelLimits.MaxFileBytes} bytes");
+            }
             text = System.IO.File.ReadAllText(path);
         }
         catch (IOException e)
@@ -80,6 +85,10 @@ public static class LevelLoader
     /// <summary>Parses and checks level text; the name is used in errors.</summary>
     public static levelData Parse(string file, string json)
     {
+        if (json.Length > LevelLimits.MaxFileBytes)
+        {
+            throw new LevelFileException(file, "(file)", $"is larger than {LevelLimits.MaxFileBytes} bytes");
+        }
         JsonDocument doc;
         try
         {
@@ -91,19 +100,19 @@ public static class LevelLoader
         }
         using (doc)
         {
-            var r = new Reader(file, doc.RootElement);
+            var r = new LevelReader(file, doc.RootElement);
             var level = new levelData(
                 file,
-                r.Int("totalEnemies"),
-                r.Points("floor", minCount: 3),
+                r.Int("totalEnemies", 0, LevelLimits.MaxEnemies),
+                r.Points("floor", minCount: 3, LevelLimits.MaxFloorPoints),
                 r.Boxes("walls"),
                 r.Boxes("crates"),
                 r.Point("player"),
-                r.Vector3("cameraOffset"),
-                r.Points("spawnPoints", minCount: 1),
-                r.Points("roaming.all", minCount: 1),
-                r.Points("roaming.half", minCount: 1),
-                r.Points("roaming.far", minCount: 1));
+                r.CameraOffset("cameraOffset"),
+                r.Points("spawnPoints", minCount: 1, LevelLimits.MaxPoints),
+                r.Points("roaming.all", minCount: 1, LevelLimits.MaxPoints),
+                r.Points("roaming.half", minCount: 1, LevelLimits.MaxPoints),
+                r.Points("roaming.far", minCount: 1, LevelLimits.MaxPoints));
             Validate(level);
             return level;
         }
@@ -111,10 +120,7 @@ public static class LevelLoader
 
     private static void Validate(levelData l)
     {
-        if (l.TotalEnemies < 0)
-        {
-            throw new LevelFileException(l.File, "totalEnemies", "must not be negative");
-        }
+        LevelLimits.CheckFloor(l.File, l.Floor);
         if (l.SpawnPoints.Length < l.TotalEnemies)
         {
             throw new LevelFileException(l.File, "spawnPoints", $"has {l.SpawnPoints.Length} points but totalEnemies is {l.TotalEnemies}");
@@ -187,128 +193,5 @@ public static class LevelLoader
             }
         }
         return inside;
-    }
-
-    private readonly struct Reader(string file, JsonElement root, string prefix = "")
-    {
-        private JsonElement Get(string path)
-        {
-            var e = root;
-            foreach (var part in path.Split('.'))
-            {
-                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(part, out var next))
-                {
-                    throw new LevelFileException(file, prefix + path, "is missing");
-                }
-                e = next;
-            }
-            return e;
-        }
-
-        public int Int(string path)
-        {
-            var e = Get(path);
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var v))
-            {
-                throw new LevelFileException(file, path, "must be a whole number");
-            }
-            return v;
-        }
-
-        private float[] Numbers(string path, JsonElement e, int count)
-        {
-            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count)
-            {
-                throw new LevelFileException(file, path, $"must be a list of {count} numbers");
-            }
-            var result = new float[count];
-            var i = 0;
-            foreach (var n in e.EnumerateArray())
-            {
-                if (n.ValueKind != JsonValueKind.Number)
-                {
-                    throw new LevelFileException(file, path, $"must be a list of {count} numbers");
-                }
-                var v = n.GetSingle();
-                if (!float.IsFinite(v))
-                {
-                    throw new LevelFileException(file, path, "must hold finite numbers");
-                }
-                result[i++] = v;
-            }
-            return result;
-        }
-
-        public float Number(string path, JsonElement e)
-        {
-            if (e.ValueKind != JsonValueKind.Number || !float.IsFinite(e.GetSingle()))
-            {
-                throw new LevelFileException(file, path, "must be a number");
-            }
-            return e.GetSingle();
-        }
-
-        public Vector2 Point(string path)
-        {
-            var n = Numbers(path, Get(path), 2);
-            return new Vector2(n[0], n[1]);
-        }
-
-        public Vector3 Vector3(string path)
-        {
-            var n = Numbers(path, Get(path), 3);
-            return new Vector3(n[0], n[1], n[2]);
-        }
-
-        public Vector2[] Points(string path, int minCount)
-        {
-            var e = Get(path);
-            if (e.ValueKind != JsonValueKind.Array)
-            {
-                throw new LevelFileException(file, path, "must be a list of [x, z] points");
-            }
-            if (e.GetArrayLength() < minCount)
-            {
-                throw new LevelFileException(file, path, e.GetArrayLength() == 0 ? "is empty" : $"needs at least {minCount} points");
-            }
-            var list = new List<Vector2>();
-            var i = 0;
-            foreach (var p in e.EnumerateArray())
-            {
-                var n = Numbers($"{path}[{i++}]", p, 2);
-                list.Add(new Vector2(n[0], n[1]));
-            }
-            return [.. list];
-        }
-
-        public LevelBox[] Boxes(string path)
-        {
-            var e = Get(path);
-            if (e.ValueKind != JsonValueKind.Array)
-            {
-                throw new LevelFileException(file, path, "must be a list of boxes");
-            }
-            var list = new List<LevelBox>();
-            var i = 0;
-            foreach (var b in e.EnumerateArray())
-            {
-                var at = $"{path}[{i++}]";
-                if (b.ValueKind != JsonValueKind.Object)
-                {
-                    throw new LevelFileException(file, at, "must be an object with center, size and height");
-                }
-                var box = new Reader(file, b, at + ".");
-                var c = box.Numbers(at + ".center", box.Get("center"), 2);
-                var s = box.Numbers(at + ".size", box.Get("size"), 2);
-                var h = box.Number(at + ".height", box.Get("height"));
-                var angle = b.TryGetProperty("angle", out var a) ? box.Number(at + ".angle", a) : 0f;
-                if (s[0] <= 0 || s[1] <= 0 || h <= 0)
-                {
-                    throw new LevelFileException(file, at, "must have a positive size and height");
-                }
-                list.Add(new LevelBox(new Vector2(c[0], c[1]), new Vector2(s[0], s[1]), h, angle));
-            }
-            return [.. list];
-        }
     }
 }

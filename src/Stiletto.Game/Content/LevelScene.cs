@@ -43,6 +43,7 @@ public static class LevelScene
     private static readonly Material CrateMat = new("crate", Color.FromHex("#B7864E"));
     private static readonly Material CrateEdgeMat = new("crate-edge", Color.FromHex("#8E6336"));
     private static readonly Material MarkerMat = new("marker", new Color(1f, 1f, 1f, 0.85f)) { Unlit = true };
+    private static readonly Material AlertMat = new("alert", Color.FromHex("#FFB000")) { Unlit = true };
     private static readonly Material CoinMat = new("coin", Color.FromHex("#F2C230"));
 
     /// <summary>The two colour sets characters are painted from; entry 0 of the play-area set dresses the guards.</summary>
@@ -225,6 +226,9 @@ public static class LevelScene
     {
         var o = scene.CreateObject("Player");
         o.Tag = "Player";
+        // The tap ray passes through the assassin, so a tap just ahead of it lands on the ground; the
+        // guards' look rays still see it.
+        o.Layer = IgnoreRayLayerIndex;
         o.Transform.Position = new Vector3(start.X, 0f, start.Y);
         Figures.BuildActor(o, CharacterParts.Blades).Into(o.AddComponent<SkinsHandler>()).isUpgrade = false;
 
@@ -294,7 +298,25 @@ public static class LevelScene
         sector.InnerRadius = 0.36f;
         sector.Angle = 56f;
         sector.Color = new Color(1f, 0.35f, 0.25f, 0.28f);
+        AlertSign(o, opp, sector);
         return o;
+    }
+
+    // A "!" floating over the head while the guard runs to a strike it heard.
+    private static void AlertSign(SceneObject guard, Opponent opp, SectorRenderer fan)
+    {
+        var sign = guard.CreateChild("AlertSign");
+        sign.Layer = IgnoreRayLayerIndex;
+        sign.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
+        CharacterParts.Mesh(sign, PrimitiveMesh.Cube, new Vector3(0f, 0.62f, 0f), new Vector3(0.2f, 0.6f, 0.2f), AlertMat).Layer = IgnoreRayLayerIndex;
+        CharacterParts.Mesh(sign, PrimitiveMesh.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(0.22f, 0.22f, 0.22f), AlertMat).Layer = IgnoreRayLayerIndex;
+        sign.SetActive(false);
+        var mark = guard.AddComponent<AlertMark>();
+        mark.guard = opp;
+        mark.mark = sign;
+        mark.fan = fan;
+        mark.calmFan = fan.Color;
+        mark.alertFan = new Color(1f, 0.12f, 0.08f, 0.55f);
     }
 
     private static SceneObject BuildRagdollTemplate(Scene scene, string name, bool isGuard)

@@ -1,3 +1,4 @@
+using Stiletto.Engine.Input;
 using System.Numerics;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
@@ -67,7 +68,8 @@ public static class PromoMenuPage
         menu._promoButton = template;
         menu._parent = grid.Transform;
         menu._menuadd = page;
-        var close = Ui.Button(card, "CloseMenuButton", Ui.At(UiAnchor.Bottom, 560f, 140f, 0f, 70f), "Continue", Ui.Calm, menu.closemenuad, 60f);
+        var close = Ui.Button(card, "CloseMenuButton", Ui.At(UiAnchor.Bottom, 560f, 140f, 0f, 70f), "Continue", Ui.Calm, menu.closemenuad, 60f)
+            .Keys("Enter", Key.Escape, Key.Enter);
         close.SceneObject.SetActive(false);
         menu._closemenuadbutton = close.SceneObject;
         return menu;

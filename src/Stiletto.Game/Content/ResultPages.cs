@@ -1,8 +1,10 @@
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Audio;
+using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
 
@@ -37,12 +39,13 @@ public static class ResultPages
             var size = big ? 190f : 150f;
             var x = (i - 1) * 230f;
             var y = big ? -330f : -355f;
-            Ui.Panel(card, "StarSocket" + i, Ui.At(UiAnchor.Top, size, size, x, y), Socket, size / 2f);
+            Ui.Panel(card, "StarSocket" + i, Ui.At(UiAnchor.Top, size, size, x, y), Socket, 0f).GetComponent<UiImage>()!.Shape = ImageShape.Star;
             ui.Star_Animators[i] = Star(card, i, Ui.At(UiAnchor.Top, size, size, x, y), size, stars);
         }
 
         var reward = Ui.Panel(card, "Reward", Ui.At(UiAnchor.Top, 520f, 120f, 0f, -560f), Color.FromHex("#1F2430"), 60f);
         var coin = Ui.Panel(reward, "CoinIcon", Ui.At(UiAnchor.Left, 80f, 80f, 28f, 0f), CoinGold, 40f);
+        ui.rewardCoin = coin.Transform;
         Ui.Panel(coin, "Rim", Ui.At(UiAnchor.Center, 50f, 50f), CoinRim, 25f);
         ui.Reward_text = Ui.Label(reward, "Reward_text", Ui.At(UiAnchor.Right, 380f, 110f, -30f, 0f), "+0", 76f, Gold, bold: true,
             align: HorizontalAlign.Right);
@@ -59,10 +62,12 @@ public static class ResultPages
         var chest = Ui.Button(card, "ChestButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 400f), "Open the chest room", Ui.Accent, ui.call_chestpage, 52f);
         chest.SceneObject.SetActive(false);
         ui.chestBtn = chest.SceneObject;
-        Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f);
+        Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f).Keys("N", Key.N, Key.Enter);
         var video = Ui.Button(card, "CompleteVideoButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 560f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
-        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry);
+        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry).Keys("R", Key.R);
+        WaitsForVideo(video, "+1000: video loading...");
         Collapsing(page, card, 150f, video.SceneObject);
+        VideoCoins(page, card, video.SceneObject, "Complete");
         PageMotion.CardDropsIn(page, card);
         return page;
     }
@@ -76,12 +81,22 @@ public static class ResultPages
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Spotted!", 96f, Ui.Danger, bold: true);
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -210f), "A guard saw you first.", 50f);
         Ui.Label(card, "Hint", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -300f), "Strike from behind, out of their sight.", 40f, Ui.Accent);
-        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f);
+        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f).Keys("R", Key.R, Key.Enter);
         var skip = Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 390f), "Skip level: watch a video", Ui.Slate, ui.call_skiplvl, 46f);
         var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 250f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
+        WaitsForVideo(skip, "Skip: video loading...");
+        WaitsForVideo(video, "+1000: video loading...");
         Collapsing(page, card, 260f, skip.SceneObject, video.SceneObject);
+        VideoCoins(page, card, video.SceneObject, "Fail");
         PageMotion.CardDropsIn(page, card);
         return page;
+    }
+
+    private static void WaitsForVideo(UiButton button, string waiting)
+    {
+        var wait = button.SceneObject.AddComponent<VideoButton>();
+        wait.label = button.Transform.Find("Text")?.SceneObject.GetComponent<UiLabel>();
+        wait.waitingText = waiting;
     }
 
     private static void Collapsing(SceneObject page, SceneObject card, float spare, params SceneObject[] buttons)
@@ -92,10 +107,25 @@ public static class ResultPages
         gate.spare = spare;
     }
 
+    // The page's video coins land in a counter in the card's corner; the coins fly over the whole card.
+    private static void VideoCoins(SceneObject page, SceneObject card, SceneObject videoButton, string prefix)
+    {
+        var counter = Ui.Panel(card, prefix + "Coins", Ui.At(UiAnchor.TopRight, 230f, 76f, -26f, -26f), Socket, 38f);
+        var icon = Ui.Panel(counter, "CoinIcon", Ui.At(UiAnchor.Left, 52f, 52f, 12f, 0f), CoinGold, 26f);
+        Ui.Label(counter, prefix + "CoinsText", Ui.At(UiAnchor.Right, 160f, 64f, -14f, 0f), "+0", 40f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
+        counter.AddComponent<CoinsStatus>();
+        var panel = page.AddComponent<WatchVideoCoins>();
+        panel.coinRef = CoinLayer.Coin(CoinLayer.Build(card, 100f), 72f, CoinFlightStyle.Panel.Scale ?? 1f);
+        panel.genPoint = videoButton.Transform;
+        panel.destinPoint = icon.Transform;
+    }
+
     private static Animator Star(SceneObject card, int index, UiRect rect, float size, AnimatorController controller)
     {
-        var o = Ui.Panel(card, "Star" + index, rect, Gold, size / 2f);
+        var o = Ui.Panel(card, "Star" + index, rect, Gold, 0f);
         var image = o.GetComponent<UiImage>()!;
+        // Star-shaped, so the stars never read as the round coins below them.
+        image.Shape = ImageShape.Star;
         image.OutlineWidth = 8f;
         image.OutlineColor = GoldEdge;
         o.AddComponent<StarShine>();

@@ -1,4 +1,5 @@
 using Stiletto.Engine.Animation;
+using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -18,23 +19,52 @@ public static class SettingsPage
     {
         var page = Ui.Page(canvas, "Settings_Page", new Color(0f, 0f, 0f, 0.6f));
         var settings = page.AddComponent<Settingsui>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1200f), CardColor);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1700f), CardColor);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Settings", 84f, Ui.Accent, bold: true);
 
         var controller = SwitchController();
-        var rows = new SceneObject[3];
+        var rows = new SceneObject[4];
         (rows[0], settings.musicBtn, var music) = Row(card, 0, "Music", "MusicSwitch", controller, settings, settings.OnOffMuisc);
         (rows[1], settings.soundBtn, var sound) = Row(card, 1, "Sounds", "SoundSwitch", controller, settings, settings.OnOffSounds);
         (rows[2], settings.vibrationBtn, var vibration) = Row(card, 2, "Vibration", "VibrationSwitch", controller, settings, settings.OnOffVibration);
+        var away = page.AddComponent<FocusPauseSwitch>();
+        (rows[3], away.focusBtn, var focus) = Row(card, 3, "Pause when away", "FocusPauseSwitch", controller, settings, away.OnOffFocusPause);
+        Ui.Label(card, "KeysTitle", Ui.At(UiAnchor.Top, 780f, 60f, 0f, -950f), "Keys", 46f, Ui.Accent, bold: true, align: HorizontalAlign.Left);
+        KeyList(card);
 
         var rate = Ui.Button(card, "RateButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 230f), "Rate us", Ui.Slate, settings.call_rate);
-        var close = Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 60f), "Close", Ui.Calm, settings.call_settingsclose, 60f);
+        var close = Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 60f), "Close", Ui.Calm, settings.call_settingsclose, 60f)
+            .Keys("Esc", Key.Escape, Key.P, Key.Space);
 
         var motion = page.AddComponent<UIBase>();
         motion.topElements.elements = [card];
-        motion.leftElements = new UiElementSet { elements = rows, distance = 300f, time = 0.3f, Delay = 0.1f, elementsDelay = 0.05f, needFade = false };
-        motion.buttons = [music, sound, vibration, rate, close];
+        motion.leftElements = new UiElementSet { elements = rows, distance = 300f, time = 0.3f, Delay = 0.1f, elementsDelay = 0.03f, needFade = false };
+        motion.buttons = [music, sound, vibration, focus, rate, close];
         return page;
+    }
+
+    /// <summary>The keyboard's equivalents of the buttons, as the page lists them.</summary>
+    public static readonly (string Key, string Action)[] KeyTable =
+    [
+        ("Esc", "back"), ("P, Space", "pause"), ("M", "mute"), ("R", "restart"), ("S", "shop"),
+        ("N, Enter", "next level"), ("F11", "full screen"), ("F12", "screenshot"), ("F3", "frame times"), ("", ""),
+    ];
+
+    // Two columns of keys and what they do, below the switches.
+    private static void KeyList(SceneObject card)
+    {
+        for (var i = 0; i < KeyTable.Length; i++)
+        {
+            var (key, action) = KeyTable[i];
+            if (key.Length == 0)
+            {
+                continue;
+            }
+            var x = -390f + 400f * (i % 2);
+            var y = -1015f - 50f * (i / 2);
+            Ui.Label(card, "Key" + i, Ui.At(UiAnchor.Top, 150f, 48f, x + 75f, y), key, 34f, Ui.Accent, bold: true, align: HorizontalAlign.Left);
+            Ui.Label(card, "Does" + i, Ui.At(UiAnchor.Top, 230f, 48f, x + 160f + 115f, y), action, 34f, Ui.Ink, align: HorizontalAlign.Left);
+        }
     }
 
     /// <summary>The graph every switch runs: a bool "isOn" choosing between the states "Off" and "On".</summary>
@@ -54,7 +84,7 @@ public static class SettingsPage
     {
         Animator? animator = null;
         var row = Ui.Panel(card, title + "Row", Ui.At(UiAnchor.Top, 780f, 150f, 0f, -250f - 175f * index), RowColor, 36f);
-        Ui.Label(row, "Label", Ui.At(UiAnchor.Left, 440f, 110f, 40f, 0f), title, 58f, align: HorizontalAlign.Left);
+        Ui.Label(row, "Label", Ui.At(UiAnchor.Left, 500f, 110f, 40f, 0f), title, title.Length > 10 ? 48f : 58f, align: HorizontalAlign.Left);
         var button = Ui.Button(row, name, Ui.At(UiAnchor.Right, 200f, 100f, -40f, 0f), "", Ui.Slate, () =>
         {
             // A click flips the switch, then applies what it now shows.

@@ -1,8 +1,10 @@
+using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
+using Stiletto.Game.Screens;
 using Stiletto.Game.Services;
 
 namespace Stiletto.Game.Content;
@@ -15,6 +17,8 @@ public static class ShopPage
     private static readonly Color ItemColor = Color.FromHex("#232833");
     private static readonly Color StandColor = Color.FromHex("#2A303B");
     private static readonly Color Gold = Color.FromHex("#F2C230");
+
+    private const float VideoButtonX = 310f, VideoButtonY = -850f, VideoButtonHeight = 140f;
 
     /// <summary>Upgrades whose card offers a video unlock, when a broker is there to show one.</summary>
     private static readonly int[] VideoItems = [4, 8];
@@ -37,8 +41,16 @@ public static class ShopPage
         BuildStand(card, scene, shop);
         BuildBuyRow(card, shop);
         BuildGrid(card, shop);
+        if (shop.videoRewardCoinsTxt is not null)
+        {
+            // Last on the card, so the coins fly over it: they start on the video button and land in the counter.
+            var onButton = Ui.At(UiAnchor.Top, 0f, 0f, VideoButtonX, VideoButtonY - VideoButtonHeight / 2f);
+            shop.coinRef = CoinLayer.Coin(CoinLayer.Build(card, 30f, onButton), 60f);
+            shop.destinatioPoint = coins.Transform.Find("CoinIcon")?.SceneObject;
+        }
 
-        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 520f, 140f, 0f, 50f), "Close", Ui.Slate, shop.call_ingameui, 60f);
+        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 520f, 140f, 0f, 50f), "Close", Ui.Slate, shop.call_ingameui, 60f)
+            .Keys("Esc", Key.Escape, Key.S);
         PageMotion.CardDropsIn(page, card);
         return page;
     }
@@ -59,16 +71,7 @@ public static class ShopPage
         shop.UpgradePreview = mv.Target?.GetComponent<SkinsHandler>() is not null ? mv.Target.Transform : null;
 
         // A page's burst is drawn on the page, in canvas units.
-        var burst = stand.CreateChild("UnlockEffect");
-        burst.AddComponent(Ui.At(UiAnchor.Center, 10f, 10f));
-        var fx = burst.AddComponent<ParticleEffect>();
-        fx.Color = Gold;
-        fx.Speed = 520f;
-        fx.Size = 18f;
-        fx.Gravity = 0f;
-        fx.Life = 0.8f;
-        fx.Count = 40;
-        shop.unlockEffect = fx;
+        shop.unlockEffect = PageBurst.Add(stand, "UnlockEffect", Gold, 520f, 18f, 0.8f, 40);
     }
 
     private static void BuildBuyRow(SceneObject card, UpgradeHandler shop)
@@ -81,6 +84,16 @@ public static class ShopPage
         shop.BuyPriceTxt = Ui.Label(buy.SceneObject, "BuyPriceTxt", Ui.At(UiAnchor.Right, 260f, 120f, -110f, 0f), "0", 58f, Ui.Ink, bold: true,
             align: HorizontalAlign.Right);
 
+        shop.buyBtnImage = buy.SceneObject.GetComponent<UiImage>();
+        shop.buyColor = Ui.Calm;
+        shop.shortOfCoinsColor = Ui.Danger;
+        // In the stand's lower right corner, clear of the name and just above the price it is about.
+        var note = Ui.Panel(card, "NotEnoughCoins", Ui.At(UiAnchor.Top, 380f, 70f, 240f, -744f), Ui.Danger, 35f);
+        Ui.Label(note, "Text", UiRect.Stretch(), "Not enough coins", 36f, Ui.Ink, bold: true);
+        note.GetComponent<UiImage>()!.BlocksPointer = false;
+        note.SetActive(false);
+        shop.shortOfCoinsNote = note;
+
         // Lies over the buy button: while the selection is owned there is nothing to buy.
         var select = Ui.Button(card, "SelectButton", Ui.At(UiAnchor.Top, 520f, 140f, rowX, -850f), "SELECT", Ui.Accent, () => shop.BuyUpgrade(0), 58f);
         shop.selectBtn = select.SceneObject;
@@ -89,13 +102,15 @@ public static class ShopPage
         if (hasBroker)
         {
             UiButton? video = null;
-            video = Ui.Button(card, "ShopVideoButton", Ui.At(UiAnchor.Top, 300f, 140f, 310f, -850f), "", Ui.Slate, () => shop.WatchToAddCoins(video!));
-            Ui.Label(video.SceneObject, "Verb", Ui.At(UiAnchor.Top, 280f, 50f, 0f, -14f), "Watch for", 34f, Ui.Ink, bold: true);
+            video = Ui.Button(card, "ShopVideoButton", Ui.At(UiAnchor.Top, 300f, VideoButtonHeight, VideoButtonX, VideoButtonY), "", Ui.Slate,
+                () => shop.WatchToAddCoins(video!));
+            var verb = Ui.Label(video.SceneObject, "Verb", Ui.At(UiAnchor.Top, 280f, 50f, 0f, -14f), "Watch for", 34f, Ui.Ink, bold: true);
+            var wait = video.SceneObject.AddComponent<VideoButton>();
+            wait.label = verb;
+            wait.waitingText = "Loading...";
             shop.videoRewardCoinsTxt = Ui.Label(video.SceneObject, "VideoRewardTxt", Ui.At(UiAnchor.Bottom, 180f, 70f, -30f, 10f), "1000", 50f, Gold,
                 bold: true, align: HorizontalAlign.Right);
             Ui.Panel(video.SceneObject, "CoinIcon", Ui.At(UiAnchor.Bottom, 44f, 44f, 94f, 24f), Gold, 22f);
-            shop.coinRef = video.SceneObject;
-            shop.destinatioPoint = card.Transform.Find("ShopCoins")?.SceneObject;
         }
     }
 
@@ -138,7 +153,10 @@ public static class ShopPage
             {
                 // A badge, not a button: tapping the card asks for the video.
                 var video = Ui.Panel(item.SceneObject, "VideoBtn", Ui.At(UiAnchor.TopRight, 96f, 40f, -6f, -6f), Ui.Danger, 20f);
-                Ui.Label(video, "Text", UiRect.Stretch(), "Watch", 24f, Ui.Ink, bold: true);
+                var text = Ui.Label(video, "Text", UiRect.Stretch(), "Watch", 24f, Ui.Ink, bold: true);
+                var wait = video.AddComponent<VideoButton>();
+                wait.label = text;
+                wait.waitingText = "Wait";
             }
         }
     }

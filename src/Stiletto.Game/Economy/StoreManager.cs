@@ -22,7 +22,10 @@ public sealed class StoreManager : Behaviour
 
     public static int GetCoins()
     {
-        totalCoins = Prefs?.GetInt(GameEnums.totalCoins, totalCoins) ?? totalCoins;
+        if (World.Current is { } world)
+        {
+            totalCoins = SavedValues.Coins(world.Prefs, world.Log, totalCoins);
+        }
         return totalCoins;
     }
 
@@ -56,7 +59,8 @@ public sealed class CoinsStatus : Behaviour
     protected override void OnEnabled()
     {
         StoreManager.coinsUpdatedEvent += updateCoins;
-        txt ??= SceneObject.GetComponentInChildren<UiLabel>();
+        // Children of a page being shown do not count as active yet.
+        txt ??= SceneObject.GetComponentInChildren<UiLabel>(includeInactive: true);
         if (txt is not null)
         {
             txt.Text = "+" + StoreManager.GetCoins();

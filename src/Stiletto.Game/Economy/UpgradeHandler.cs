@@ -32,12 +32,20 @@ public sealed class UpgradeHandler : Behaviour
     public SceneObject? destinatioPoint;
     public UiLabel? videoRewardCoinsTxt;
     private int reward = 1000;
+    private readonly DuePayments _due = new();
 
     // Looks of the cards: the previewed one is outlined, the confirmed one carries a badge.
     public UiImage[] cardFrames = [];
     public SceneObject[] selectedBadges = [];
     public UiLabel? previewNameTxt;
     public string[] upgradeNames = [];
+
+    // Shown for a moment, with the buy button in red, when the wallet does not cover the price.
+    public SceneObject? shortOfCoinsNote;
+    public UiImage? buyBtnImage;
+    public Color buyColor = Color.White;
+    public Color shortOfCoinsColor = Color.White;
+    [NotCopied] private TimedTask? _shortOfCoins;
 
     internal static void ResetStatics()
     {
@@ -90,35 +98,42 @@ public sealed class UpgradeHandler : Behaviour
 
     private static bool Owned(int i) => i >= 0 && i < unlocked.Length && unlocked[i];
 
-    protected override void OnCreated()
+    /// <summary>
+    /// The upgrade the player confirmed last ("currentUnlockedUpgrade"), when it is owned; otherwise the
+    /// starting one, so a saved choice never dresses the assassin in a character that was not paid for.
+    /// </summary>
+    public static int ConfirmedUpgrade(World world) => SavedValues.SelectedUpgrade(world);
+
+    protected override void OnCreated() => Instance = this;
+
+    // Every showing starts from what is owned and confirmed now, so a claim or a purchase made since the
+    // last showing is on the cards at once, and a preview never outlives the visit.
+    protected override void OnEnabled()
     {
-        Instance = this;
         unlocked = ReadUnlocked(World);
-        selectUpgrade = 0;
+        selectUpgrade = GameManager.selectedUpgradeIndex;
+        World.Log.Info("totalAvail upgrades " + unlocked.Length);
         for (var i = 0; i < upgrades.Length; i++)
         {
             var item = upgrades[i];
             SetItemLabel(item, Owned(i) ? "Select" : prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (Owned(i))
-            {
-                item.Find("VideoBtn")?.SceneObject.SetActive(false);
-            }
+            item.Find("VideoBtn")?.SceneObject.SetActive(!Owned(i));
         }
-        if (upgrades.Length > 0)
-        {
-            SetItemLabel(upgrades[0], "Select");
-        }
-    }
-
-    protected override void OnEnabled()
-    {
         selectBtn?.SetActive(Owned(selectUpgrade));
         SetBuyPrice(selectUpgrade);
         SetSelectLabel("SELECT");
-        unlocked = ReadStored(World);
-        World.Log.Info("totalAvail upgrades " + unlocked.Length);
+        EndShortOfCoins();
         ShowOnStand(selectUpgrade);
         MarkCards();
+    }
+
+    // Leaving without buying or confirming puts back the character the player owns and chose.
+    protected override void OnDisabled()
+    {
+        // Closing the shop before the video's coins land still pays them.
+        _due.PayNow();
+        selectUpgrade = GameManager.selectedUpgradeIndex;
+        DressAssassin();
     }
 
     /// <summary>Previews and selects the upgrade of the tapped item.</summary>
@@ -171,6 +186,8 @@ public sealed class UpgradeHandler : Behaviour
         if (StoreManager.GetCoins() < price)
         {
             World.Log.Info("Not enough coins " + type);
+            _shortOfCoins?.Stop();
+            _shortOfCoins = StartTask(ShortOfCoins());
             return;
         }
         StoreManager.DeductCoins(price);
@@ -189,13 +206,28 @@ public sealed class UpgradeHandler : Behaviour
     }
 
     /// <summary>Pays reward code 4: unlocks the upgrade the last video request named.</summary>
-    public void UnlockUpgradeFromVideo() => StartTask(Unlock(upgradeToUnlockFromVideo, 0f));
+    public void UnlockUpgradeFromVideo()
+    {
+        if (IsActiveAndEnabled)
+        {
+            StartTask(Unlock(upgradeToUnlockFromVideo, 0f));
+            return;
+        }
+        // The shop was closed while the video played: the player watched it, so the unlock still lands.
+        World.Log.Info("unlock " + upgradeToUnlockFromVideo + " " + totalUpgrades);
+        ApplyUnlock(upgradeToUnlockFromVideo);
+    }
 
     /// <summary>Unlocks upgrade i after a delay of scaled time and makes the selection the confirmed one.</summary>
     public IEnumerator<Wait> Unlock(int i, float delay)
     {
         World.Log.Info("unlock " + i + " " + totalUpgrades);
         yield return Wait.Seconds(delay);
+        ApplyUnlock(i);
+    }
+
+    private void ApplyUnlock(int i)
+    {
         unlocked = ReadStored(World);
         if (i >= 0 && i < unlocked.Length)
         {
@@ -225,12 +257,32 @@ public sealed class UpgradeHandler : Behaviour
         }
     }
 
-    /// <summary>Pays reward code 2: the shop's growing video reward.</summary>
-    public void AddCoinsFromVideo() => StartTask(AddCoins());
-
-    private IEnumerator<Wait> AddCoins()
+    /// <summary>Pays reward code 2: the shop's coin flight, then its growing video reward 1.5 s later.</summary>
+    public void AddCoinsFromVideo()
     {
-        yield return Wait.Seconds(1.5f);
+        CollectCoinAnimation();
+        if (!IsActiveAndEnabled)
+        {
+            // The shop was closed while the video played: the reward is still paid.
+            PayVideoReward();
+            return;
+        }
+        StartTask(AddCoins());
+    }
+
+    /// <summary>The shop's coin flight: from the coin template itself into the shop's counter.</summary>
+    public void CollectCoinAnimation()
+    {
+        if (coinRef is not null && destinatioPoint is not null)
+        {
+            CoinFlight.Fly(coinRef, coinRef.Transform.Position, destinatioPoint.Transform.Position, CoinFlightStyle.Shop);
+        }
+    }
+
+    private IEnumerator<Wait> AddCoins() => _due.After(1.5f, PayVideoReward);
+
+    private void PayVideoReward()
+    {
         StoreManager.AddCoins(reward, false);
         if (reward < 3000)
         {
@@ -257,8 +309,41 @@ public sealed class UpgradeHandler : Behaviour
         ui?.InagmeUI_Page?.SetActive(true);
     }
 
-    private void DressAssassin() =>
-        GameManager.Instance?.player?.SceneObject.GetComponent<SkinsHandler>()?.SetSkinIndexes();
+    private IEnumerator<Wait> ShortOfCoins()
+    {
+        if (shortOfCoinsNote is { } note)
+        {
+            note.SetActive(true);
+            // The page's exit fade may have left it see-through.
+            foreach (var g in note.GetComponentsInChildren<UiGraphic>())
+            {
+                g.Alpha = 1f;
+            }
+        }
+        if (buyBtnImage is not null)
+        {
+            buyBtnImage.Color = shortOfCoinsColor;
+        }
+        yield return Wait.Seconds(1.5f);
+        EndShortOfCoins();
+    }
+
+    private void EndShortOfCoins()
+    {
+        shortOfCoinsNote?.SetActive(false);
+        if (buyBtnImage is not null)
+        {
+            buyBtnImage.Color = buyColor;
+        }
+    }
+
+    private void DressAssassin()
+    {
+        if (GameManager.Instance?.player?.SceneObject is { IsAlive: true } assassin)
+        {
+            assassin.GetComponent<SkinsHandler>()?.SetSkinIndexes();
+        }
+    }
 
     private void ShowOnStand(int index)
     {

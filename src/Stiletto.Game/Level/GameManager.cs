@@ -4,6 +4,7 @@ using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Timing;
 using Stiletto.Game.Actors;
+using Stiletto.Game.Economy;
 using Stiletto.Game.Screens;
 using Stiletto.Game.Services;
 
@@ -25,6 +26,8 @@ public sealed partial class GameManager : Behaviour
     public static int currentLevel = 1;
     public static int totalLevels = 20;
     public static int selectedUpgradeIndex;
+    // The F key's instant win, for development runs only; a player's run never has it.
+    public static bool devShortcuts;
     private static GameManager? instance;
 
     public Transform? player;
@@ -47,6 +50,9 @@ public sealed partial class GameManager : Behaviour
     public Transform[] roamingPointsHalf = [];
     public Transform[] roamingPointsFar = [];
     public Transform[] enemySpawnPoints = [];
+    // A level ends once: neither a later check nor a dying shot starts its win again, and a lost level is not won.
+    private bool _won;
+    internal bool _lost;
 
     /// <summary>The enemy-attacked event. Subscribing swaps in a new callback list atomically.</summary>
     public static event EnemyGotAttacked EnemyGotAttackedEvent
@@ -105,6 +111,7 @@ public sealed partial class GameManager : Behaviour
         currentLevel = 1;
         totalLevels = 20;
         selectedUpgradeIndex = 0;
+        devShortcuts = false;
         instance = null;
     }
 
@@ -112,7 +119,10 @@ public sealed partial class GameManager : Behaviour
     {
         World.Log.Info("GameManager created in " + SceneObject.Scene.Name);
         UpgradeData.FillUpgradeData();
-        LevelManager.level = World.Prefs.GetInt(UiHandler.levelsStorageKey, 0) + 1;
+        // The assassin wears the confirmed character from the first frame, also after a restart of the program.
+        selectedUpgradeIndex = UpgradeHandler.ConfirmedUpgrade(World);
+        UpgradeHandler.selectUpgrade = selectedUpgradeIndex;
+        LevelManager.level = SavedValues.LevelsFinished(World) + 1;
         currentLevel = LevelManager.level;
     }
 
@@ -135,7 +145,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Tick()
     {
-        if (World.Input.KeyDown(Key.F))
+        if (devShortcuts && World.Input.KeyDown(Key.F))
         {
             StartTask(LevelComplete());
         }
@@ -147,7 +157,7 @@ public sealed partial class GameManager : Behaviour
 
     private void CheckHelp()
     {
-        var finished = World.Prefs.GetInt(UiHandler.levelsStorageKey, 0);
+        var finished = SavedValues.LevelsFinished(World);
         World.Log.Info("Level? " + (finished + 1));
         if (finished == 0 && World.FindFirst<UiHandler>() is { helpUI: { } help })
         {
@@ -212,6 +222,11 @@ public sealed partial class GameManager : Behaviour
 
     public IEnumerator<Wait> LevelComplete()
     {
+        if (_won || _lost)
+        {
+            yield break;
+        }
+        _won = true;
         gamePaused = true;
         StartTask(DisplayKeys());
         CancelCalls("CheckForLevelComplete");
@@ -220,6 +235,7 @@ public sealed partial class GameManager : Behaviour
 
     public IEnumerator<Wait> ShowLevelFail()
     {
+        _lost = true;
         yield return Wait.Seconds(2f);
         UiHandler._instance?.Lfail_Page?.SetActive(true);
     }
@@ -234,10 +250,10 @@ public sealed partial class GameManager : Behaviour
             ShowComingSoon();
             return;
         }
-        var key = UiHandler.levelsStorageKey;
-        if (LevelManager.level >= World.Prefs.GetInt(key, 0))
+        var finished = SavedValues.LevelsFinished(World);
+        if (LevelManager.level >= finished)
         {
-            World.Prefs.SetInt(key, World.Prefs.GetInt(key, 0) + 1);
+            World.Prefs.SetInt(UiHandler.levelsStorageKey, finished + 1);
         }
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         currentLevel += 1;
@@ -254,8 +270,7 @@ public sealed partial class GameManager : Behaviour
             return;
         }
         LevelManager.level += 1;
-        var key = UiHandler.levelsStorageKey;
-        World.Prefs.SetInt(key, World.Prefs.GetInt(key, 0) + 1);
+        World.Prefs.SetInt(UiHandler.levelsStorageKey, SavedValues.LevelsFinished(World) + 1);
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         UiHandler._instance?.LSkip_Page?.SetActive(true);
         StartTask(reloadScene());
@@ -274,5 +289,16 @@ public sealed partial class GameManager : Behaviour
         World.Scenes.Load("Level" + currentLevel);
     }
 
-    private static void ShowComingSoon() => UiHandler._instance?.comingSoonPage?.SetActive(true);
+    // Shown over whatever page asked for it (the shop that closes after the last level, the HUD), so the
+    // player always sees it and its way back into play.
+    private static void ShowComingSoon()
+    {
+        if (UiHandler._instance is not { comingSoonPage: { } page } ui)
+        {
+            return;
+        }
+        ui.Upgrade_Page?.SetActive(false);
+        page.Transform.SiblingIndex = int.MaxValue;
+        page.SetActive(true);
+    }
 }

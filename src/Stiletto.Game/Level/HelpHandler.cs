@@ -27,9 +27,17 @@ public sealed class HelpHandler : Behaviour
         count = Math.Clamp(count + 1, 0, helps.Length);
         if (count < helps.Length)
         {
+            // One hint at a time: stacked panels would cover the guards they talk about.
+            helps[count - 1].SetActive(false);
             helps[count].SetActive(true);
             return;
         }
+        CloseHints();
+    }
+
+    /// <summary>Ends the hints at once, giving play back its clock and its freedom.</summary>
+    public void CloseHints()
+    {
         World.Time.TimeScale = 1f;
         SceneObject.SetActive(false);
         GameManager.gamePaused = false;

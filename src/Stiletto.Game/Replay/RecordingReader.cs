@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Stiletto.Engine.Input;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 
 namespace Stiletto.Game.Replay;
@@ -120,8 +121,36 @@ public static class RecordingReader
         {
             throw new RecordingException("the window size or frame time is out of range", 1);
         }
-        var mute = o.TryGetProperty("mute", out var m) && m.ValueKind == JsonValueKind.True;
-        return new RecordingHeader(made, Int(o, "seed", 1), scene, Int(o, "levelsFinished", 1), width, height, frameTime, mute, prefs);
+        return new RecordingHeader(made, Int(o, "seed", 1), scene, Int(o, "levelsFinished", 1), width, height, frameTime, ReadOptions(o), prefs);
+    }
+
+    private static RunOptions ReadOptions(JsonElement header)
+    {
+        if (!header.TryGetProperty("options", out var o))
+        {
+            return RunOptions.Plain;
+        }
+        if (o.ValueKind != JsonValueKind.Object)
+        {
+            throw new RecordingException("\"options\" must be an object", 1);
+        }
+        bool Flag(string name) => o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.True;
+        int? tried = o.TryGetProperty("triedLevel", out var t) && t.ValueKind != JsonValueKind.Null ? Int(o, "triedLevel", 1) : null;
+        var videos = VideoFill.Fill;
+        if (o.TryGetProperty("videos", out var v) && (v.ValueKind != JsonValueKind.String || !Enum.TryParse(v.GetString(), false, out videos) || !Enum.IsDefined(videos)))
+        {
+            throw new RecordingException("unknown \"videos\" " + v.GetRawText(), 1);
+        }
+        var reminders = new List<string>();
+        if (o.TryGetProperty("reminders", out var r))
+        {
+            if (r.ValueKind != JsonValueKind.Array || r.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.String))
+            {
+                throw new RecordingException("\"reminders\" must be a list of texts", 1);
+            }
+            reminders.AddRange(r.EnumerateArray().Select(x => x.GetString()!));
+        }
+        return new RunOptions(Flag("mute"), Flag("dev"), tried, videos, reminders);
     }
 
     private static InputEvent ReadEvent(JsonElement o, long frame, int n)
@@ -154,6 +183,12 @@ public static class RecordingReader
                 ? InputEvent.KeyDown(frame, k)
                 : throw new RecordingException("unknown key " + key.GetRawText(), n);
         }
+        if (o.TryGetProperty("focus", out var focus))
+        {
+            return focus.ValueKind is JsonValueKind.True or JsonValueKind.False
+                ? InputEvent.Focus(frame, focus.GetBoolean())
+                : throw new RecordingException("\"focus\" must be true or false", n);
+        }
         if (o.TryGetProperty("resize", out var size))
         {
             if (size.ValueKind != JsonValueKind.Array || size.GetArrayLength() != 2
@@ -163,7 +198,7 @@ public static class RecordingReader
             }
             return InputEvent.Resize(frame, w, hh);
         }
-        throw new RecordingException("a line needs one of \"pointer\", \"key\", \"resize\" or \"end\"", n);
+        throw new RecordingException("a line needs one of \"pointer\", \"key\", \"resize\", \"focus\" or \"end\"", n);
     }
 
     private static EndState ReadEnd(JsonElement e, long frame, int n)

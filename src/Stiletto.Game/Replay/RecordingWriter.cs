@@ -38,7 +38,26 @@ public sealed class RecordingWriter : IDisposable
             w.WriteNumber("width", header.Width);
             w.WriteNumber("height", header.Height);
             w.WriteNumber("frameTime", header.FrameTime);
-            w.WriteBoolean("mute", header.Mute);
+            var o = header.Options;
+            w.WriteStartObject("options");
+            w.WriteBoolean("mute", o.Mute);
+            w.WriteBoolean("dev", o.Dev);
+            if (o.TriedLevel is { } tried)
+            {
+                w.WriteNumber("triedLevel", tried);
+            }
+            else
+            {
+                w.WriteNull("triedLevel");
+            }
+            w.WriteString("videos", o.Videos.ToString());
+            w.WriteStartArray("reminders");
+            foreach (var r in o.Reminders)
+            {
+                w.WriteStringValue(r);
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
             w.WriteStartObject("prefs");
             foreach (var (key, v) in header.Prefs)
             {
@@ -92,6 +111,9 @@ public sealed class RecordingWriter : IDisposable
                 break;
             case InputEventKind.Key:
                 w.WriteString("key", e.Key.ToString());
+                break;
+            case InputEventKind.Focus:
+                w.WriteBoolean("focus", e.Focused);
                 break;
             case InputEventKind.Resize:
                 w.WriteStartArray("resize");

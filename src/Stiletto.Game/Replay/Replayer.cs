@@ -1,5 +1,7 @@
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Input;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 
 namespace Stiletto.Game.Replay;
@@ -36,6 +38,13 @@ public static class Replayer
         return prefs;
     }
 
+    /// <summary>Puts the game into a world as the recorded run had it: its switches and its video stand-in.</summary>
+    public static void Install(World world, RunOptions options)
+    {
+        world.AddSystem<IRewardedVideoService>(new LocalRewardedVideos(world, options.Videos));
+        GameSetup.Install(world, options.ToGameOptions());
+    }
+
     /// <summary>The input of a recording, frame by frame.</summary>
     public static ReplayInput Input(RunRecording recording) =>
         new(recording.Events, recording.Header.Width, recording.Header.Height);
@@ -48,7 +57,7 @@ public static class Replayer
         {
             Prefs = StartPrefs(h),
             Seed = h.Seed,
-            Install = w => GameSetup.Install(w, new GameOptions { Mute = h.Mute }),
+            Install = w => Install(w, h.Options),
             ResetStatics = GameStatics.Reset,
             StartScene = h.StartScene,
             ScreenSize = (h.Width, h.Height),

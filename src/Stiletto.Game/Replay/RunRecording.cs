@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stiletto.Engine.Input;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 
 namespace Stiletto.Game.Replay;
@@ -13,11 +14,27 @@ public sealed record RecordingHeader(
     int Width,
     int Height,
     float FrameTime,
-    bool Mute,
+    RunOptions Options,
     IReadOnlyList<KeyValuePair<string, SavedValue>> Prefs)
 {
     /// <summary>The file layout this program writes and reads.</summary>
     public const int CurrentFormat = 1;
+}
+
+/// <summary>The switches a run was started with that change how it plays.</summary>
+public sealed record RunOptions(bool Mute, bool Dev, int? TriedLevel, VideoFill Videos, IReadOnlyList<string> Reminders)
+{
+    /// <summary>A plain run: sound on, no shortcuts, videos that load, no reminders.</summary>
+    public static RunOptions Plain { get; } = new(false, false, null, VideoFill.Fill, []);
+
+    /// <summary>The game's options for a run started with these switches.</summary>
+    public GameOptions ToGameOptions() => new() { Mute = Mute, Dev = Dev, TriedLevel = TriedLevel, AwayReminders = Reminders };
+
+    public bool Equals(RunOptions? other) =>
+        other is not null && (Mute, Dev, TriedLevel, Videos) == (other.Mute, other.Dev, other.TriedLevel, other.Videos)
+        && Reminders.SequenceEqual(other.Reminders);
+
+    public override int GetHashCode() => HashCode.Combine(Mute, Dev, TriedLevel, Videos, Reminders.Count);
 }
 
 /// <summary>Where a run stood when it ended; a replay that ends elsewhere did not play the same.</summary>

@@ -16,7 +16,7 @@ public static class RunState
     ];
 
     /// <summary>The header of a run about to start from a store on a screen (before its first frame).</summary>
-    public static RecordingHeader Header(IPreferenceStore prefs, (int Width, int Height) screen, int seed, string? startScene, float frameTime, bool mute) => new(
+    public static RecordingHeader Header(IPreferenceStore prefs, (int Width, int Height) screen, int seed, string? startScene, float frameTime, RunOptions options) => new(
         GameVersion.Current,
         seed,
         startScene,
@@ -24,7 +24,7 @@ public static class RunState
         screen.Width,
         screen.Height,
         frameTime,
-        mute,
+        options,
         PreferenceSnapshot.Take(prefs, SavedKeys));
 
     /// <summary>Where the run in the world stands after its last frame.</summary>

@@ -1,4 +1,5 @@
 using Stiletto.Engine.Scenes;
+using Stiletto.Game.Level;
 
 namespace Stiletto.Game.Screens;
 
@@ -9,8 +10,16 @@ public sealed class Menu : Behaviour
 
     public void LoadBeginningLevel()
     {
-        World.Log.Info("level to began with " + (World.Prefs.GetInt(UiHandler.levelsStorageKey, 0) + 1));
-        World.Scenes.Load("Level" + (World.Prefs.GetInt(UiHandler.levelsStorageKey, 0) + 1));
+        var level = SavedValues.LevelsFinished(World) + 1;
+        World.Log.Info("level to began with " + level);
+        var scene = "Level" + level;
+        if (World.Scenes.IndexOf(scene) < 0)
+        {
+            // Never leave the player on the boot screen.
+            World.Log.Error("Scene " + scene + " is not in the build list; going on to Level1");
+            scene = "Level1";
+        }
+        World.Scenes.Load(scene);
     }
 }
 

@@ -88,7 +88,8 @@ public sealed class Settingsui : Behaviour
         World.Log.Info("call_rate");
         if (AdManager.Instance is not { } ads)
         {
-            World.Log.Error("call_rate: no rewarded video broker to open the store page");
+            // The store address is the broker's setting; a platform without videos has none to open.
+            World.Log.Info("call_rate: no rewarded video broker to open the store page");
             return;
         }
         ads.RateUS();

@@ -22,6 +22,8 @@ public sealed class levelcompleteui : Behaviour
     public UiLabel? upgradeunlocktext;
     public Animator[] Star_Animators = [];
     public SceneObject? chestBtn;
+    // Where the reward's coins set off.
+    public Transform? rewardCoin;
     internal float levelsTarget = 5f;
 
     public static int lvlcompleteCount;
@@ -39,7 +41,7 @@ public sealed class levelcompleteui : Behaviour
         lvlCompleteForKeys++;
         ResetLCStars();
         StartTask(ShowStars());
-        if (World.Prefs.GetInt(GameEnums.upgradesAvailable, 0) < UpgradeHandler.totalUpgrades)
+        if (SavedValues.UpgradesEarned(World) < UpgradeHandler.totalUpgrades)
         {
             StartTask(CalcFishProgress());
         }
@@ -62,8 +64,15 @@ public sealed class levelcompleteui : Behaviour
         {
             Reward_text.Text = "+" + reward;
         }
-        // Paid at once, where the coin flight would pay; the flight itself is only a show.
-        StoreManager.AddCoins(reward, true);
+        // The coins fly from the reward into the page's counter, which changes as they land.
+        if (GetComponent<WatchVideoCoins>() is { } flight)
+        {
+            flight.PayWithFlight(reward, rewardCoin);
+        }
+        else
+        {
+            StoreManager.AddCoins(reward, true);
+        }
         if (levelTitle is not null)
         {
             levelTitle.Text = "Level " + LevelManager.level;
@@ -125,19 +134,24 @@ public sealed class levelcompleteui : Behaviour
     private void Grant()
     {
         var prefs = World.Prefs;
-        var n = prefs.GetInt(GameEnums.upgradesAvailable, 0);
+        var n = SavedValues.UpgradesEarned(World);
         var owned = UpgradeHandler.ReadUnlocked(World);
-        var next = n + 1;
-        var nextOwned = next < owned.Length && owned[next];
+        var nextOwned = n + 1 < owned.Length && owned[n + 1];
         World.Log.Info("fishesAvailable: " + n + " is Next unlocked? " + (nextOwned ? "True" : "False"));
         lvlcompleteCount = 0;
+        // The offer is the next upgrade in index order that is not owned yet: a free claim always gives something.
+        var next = Math.Max(n + 1, 1);
+        while (next < owned.Length && owned[next])
+        {
+            next++;
+        }
         if (next >= owned.Length)
         {
-            // Past the last upgrade there is nothing to offer; the saved value stops further offers.
+            // Nothing left to offer; the saved value stops further offers.
             prefs.SetInt(GameEnums.upgradesAvailable, UpgradeHandler.totalUpgrades);
             return;
         }
-        prefs.SetInt(GameEnums.upgradesAvailable, nextOwned ? n + 2 : n + 1);
+        prefs.SetInt(GameEnums.upgradesAvailable, next);
         StartTask(call_upgradeunlockpage());
     }
 

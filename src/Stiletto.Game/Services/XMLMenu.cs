@@ -22,6 +22,7 @@ public sealed class XMLMenu : Behaviour
     public SceneObject? _closemenuadbutton;
 
     private readonly List<WebRequest> _requests = [];
+    private readonly List<TextureLoad> _loads = [];
     private readonly List<Texture> _textures = [];
 
     protected override void OnStarted()
@@ -41,6 +42,7 @@ public sealed class XMLMenu : Behaviour
         yield return request.WaitDone();
         if (!request.Succeeded)
         {
+            World.Log.Error("Catalogue download failed: " + _link + ": " + request.Error);
             World.Log.Info("error");
             World.Scenes.Load(NextSceneIndex);
             Release(request);
@@ -54,10 +56,10 @@ public sealed class XMLMenu : Behaviour
 
     public IEnumerator<Wait> ProcessXML(string text)
     {
-        XmlNodeList apps;
+        List<CatalogueEntry> apps;
         try
         {
-            apps = SafeXml.Parse(text).SelectNodes("//apps/app")!;
+            apps = Catalogue.Read(text);
         }
         catch (XmlException e)
         {
@@ -72,43 +74,47 @@ public sealed class XMLMenu : Behaviour
             World.Scenes.Load(NextSceneIndex);
             yield break;
         }
-        foreach (XmlNode app in apps)
+        foreach (var app in apps)
         {
-            var link = app.FirstChild;
-            var icon = link?.NextSibling;
-            var flag = icon?.NextSibling;
-            if (link is null || icon is null || flag is null)
+            if (app.Fields is not var (link, icon, flag))
             {
                 World.Log.Error("Catalogue entry has fewer than three parts; going on");
                 World.Scenes.Load(NextSceneIndex);
                 yield break;
             }
-            World.Log.Error("menuadnum" + flag.InnerText);
-            if (flag.InnerText != "1")
+            World.Log.Error("menuadnum" + flag);
+            if (flag != "1")
             {
                 World.Scenes.Load(NextSceneIndex);
                 continue;
             }
-            var image = Track(World.WebRequests().GetBytes(icon.InnerText));
+            var image = Track(World.WebRequests().GetBytes(icon));
             yield return image.WaitDone();
             Sprite? sprite = null;
             if (!image.Succeeded)
             {
+                World.Log.Error("Promo icon download failed: " + icon + ": " + image.Error);
                 World.Log.Info("error");
                 World.Scenes.Load(NextSceneIndex);
+                Release(image);
             }
             else
             {
-                sprite = MakeSprite(image.Bytes, icon.InnerText);
+                var bytes = image.Bytes;
+                Release(image);
+                var load = World.TextureLoader().Load(bytes, icon);
+                _loads.Add(load);
+                yield return load.WaitDone();
+                _loads.Remove(load);
+                sprite = TakeSprite(load);
             }
-            Release(image);
             StartTask(CallClosebutton());
             _menuadd?.SetActive(true);
             if (_promoButton is not null)
             {
                 var copy = World.Instantiate(_promoButton, _parent);
                 copy.SetActive(true);
-                copy.GetComponent<PromoApp>()?.Setup(sprite, link.InnerText);
+                copy.GetComponent<PromoApp>()?.Setup(sprite, link);
             }
         }
     }
@@ -133,6 +139,11 @@ public sealed class XMLMenu : Behaviour
             r.Dispose();
         }
         _requests.Clear();
+        foreach (var l in _loads)
+        {
+            l.Dispose();
+        }
+        _loads.Clear();
         var loader = World.TextureLoader();
         foreach (var t in _textures)
         {
@@ -141,20 +152,16 @@ public sealed class XMLMenu : Behaviour
         _textures.Clear();
     }
 
-    // A damaged icon costs the app its picture, not the menu.
-    private Sprite? MakeSprite(byte[] bytes, string url)
+    // A damaged or oversized icon costs the app its picture, not the menu.
+    private Sprite? TakeSprite(TextureLoad load)
     {
-        try
+        if (load.Texture is not { } texture)
         {
-            var texture = World.TextureLoader().LoadPng(bytes, url);
-            _textures.Add(texture);
-            return Sprite.Whole(texture);
-        }
-        catch (InvalidDataException e)
-        {
-            World.Log.Error("Promo icon skipped: " + e.Message);
+            World.Log.Error("Promo icon skipped: " + load.Error);
             return null;
         }
+        _textures.Add(texture);
+        return Sprite.Whole(texture);
     }
 
     private WebRequest Track(WebRequest request)

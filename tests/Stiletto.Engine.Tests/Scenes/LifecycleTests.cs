@@ -168,6 +168,39 @@ public sealed class LifecycleTests
         var ex = Assert.Throws<ArgumentException>(() => world.Scenes.Load("Level99"));
         Assert.Contains("Level99", ex.Message);
     }
+
+    // Looks below itself when shown, as a counter looks for its label.
+    private sealed class ChildSeeker : Behaviour
+    {
+        public List<bool> Found { get; } = [];
+
+        protected internal override void OnEnabled() => Found.Add(SceneObject.GetComponentInChildren<Seen>() is not null);
+    }
+
+    private sealed class Seen : Behaviour;
+
+    [Fact]
+    public void A_branch_made_active_is_active_throughout_before_its_first_enabled_call()
+    {
+        var (_, world) = NewHost();
+        var page = world.CreateObject("page");
+        var counter = page.CreateChild("counter");
+        counter.CreateChild("label").AddComponent<Seen>();
+        var hidden = counter.CreateChild("hidden");
+        hidden.AddComponent<Seen>();
+        hidden.SetActive(false);
+        var seeker = counter.AddComponent<ChildSeeker>();
+
+        page.SetActive(false);
+        page.SetActive(true);
+        page.SetActive(false);
+        counter.Transform.GetChild(0).SceneObject.SetActive(false);
+        page.SetActive(true);
+
+        // Found when added and when the page is shown again; a hidden child never counts.
+        Assert.Equal([true, true, false], seeker.Found);
+        Assert.False(hidden.ActiveInHierarchy);
+    }
 }
 
 public sealed class SystemsTests

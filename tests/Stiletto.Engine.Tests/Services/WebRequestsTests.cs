@@ -1,10 +1,8 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using System.Xml;
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Services;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Services;
 
@@ -80,7 +78,7 @@ public sealed class WebRequestsTests
             ];
             foreach (var xml in hostile)
             {
-                Assert.Throws<XmlException>(() => SafeXml.Parse(xml));
+                Assert.Throws<XmlException>(() => ReadAll(xml));
             }
         }
         finally
@@ -92,20 +90,50 @@ public sealed class WebRequestsTests
     [Fact]
     public void Xml_keeps_comments_as_nodes_and_drops_whitespace_between_elements()
     {
-        var doc = SafeXml.Parse("<apps>\n  <app>\n    <!-- note -->\n    <a>x</a>\n  </app>\n</apps>");
-        var app = doc.SelectSingleNode("//apps/app")!;
-        Assert.Equal([XmlNodeType.Comment, XmlNodeType.Element], app.ChildNodes.Cast<XmlNode>().Select(n => n.NodeType));
+        var nodes = ReadAll("<apps>\n  <app>\n    <!-- note -->\n    <a>x</a>\n  </app>\n</apps>");
+        Assert.Equal(
+            [(XmlNodeType.Element, 1), (XmlNodeType.Element, 2), (XmlNodeType.Comment, 3), (XmlNodeType.Element, 3),
+             (XmlNodeType.Text, 4), (XmlNodeType.EndElement, 3), (XmlNodeType.EndElement, 2), (XmlNodeType.EndElement, 1)],
+            nodes);
+    }
+
+    public static TheoryData<string, string, string> OverLimits => new()
+    {
+        { "deep nesting", string.Concat(Enumerable.Repeat("<a>", 400_000)) + string.Concat(Enumerable.Repeat("</a>", 400_000)), "nested deeper than 32" },
+        { "many elements", "<apps>" + string.Concat(Enumerable.Repeat("<b/>", 10_001)) + "</apps>", "more than 10000 elements" },
+        { "long text", "<apps>" + new string('x', 65_537) + "</apps>", "longer than 65536" },
+        { "long attribute", "<apps a=\"" + new string('x', 65_537) + "\"/>", "longer than 65536" },
+        { "many attributes", "<apps " + string.Concat(Enumerable.Range(0, 33).Select(i => $"a{i}=\"1\" ")) + "/>", "more than 32 attributes" },
+        { "huge document", "<apps>" + string.Concat(Enumerable.Repeat("<!--" + new string('x', 60_000) + "-->", 80)) + "</apps>", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverLimits))]
+    public void Xml_past_a_limit_is_refused_without_building_a_tree(string _, string xml, string reason)
+    {
+        var e = Assert.Throws<XmlException>(() => ReadAll(xml));
+        Assert.Contains(reason, e.Message);
+    }
+
+    private static List<(XmlNodeType, int)> ReadAll(string xml)
+    {
+        var nodes = new List<(XmlNodeType, int)>();
+        using var reader = new SafeXmlReader(xml);
+        while (reader.Read())
+        {
+            nodes.Add((reader.NodeType, reader.Depth));
+        }
+        return nodes;
     }
 
     [Fact]
     public void Http_client_hands_results_over_only_when_advanced()
     {
         var big = new string('x', 2048);
-        using var server = new TinyServer(path => path switch
+        using var server = new LoopbackServer(new Dictionary<string, LoopbackServer.Reply>
         {
-            "/apps.xml" => (200, "<apps/>"),
-            "/big" => (200, big),
-            _ => (404, "no"),
+            ["/apps.xml"] = LoopbackServer.Reply.Text("<apps/>"),
+            ["/big"] = LoopbackServer.Reply.Text(big),
         });
         using var http = new HttpWebRequests(new Log(new MemoryLogSink()), TimeSpan.FromSeconds(5), maxBodyBytes: 1024);
         var ok = http.GetText(server.Url("/apps.xml"));
@@ -129,70 +157,21 @@ public sealed class WebRequestsTests
         Assert.Contains("larger", tooBig.Error);
     }
 
-    // One canned response per connection, on the loopback interface only.
-    private sealed class TinyServer : IDisposable
+    [Fact]
+    public void A_body_sent_slowly_fails_at_the_one_deadline_for_headers_and_body()
     {
-        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-        private readonly Func<string, (int Status, string Body)> _answer;
-        private readonly CancellationTokenSource _stop = new();
-        private int _served;
+        using var server = new LoopbackServer(_ => LoopbackServer.Reply.Slow(new string('x', 1000), TimeSpan.FromMilliseconds(100)));
+        using var http = new HttpWebRequests(new Log(new MemoryLogSink()), TimeSpan.FromMilliseconds(600));
+        var slow = http.GetText(server.Url("/apps.xml"));
 
-        public TinyServer(Func<string, (int Status, string Body)> answer)
+        var clock = Stopwatch.StartNew();
+        while (!slow.IsDone && clock.Elapsed < TimeSpan.FromSeconds(10))
         {
-            _answer = answer;
-            _listener.Start();
-            _ = Task.Run(Serve);
+            http.Advance(0f, 0f);
+            Thread.Sleep(5);
         }
-
-        public string Url(string path) => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}{path}";
-
-        public void WaitForRequests(int count)
-        {
-            var clock = Stopwatch.StartNew();
-            while (Volatile.Read(ref _served) < count && clock.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                Thread.Sleep(5);
-            }
-        }
-
-        public void Dispose()
-        {
-            _stop.Cancel();
-            _listener.Stop();
-        }
-
-        private async Task Serve()
-        {
-            while (!_stop.IsCancellationRequested)
-            {
-                TcpClient client;
-                try
-                {
-                    client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                }
-                catch (Exception)
-                {
-                    return;
-                }
-                _ = Task.Run(async () =>
-                {
-                    using (client)
-                    {
-                        var stream = client.GetStream();
-                        using var reader = new StreamReader(stream, Encoding.ASCII, leaveOpen: true);
-                        var line = await reader.ReadLineAsync() ?? "";
-                        while (!string.IsNullOrEmpty(await reader.ReadLineAsync()))
-                        {
-                        }
-                        var (status, body) = _answer(line.Split(' ')[1]);
-                        var bytes = Encoding.UTF8.GetBytes(body);
-                        var head = $"HTTP/1.1 {status} X\r\nContent-Type: text/xml; charset=utf-8\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
-                        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
-                        await stream.WriteAsync(bytes);
-                        Interlocked.Increment(ref _served);
-                    }
-                });
-            }
-        }
+        Assert.Equal((true, false), (slow.IsDone, slow.Succeeded));
+        Assert.StartsWith("timed out", slow.Error);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.5, 5);
     }
 }

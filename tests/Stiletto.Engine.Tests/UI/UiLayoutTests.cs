@@ -182,9 +182,11 @@ public sealed class UiLayoutTests
     {
         byte[] png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 1, 0x2C, 0, 0, 0, 64, 8, 6, 0, 0, 0];
         var loader = new HeadlessTextureLoader();
-        var texture = loader.LoadPng(png, "icon.png");
+        var texture = loader.Load(png, "icon.png").Texture!;
         Assert.Equal((300, 64), (texture.Width, texture.Height));
         Assert.Equal(new Rect(0, 0, 300, 64), Sprite.Whole(texture).Source);
-        Assert.Throws<InvalidDataException>(() => loader.LoadPng("<html>not found</html>"u8.ToArray(), "icon.png"));
+        var refused = loader.Load("<html>not found</html>"u8.ToArray(), "icon.png");
+        Assert.Equal((true, null), (refused.IsDone, refused.Texture));
+        Assert.Contains("not a PNG, JPEG", refused.Error);
     }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Stiletto.Engine.Rendering;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Content;
+using Stiletto.Engine.Storage;
 using Stiletto.Game.Economy;
+using Stiletto.Game.Level;
 using Stiletto.Testing;
 using static Stiletto.Game.Tests.Field;
 
@@ -26,10 +28,14 @@ public sealed class AppearanceTests
     }
 
     [Fact]
-    public void The_assassin_wears_the_shop_selection_and_follows_a_change_when_shown_again()
+    public void The_assassin_wears_the_confirmed_upgrade_and_follows_a_change_when_shown_again()
     {
-        var host = GameHosts.Start("Level2", prefs: LevelFixtures.Finished(1));
-        UpgradeHandler.selectUpgrade = 3;
+        var prefs = LevelFixtures.Finished(1);
+        var owned = new bool[10];
+        owned[0] = owned[3] = true;
+        PreferenceArrays.SetBoolArray(prefs, GameEnums.charactersBought, owned);
+        prefs.SetInt(UpgradeHandler.currentUnlockedKey, 3);
+        var host = GameHosts.Start("Level2", prefs: prefs);
         host.Frames();
         var assassin = Controller.player!.SceneObject;
         var skins = assassin.GetComponent<SkinsHandler>()!;

@@ -62,42 +62,51 @@ public sealed class LevelFileTests
         }
     }
 
+    private static JsonArray Pt(float x, float z) => new(x, z);
+
+    private static JsonObject Box(float x, float z, float side, float height = 1f) =>
+        new() { ["center"] = Pt(x, z), ["size"] = Pt(side, side), ["height"] = height };
+
+    private static JsonArray Many(int count, Func<int, JsonNode> make) => [.. Enumerable.Range(0, count).Select(make)];
+
+    public static TheoryData<string, Action<JsonObject>, string, string> Broken => new()
+    {
+        { "missing field", j => j.Remove("cameraOffset"), "cameraOffset", "is missing" },
+        { "fewer spawn points than guards", j => j["totalEnemies"] = j["spawnPoints"]!.AsArray().Count + 1, "spawnPoints", "totalEnemies" },
+        { "empty roaming list", j => j["roaming"]!["half"] = new JsonArray(), "roaming.half", "is empty" },
+        { "point inside a wall", j => j["roaming"]!["all"]![0] = j["walls"]![0]!["center"]!.DeepClone(), "roaming.all[0]", "inside walls[0]" },
+        { "point off the floor", j => j["spawnPoints"]![1] = Pt(40f, 3f), "spawnPoints[1]", "off the floor" },
+        { "point against the floor's edge", j => j["roaming"]!["far"]![2] = Pt(4.4f, 3f), "roaming.far[2]", "too near" },
+        { "angle that is not a number", j => j["crates"]![1]!["angle"] = "30", "crates[1].angle", "numbers" },
+        // Hostile values: each would cost the nav-mesh build unbounded time or memory, or break it.
+        { "1 mm crate", j => j["crates"]![0]!["size"] = Pt(0.001f, 0.001f), "crates[0].size", "below the smallest side 0.1" },
+        { "crate of no height", j => j["crates"]![0]!["height"] = 0.001f, "crates[0].height", "below 0.1" },
+        { "floor corner at 1e30", j => j["floor"]![1] = Pt(1e30f, -2f), "floor[1]", "outside ±100" },
+        { "floor corner at 3e38", j => j["floor"]![2] = Pt(3e38f, 3e38f), "floor[2]", "outside ±100" },
+        { "floor corner past a float", j => j["floor"]![2] = JsonNode.Parse("[1e39, 25]"), "floor[2]", "finite" },
+        { "wall wider than the arena", j => j["walls"]![0]!["size"] = Pt(500f, 1f), "walls[0].size", "outside ±200" },
+        { "wall taller than a house", j => j["walls"]![0]!["height"] = 1e6f, "walls[0].height", "outside ±20" },
+        { "crate far outside", j => j["crates"]![0]!["center"] = Pt(-1e9f, 0f), "crates[0].center", "outside ±100" },
+        { "angle of a billion degrees", j => j["crates"]![0]!["angle"] = 1e9f, "crates[0].angle", "outside ±360" },
+        { "65 floor points", j => j["floor"] = Many(65, i => Pt(MathF.Cos(i / 65f * MathF.Tau) * 20f, MathF.Sin(i / 65f * MathF.Tau) * 20f)), "floor", "at most 64" },
+        { "129 walls", j => j["walls"] = Many(129, i => Box(-4f + i % 8, 30f + i / 8, 0.5f)), "walls", "at most 128" },
+        { "129 crates", j => j["crates"] = Many(129, i => Box(-4f + i % 8, 30f + i / 8, 0.5f)), "crates", "at most 128" },
+        { "65 spawn points", j => j["spawnPoints"] = Many(65, i => Pt(0f, 1f + i * 0.3f)), "spawnPoints", "at most 64" },
+        { "a thousand guards", j => j["totalEnemies"] = 1000, "totalEnemies", "outside 0…32" },
+        { "negative guards", j => j["totalEnemies"] = -1, "totalEnemies", "outside 0…32" },
+        { "floor that crosses itself", j => j["floor"] = new JsonArray(Pt(-4.5f, -2f), Pt(4.5f, 25f), Pt(4.5f, -2f), Pt(-4.5f, 25f)), "floor", "crosses" },
+        { "floor with a doubled corner", j => j["floor"]!.AsArray().Insert(1, Pt(-4.5f, -2f)), "floor[0]", "nearer than 0.5" },
+        { "camera under the floor", j => j["cameraOffset"] = new JsonArray(0f, -5f, -7f), "cameraOffset", "below 1" },
+        { "camera in orbit", j => j["cameraOffset"] = new JsonArray(0f, 1e7f, -7f), "cameraOffset", "outside ±50" },
+        { "1.5 million floor points", j => j["floor"] = Many(1_500_000, i => Pt(i % 9 - 4.5f, -2f)), "(file)", "larger than 262144 bytes" },
+    };
+
     [Theory]
-    [InlineData("missing field", "cameraOffset")]
-    [InlineData("fewer spawn points than guards", "spawnPoints")]
-    [InlineData("empty roaming list", "roaming.half")]
-    [InlineData("point inside a wall", "roaming.all[0]")]
-    [InlineData("point off the floor", "spawnPoints[1]")]
-    [InlineData("point against the floor's edge", "roaming.far[2]")]
-    [InlineData("angle that is not a number", "crates[1].angle")]
-    public void A_broken_level_file_fails_naming_the_file_and_the_field(string fault, string field)
+    [MemberData(nameof(Broken))]
+    public void A_broken_or_hostile_level_file_fails_naming_the_file_and_the_field(string _, Action<JsonObject> breakIt, string field, string problem)
     {
         var json = JsonNode.Parse(File.ReadAllText(PathOf(1)))!.AsObject();
-        switch (fault)
-        {
-            case "missing field":
-                json.Remove("cameraOffset");
-                break;
-            case "fewer spawn points than guards":
-                json["totalEnemies"] = json["spawnPoints"]!.AsArray().Count + 1;
-                break;
-            case "empty roaming list":
-                json["roaming"]!["half"] = new JsonArray();
-                break;
-            case "point inside a wall":
-                var wall = json["walls"]![0]!["center"]!;
-                json["roaming"]!["all"]![0] = new JsonArray(wall[0]!.GetValue<float>(), wall[1]!.GetValue<float>());
-                break;
-            case "point off the floor":
-                json["spawnPoints"]![1] = new JsonArray(40f, 3f);
-                break;
-            case "point against the floor's edge":
-                json["roaming"]!["far"]![2] = new JsonArray(4.4f, 3f);
-                break;
-            case "angle that is not a number":
-                json["crates"]![1]!["angle"] = "30";
-                break;
-        }
+        breakIt(json);
         var dir = Directory.CreateTempSubdirectory("stiletto-level");
         try
         {
@@ -107,6 +116,7 @@ public sealed class LevelFileTests
             Assert.Equal("level-broken.json", e.File);
             Assert.Equal(field, e.Field);
             Assert.StartsWith("level-broken.json: " + field + ": ", e.Message, StringComparison.Ordinal);
+            Assert.Contains(problem, e.Message);
         }
         finally
         {

@@ -1,7 +1,6 @@
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
-using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
@@ -15,35 +14,14 @@ public sealed class ShopTests
 {
     private static readonly string Owned = GameEnums.charactersBought;
 
-    // Level 2 in play with the shop opened from the HUD and its entrance settled.
-    private static HeadlessHost OpenShop(int coins = 0, bool[]? owned = null, int finished = 1)
-    {
-        var prefs = LevelFixtures.Finished(finished);
-        prefs.SetInt(GameEnums.totalCoins, coins);
-        if (owned is not null)
-        {
-            PreferenceArrays.SetBoolArray(prefs, Owned, owned);
-        }
-        var host = GameHosts.Level(finished + 1, prefs: prefs);
-        host.ClickButton("UpgradeButton");
-        host.Seconds(1f);
-        return host;
-    }
-
     private static bool[] Stored(HeadlessHost host) => PreferenceArrays.GetBoolArray(host.Prefs, host.World.Log, Owned);
-
-    private static (int, int, int, int) Worn()
-    {
-        var s = Controller.player!.SceneObject.GetComponent<SkinsHandler>()!;
-        return (s.headIndex, s.bodyIndex, s.equipIndex, s.legIndex);
-    }
 
     [Theory]
     [InlineData(5000, true)]
     [InlineData(4999, false)]
     public void Buying_needs_the_full_price_and_a_purchase_is_owned_confirmed_and_worn(int coins, bool bought)
     {
-        var host = OpenShop(coins);
+        var host = GameHosts.Shop(coins);
         host.ClickButton("Item3");
         Assert.False(host.IsShown("SelectButton"));
         Assert.Equal("5000", host.LabelText("BuyPriceTxt"));
@@ -68,7 +46,7 @@ public sealed class ShopTests
     [Fact]
     public void Owned_items_read_select_and_confirming_one_saves_it()
     {
-        var host = OpenShop(owned: [false, false, true, false, false, false, false, false, false, false]);
+        var host = GameHosts.Shop(owned: [false, false, true, false, false, false, false, false, false, false]);
 
         // Upgrade 0 is owned whatever the store said.
         Assert.True(Stored(host)[0]);
@@ -95,7 +73,7 @@ public sealed class ShopTests
     [Fact]
     public void Closing_from_the_hud_resumes_play_on_the_same_level()
     {
-        var host = OpenShop();
+        var host = GameHosts.Shop();
         Assert.True(GameManager.gamePaused);
 
         host.ClickButton("CloseButton");
@@ -135,7 +113,7 @@ public sealed class ShopTests
     [Fact]
     public void Video_offers_appear_only_with_a_broker_and_a_video_unlock_waits_for_its_reward()
     {
-        var host = OpenShop();
+        var host = GameHosts.Shop();
         Assert.Null(UpgradeHandler.Instance!.upgrades[4].Find("VideoBtn"));
         Assert.Throws<InvalidOperationException>(() => host.IsShown("ShopVideoButton"));
 

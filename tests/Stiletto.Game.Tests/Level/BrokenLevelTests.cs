@@ -1,6 +1,9 @@
+using System.Numerics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Content;
+using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Level;
 
@@ -37,5 +40,23 @@ public sealed class BrokenLevelTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_layout_that_fails_while_being_built_shows_the_same_page_and_nothing_of_the_level()
+    {
+        // Past the file checks (built from data), a crate too small to cut from the nav mesh.
+        var data = LevelFixtures.Open(new Vector2(0f, 0f), [new Vector2(2f, 10f)]) with
+        {
+            Crates = [new LevelBox(new Vector2(1f, 5f), new Vector2(1e-5f, 1e-5f), 1f, 0f)],
+        };
+        var host = LevelFixtures.Start(data);
+        Assert.Contains("fixture.json: ", host.LabelText("Problem"));
+        Assert.Contains(host.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error && l.Line.StartsWith("Level could not be built: fixture.json"));
+        Assert.Null(host.World.FindObject("Arena"));
+        Assert.Null(host.World.FindObject("Player"));
+        host.ClickButton("FirstLevelButton");
+        host.Frames();
+        Assert.Equal("Level1", host.World.Scenes.Active.Name);
     }
 }

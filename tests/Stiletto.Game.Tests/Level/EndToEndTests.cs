@@ -16,10 +16,7 @@ public sealed class EndToEndTests
         var host = GameHosts.Start(seed: 5);
         host.Seconds(3.05f);
         Assert.Equal("Level1", host.World.Scenes.Active.Name);
-        for (var i = 0; i < 3; i++)
-        {
-            host.ClickButton("HintNext");
-        }
+        host.TapThroughHints();
 
         var assassin = Assassin;
         var deadline = host.World.Time.Time + 90f;

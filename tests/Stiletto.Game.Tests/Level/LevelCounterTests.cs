@@ -125,9 +125,10 @@ public sealed class LevelCounterTests
         Assert.Equal("Level20", host.World.Scenes.Active.Name);
     }
 
+    // A developer run: F wins the level in play.
     private static HeadlessHost Boot(IPreferenceStore prefs)
     {
-        var host = GameHosts.Start(prefs: prefs);
+        var host = GameHosts.Start(prefs: prefs, dev: true);
         host.Seconds(3.05f);
         return host;
     }

@@ -18,9 +18,7 @@ public sealed class LevelSmokeTests
         Assert.Equal(1, LevelManager.level);
         Assert.Equal(3, GameManager.Instance!._opponents.Length);
         Assert.True(host.IsShown("helpUI"));
-        host.ClickButton("HintNext");
-        host.ClickButton("HintNext");
-        host.ClickButton("HintNext");
+        host.TapThroughHints();
         Assert.False(host.IsShown("helpUI"));
         Assert.False(GameManager.gamePaused);
         var guard = host.World.FindFirst<Opponent>()!;

@@ -37,12 +37,9 @@ public sealed class SavedProgressTests
         {
             using (var prefs = new SqlitePreferenceStore(folder.FullName, new Log()))
             {
-                var host = GameHosts.Start(prefs: prefs);
+                var host = GameHosts.Start(prefs: prefs, dev: true);
                 host.Seconds(3.05f);
-                for (var i = 0; i < 3; i++)
-                {
-                    host.ClickButton("HintNext");
-                }
+                host.TapThroughHints();
                 StoreManager.AddCoins(730, true);
                 Assert.Equal("+730", host.LabelText("CoinsText"));
                 host.PressKey(Key.F);

@@ -20,7 +20,7 @@ public sealed class RecordReplayTests : IDisposable
         var prefs = LevelFixtures.Finished(1);
         prefs.SetInt(GameEnums.totalCoins, 2500);
         prefs.SetString(GameEnums.charactersBought, "AQAAAAoAAAABAQAAAAAAAAAA");
-        var (host, recorder) = Recordings.Start(path, null, seed: 11, prefs);
+        var (host, recorder) = Recordings.Start(path, null, seed: 11, prefs, RunOptions.Plain with { Dev = true });
         using (host)
         using (recorder)
         {

@@ -17,7 +17,8 @@ public sealed class ResultPagesTests
     // A level without guards is won at the first check; the page follows a second later.
     private static HeadlessHost Won(int finished = 3, int seed = 1, IPreferenceStore? prefs = null, Action? beforeWin = null)
     {
-        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), seed, prefs ?? LevelFixtures.Finished(finished));
+        // A developer run, so a retried level can be won again with F.
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), seed, prefs ?? LevelFixtures.Finished(finished), dev: true);
         beforeWin?.Invoke();
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
         host.Frames();
@@ -34,7 +35,7 @@ public sealed class ResultPagesTests
     }
 
     [Fact]
-    public void The_reward_is_a_multiple_of_ten_from_500_to_1190_paid_at_once_and_shown_with_the_level()
+    public void The_reward_is_a_multiple_of_ten_from_500_to_1190_paid_as_its_coins_land_and_shown_with_the_level()
     {
         var seen = new HashSet<int>();
         for (var seed = 1; seed <= 12; seed++)
@@ -43,6 +44,14 @@ public sealed class ResultPagesTests
             var reward = UiHandler._instance!.RewardCoins;
             Assert.InRange(reward, 500, 1190);
             Assert.Equal(0, reward % 10);
+            // Ten coins fly into the card's counter; it changes at the 2-second mark, without a press.
+            Assert.Equal(10, host.World.FindAll<Engine.UI.UiImage>().Count(i => i.Name == "FlyingCoin"));
+            Assert.Equal("+0", host.LabelText("CompleteCoinsText"));
+            host.Seconds(1.9f);
+            Assert.Equal(0, StoreManager.totalCoins);
+            host.Seconds(0.15f);
+            Assert.Equal(reward, StoreManager.totalCoins);
+            Assert.Equal("+" + reward, host.LabelText("CompleteCoinsText"));
             Assert.Equal(reward, StoreManager.totalCoins);
             Assert.Equal(reward, host.World.Prefs.GetInt("totalCoins", 0));
             Assert.Equal("+" + reward, host.LabelText("Reward_text"));
@@ -57,7 +66,7 @@ public sealed class ResultPagesTests
                 host.ClickButton("RetryButton");
                 host.PressKey(Key.F);
                 Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
-                host.Frames();
+                host.Seconds(2.1f);
                 Assert.Equal(reward + UiHandler._instance!.RewardCoins, StoreManager.totalCoins);
             }
         }
@@ -169,17 +178,14 @@ public sealed class ResultPagesTests
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 2)]
-    public void The_fifth_page_fills_the_bar_and_offers_the_next_upgrade_not_owned_which_a_claim_makes_owned(bool firstOwned, int offered)
+    [InlineData(new int[0], 1)]
+    [InlineData(new[] { 1 }, 2)]
+    [InlineData(new[] { 1, 2 }, 3)]
+    [InlineData(new[] { 1, 2, 4 }, 3)]
+    public void The_fifth_page_fills_the_bar_and_offers_the_next_upgrade_not_owned_which_a_claim_makes_owned(int[] owned, int offered)
     {
         var prefs = LevelFixtures.Finished(3);
-        if (firstOwned)
-        {
-            var owned = new bool[10];
-            owned[0] = owned[1] = true;
-            PreferenceArrays.SetBoolArray(prefs, GameEnums.charactersBought, owned);
-        }
+        PreferenceArrays.SetBoolArray(prefs, GameEnums.charactersBought, GameHosts.Owning(owned));
         var host = Won(prefs: prefs, beforeWin: () => levelcompleteui.lvlcompleteCount = 4);
         host.Seconds(2.2f);
         Assert.Equal(1f, Page.upgradeunlockbar!.FillAmount);
@@ -218,6 +224,22 @@ public sealed class ResultPagesTests
         Assert.Equal(2, prefs.GetInt(GameEnums.upgradesAvailable, 0));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void When_every_upgrade_after_the_last_offer_is_owned_the_full_bar_offers_nothing(int lastOffered)
+    {
+        var prefs = LevelFixtures.Finished(3);
+        prefs.SetInt(GameEnums.upgradesAvailable, lastOffered);
+        PreferenceArrays.SetBoolArray(prefs, GameEnums.charactersBought, GameHosts.Owning([.. Enumerable.Range(1, 9)]));
+        var host = Won(prefs: prefs, beforeWin: () => levelcompleteui.lvlcompleteCount = 4);
+        host.Seconds(3.5f);
+
+        Assert.Equal(1f, Page.upgradeunlockbar!.FillAmount);
+        Assert.False(host.IsShown("Upgradeunlock_Page"));
+        Assert.Equal(10, prefs.GetInt(GameEnums.upgradesAvailable, 0));
+    }
+
     [Fact]
     public void Once_every_upgrade_has_been_offered_the_bar_stays_put()
     {
@@ -250,21 +272,21 @@ public sealed class ResultPagesTests
     }
 
     [Theory]
-    [InlineData("SkipLevelButton", 0)]
-    [InlineData("VideoCoinsButton", 1)]
-    public void With_a_broker_the_fail_page_video_buttons_ask_it_for_a_video_of_their_reward(string button, int rewardType)
+    [InlineData("SkipLevelButton", 0, "Skip level: watch a video", "Skip: video loading...")]
+    [InlineData("VideoCoinsButton", 1, "Watch a video: +1000", "+1000: video loading...")]
+    public void The_fail_page_video_buttons_wait_for_a_video_then_ask_for_their_reward(string button, int rewardType, string text, string waiting)
     {
-        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), [new(0f, 30f)]), 1, LevelFixtures.Finished(6));
-        host.World.CreateObject("Ads").AddComponent<AdManager>();
-        var scene = host.World.Scenes.Active;
+        var host = VideoFixtures.Start(VideoFill.Slow, "Level7", prefs: LevelFixtures.Finished(6));
+        host.Frames();
         UiHandler._instance!.Lfail_Page!.SetActive(true);
         host.Seconds(0.5f);
+        Assert.False(host.FindButton(button).Interactable);
+        Assert.Equal(waiting, host.FindButton(button).SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!.Text);
 
+        Assert.True(host.UntilVideoLoaded());
+        Assert.Equal(text, host.FindButton(button).SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!.Text);
         host.ClickButton(button);
         Assert.Equal(rewardType, AdManager.rewardType);
-        Assert.True(host.Log.Contains("ShowRewardedVideo"));
-        host.Seconds(2.5f);
-        Assert.Same(scene, host.World.Scenes.Active);
-        Assert.Equal(6, host.World.Prefs.GetInt(UiHandler.levelsStorageKey, 0));
+        Assert.Equal(BreakState.Watching, host.Videos().Card?.State);
     }
 }

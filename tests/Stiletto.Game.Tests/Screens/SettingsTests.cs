@@ -133,5 +133,6 @@ public sealed class SettingsTests
         ads.PackageName = "game.stiletto";
         host.ClickButton("RateButton");
         Assert.Equal([ads.storeDetailsUrl + "game.stiletto"], ((RecordingUrlOpener)opener).Opened);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == Stiletto.Engine.Diagnostics.LogLevel.Error);
     }
 }

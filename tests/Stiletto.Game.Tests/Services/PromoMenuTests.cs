@@ -1,10 +1,10 @@
-using System.Buffers.Binary;
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Services;
+using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Services;
 
@@ -16,17 +16,6 @@ public sealed class PromoMenuTests
     {
         var n = names.Split(',');
         return $"<app><{n[0]}>{link}</{n[0]}><{n[1]}>{icon}</{n[1]}><{n[2]}>{flag}</{n[2]}></app>";
-    }
-
-    private static byte[] Png(int w, int h)
-    {
-        var b = new byte[24];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(b.AsSpan(12));
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), w);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), h);
-        return b;
     }
 
     // Starts the program at build index 0 with a scripted network, that scene in place.
@@ -63,8 +52,8 @@ public sealed class PromoMenuTests
             + "</apps><other>" + App("https://store.test/d", "https://promo.test/d.png", "1") + "</other></root>";
         var web = new FakeWebRequests()
             .Text(Catalogue, xml, delayFrames: 2)
-            .Bytes("https://promo.test/a.png", Png(64, 32))
-            .Bytes("https://promo.test/b.png", Png(48, 48), delayFrames: 3);
+            .Bytes("https://promo.test/a.png", TestImages.PngHeader(64, 32))
+            .Bytes("https://promo.test/b.png", TestImages.PngHeader(48, 48), delayFrames: 3);
         var host = Start(web);
 
         Assert.True(host.RunUntil(() => host.World.Scenes.LoadPending, 2f));
@@ -89,8 +78,8 @@ public sealed class PromoMenuTests
             + App("https://store.test/b", "https://promo.test/b.png", "1") + "\n</apps>";
         var web = new FakeWebRequests()
             .Text(Catalogue, xml)
-            .Bytes("https://promo.test/a.png", Png(64, 64))
-            .Bytes("https://promo.test/b.png", Png(64, 64), delayFrames: 30);
+            .Bytes("https://promo.test/a.png", TestImages.PngHeader(64, 64))
+            .Bytes("https://promo.test/b.png", TestImages.PngHeader(64, 64), delayFrames: 30);
         var host = Start(web);
 
         Assert.True(host.RunUntil(() => MenuShown(host), 2f));
@@ -129,7 +118,7 @@ public sealed class PromoMenuTests
     [MemberData(nameof(Failures))]
     public void Without_a_usable_catalogue_the_game_goes_on_to_the_boot_scene_without_the_menu(string _, string? reply, string logged)
     {
-        var web = new FakeWebRequests().Bytes("https://promo.test/a.png", Png(8, 8));
+        var web = new FakeWebRequests().Bytes("https://promo.test/a.png", TestImages.PngHeader(8, 8));
         if (reply is { } r && r.StartsWith("fail:"))
         {
             web.Fail(Catalogue, status: int.Parse(r[5..]));

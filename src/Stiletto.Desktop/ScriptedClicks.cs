@@ -1,0 +1,67 @@
+using System.Globalization;
+using Stiletto.Engine.Input;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
+
+namespace Stiletto.Desktop;
+
+/// <summary>
+/// Plays a short script over the window's own input, for pictures of screens deep in a run: at a given
+/// frame it presses a key, or clicks the centre of a shown button found by name.
+/// </summary>
+internal sealed class ScriptedClicks(IInputSource window, World world, IReadOnlyList<(int Frame, string Target)> steps) : IInputSource
+{
+    private int _frame;
+    private UiRect? _releaseOn;
+
+    /// <summary>Reads "FRAME:TARGET,…", a target being a key name (F) or a button's object name.</summary>
+    public static List<(int Frame, string Target)> Parse(string script)
+    {
+        var steps = new List<(int, string)>();
+        foreach (var part in script.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var colon = part.IndexOf(':', StringComparison.Ordinal);
+            if (colon <= 0 || !int.TryParse(part[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            {
+                throw new FormatException("A script step reads FRAME:TARGET, not '" + part + "'.");
+            }
+            steps.Add((frame, part[(colon + 1)..]));
+        }
+        return steps;
+    }
+
+    public void Poll(InputState state)
+    {
+        window.Poll(state);
+        _frame++;
+        if (_releaseOn is { } held)
+        {
+            state.SetPointer(held.ScreenRect.Center, false, false, true);
+            _releaseOn = null;
+        }
+        foreach (var (frame, target) in steps)
+        {
+            if (frame == _frame)
+            {
+                Run(state, target);
+            }
+        }
+    }
+
+    private void Run(InputState state, string target)
+    {
+        if (Enum.TryParse<Key>(target, ignoreCase: false, out var key))
+        {
+            state.PressKey(key);
+            return;
+        }
+        var button = world.FindAll<UiButton>().FirstOrDefault(b => b.SceneObject.Name == target && b.Interactable);
+        if (button?.GetComponent<UiRect>() is not { } rect)
+        {
+            world.Log.Error("script: no shown button " + target + " at frame " + _frame);
+            return;
+        }
+        state.SetPointer(rect.ScreenRect.Center, true, true, false);
+        _releaseOn = rect;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Text;
+using Raylib_cs;
+using Stiletto.Engine.UI;
+
+namespace Stiletto.Desktop;
+
+/// <summary>The regular and bold faces, loaded large with mipmaps so scaled-down text stays crisp.</summary>
+internal sealed unsafe class UiFonts : IDisposable
+{
+    private const int BaseSize = 64;
+    private readonly Font _regular;
+    private readonly Font _bold;
+    private readonly bool _loaded;
+    private readonly Dictionary<string, byte[]> _utf8 = [];
+
+    public UiFonts(string fontsDir)
+    {
+        var regular = Path.Combine(fontsDir, "DejaVuSans.ttf");
+        var bold = Path.Combine(fontsDir, "DejaVuSans-Bold.ttf");
+        if (!File.Exists(regular) || !File.Exists(bold))
+        {
+            _regular = _bold = Raylib.GetFontDefault();
+            return;
+        }
+        var codepoints = Codepoints();
+        _regular = Load(regular, codepoints);
+        _bold = Load(bold, codepoints);
+        _loaded = true;
+    }
+
+    public Font Get(bool bold) => bold ? _bold : _regular;
+
+    /// <summary>A line as null-terminated UTF-8, kept so drawing the same text each frame allocates nothing.</summary>
+    public byte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes))
+        {
+            return bytes;
+        }
+        if (_utf8.Count > 4096)
+        {
+            _utf8.Clear();
+        }
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _utf8[text] = bytes;
+        return bytes;
+    }
+
+    public float Measure(Font font, byte[] utf8, float size)
+    {
+        fixed (byte* p = utf8)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f).X;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_loaded)
+        {
+            Raylib.UnloadFont(_regular);
+            Raylib.UnloadFont(_bold);
+        }
+    }
+
+    private static Font Load(string path, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    // Printable ASCII and Latin-1, plus the few symbols the pages use.
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+        for (var c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2606, 0x2713, 0x2715, 0x266A]);
+        return [.. list];
+    }
+}
+
+/// <summary>Measures text with the drawer's fonts, in the units of the font size.</summary>
+internal sealed class RaylibTextMeasurer : ITextMeasurer
+{
+    private readonly UiFonts _fonts;
+
+    public RaylibTextMeasurer(UiFonts fonts) => _fonts = fonts;
+
+    public float MeasureWidth(string text, float fontSize, bool bold) =>
+        text.Length == 0 ? 0f : Raylib.MeasureTextEx(_fonts.Get(bold), text, fontSize, 0f).X;
+}

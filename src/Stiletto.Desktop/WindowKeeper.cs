@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Storage;
+
+namespace Stiletto.Desktop;
+
+/// <summary>Opens the window as the last run left it and keeps its placement with the preferences.</summary>
+internal sealed class WindowKeeper
+{
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+    public static readonly WindowPlacement Default = new(0, 0, 540, 960, false);
+
+    // Checked twice a second; a placement is stored once it has held still for one check.
+    private const int CheckEvery = 30;
+
+    private readonly IPreferenceStore _prefs;
+    private readonly WindowPlacement? _stored;
+    private WindowPlacement _windowed;
+    private WindowPlacement _saved;
+    private WindowPlacement _seen;
+    private int _frames;
+
+    public WindowKeeper(IPreferenceStore prefs)
+    {
+        _prefs = prefs;
+        _stored = WindowPlacement.Load(prefs);
+        _windowed = _stored ?? Default;
+        _saved = _stored ?? default;
+        _seen = _saved;
+    }
+
+    /// <summary>The size to open the window at.</summary>
+    public (int Width, int Height) OpeningSize =>
+        (Math.Max(MinWidth, _windowed.Width), Math.Max(MinHeight, _windowed.Height));
+
+    /// <summary>Puts the open window where it was; a flag on the command line decides full screen over the stored state.</summary>
+    public void Place(bool? fullscreenFlag)
+    {
+        if (_stored is { } stored)
+        {
+            var fitted = stored.FitTo(Monitors(), MinWidth, MinHeight);
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            Raylib.SetWindowPosition(fitted.X, fitted.Y);
+            _windowed = fitted;
+        }
+        if (fullscreenFlag ?? _stored?.Fullscreen ?? false)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Switches between a window and the full screen.</summary>
+    public void Toggle()
+    {
+        Track(force: true);
+        Raylib.ToggleBorderlessWindowed();
+        Track(force: true);
+    }
+
+    /// <summary>Called every frame; stores a placement that changed and then held still.</summary>
+    public void Track(bool force = false)
+    {
+        if (!force && ++_frames % CheckEvery != 0)
+        {
+            return;
+        }
+        var now = Current();
+        if (now != _saved && (force || now == _seen))
+        {
+            now.Save(_prefs);
+            _saved = now;
+        }
+        _seen = now;
+    }
+
+    /// <summary>Stores the placement as it stands (at exit).</summary>
+    public void SaveNow()
+    {
+        var now = Current();
+        if (now != _saved)
+        {
+            now.Save(_prefs);
+            _saved = now;
+        }
+    }
+
+    private WindowPlacement Current()
+    {
+        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!fullscreen)
+        {
+            Vector2 pos = Raylib.GetWindowPosition();
+            _windowed = new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        }
+        return _windowed with { Fullscreen = fullscreen };
+    }
+
+    private static ScreenArea[] Monitors()
+    {
+        var count = Raylib.GetMonitorCount();
+        var areas = new ScreenArea[count];
+        // The monitor the window opened on counts as the primary one.
+        var first = Math.Clamp(Raylib.GetCurrentMonitor(), 0, Math.Max(0, count - 1));
+        for (int i = 0, j = 0; i < count; i++)
+        {
+            var m = (first + i) % count;
+            var p = Raylib.GetMonitorPosition(m);
+            areas[j++] = new ScreenArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+        return areas;
+    }
+}

@@ -1,0 +1,66 @@
+using Stiletto.Engine.Input;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Content;
+using Stiletto.Game.Screens;
+
+namespace Stiletto.Game.Services;
+
+/// <summary>M mutes music and sounds together (or brings both back), stored as the settings switches store them.</summary>
+public sealed class MuteKey : Behaviour
+{
+    private const float NoteSeconds = 1.5f;
+
+    private UiLabel? _note;
+    private float _noteLeft;
+
+    protected override void Tick()
+    {
+        if (_noteLeft > 0f)
+        {
+            _noteLeft -= World.Time.UnscaledDeltaTime;
+            _note!.SceneObject.SetActive(_noteLeft > 0f);
+        }
+        if (!World.Input.KeyDown(Key.M) || SoundManager.obj is not { IsAlive: true } sound)
+        {
+            return;
+        }
+        var mute = !(SoundManager.ismutemusic && SoundManager.ismutesound);
+        World.Log.Info(mute ? "mute key: sound off" : "mute key: sound on");
+        if (mute)
+        {
+            sound.DisableMusic();
+            sound.DisableSounds();
+        }
+        else
+        {
+            sound.EnableMusic();
+            sound.EnableSounds();
+        }
+        World.Prefs.SetInt("musicIsOn", mute ? 0 : 1);
+        World.Prefs.SetInt("soundsIsOn", mute ? 0 : 1);
+        ShowNote(mute ? "Sound off (M)" : "Sound on (M)");
+        // An open settings page shows the switches as they now stand.
+        if (UiHandler._instance?.Settings_Page?.GetComponent<Settingsui>() is { IsActiveAndEnabled: true } page)
+        {
+            page.soundBtn?.SetBool("isOn", !SoundManager.ismutesound);
+            page.musicBtn?.SetBool("isOn", !SoundManager.ismutemusic);
+        }
+    }
+
+    // A key has no button that changes look, so a short line says what it did.
+    private void ShowNote(string text)
+    {
+        if (_note is not { IsAlive: true })
+        {
+            var canvas = SceneObject.CreateChild("MuteNote");
+            canvas.AddComponent<UiCanvas>().SortOrder = 40;
+            canvas.AddComponent(UiRect.Stretch());
+            _note = Ui.Label(canvas, "MuteNoteText", Ui.At(UiAnchor.Bottom, 700f, 90f, 0f, 60f), "", 46f, Ui.Ink, bold: true);
+            _note.BlocksPointer = false;
+        }
+        _note.Text = text;
+        _note.SceneObject.SetActive(true);
+        _noteLeft = NoteSeconds;
+    }
+}

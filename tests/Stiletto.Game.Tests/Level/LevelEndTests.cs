@@ -1,0 +1,89 @@
+using System.Numerics;
+using Stiletto.Engine.Input;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
+using Stiletto.Testing;
+using static Stiletto.Game.Tests.Field;
+
+namespace Stiletto.Game.Tests.Level;
+
+// How a level ends: once, by play (or the developer key), and never into a dead end.
+public sealed class LevelEndTests
+{
+    private static int RatingLines(Stiletto.Engine.Hosting.HeadlessHost host) =>
+        host.Log.Lines.Count(l => l.Line.Contains("Level Number", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void F_wins_the_level_only_in_a_developer_run(bool dev)
+    {
+        var host = GameHosts.Level(2, prefs: LevelFixtures.Finished(1), dev: dev);
+        host.PressKey(Key.F);
+        host.Seconds(1.5f);
+
+        Assert.Equal(dev, host.IsShown("Lcomplete_Page"));
+        Assert.Equal(dev, GameManager.gamePaused);
+    }
+
+    [Fact]
+    public void A_won_level_runs_its_win_sequence_once_whatever_asks_again()
+    {
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), dev: true);
+        Assert.True(host.RunUntil(() => GameManager.gamePaused, 2f));
+        host.Seconds(0.5f);
+
+        // The assassin's hit moment asks again, and so does the developer key.
+        Controller.CheckForLevelComplete();
+        host.PressKey(Key.F);
+        host.Seconds(3f);
+
+        Assert.Equal(1, RatingLines(host));
+        // One line from the key display, one from the page it opens.
+        Assert.Equal(2, host.Log.Lines.Count(l => l.Line.StartsWith("lvlCompleteForKeys ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_lost_level_is_not_won_afterwards()
+    {
+        // Close enough that every ray of the fan meets the assassin.
+        var spot = new Vector2(0f, 10f);
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 10.7f), [spot]), dev: true);
+        NoReach();
+        Pin(GuardAt(spot));
+        Assert.True(host.RunUntil(() => Assassin.health <= 0, 3f));
+
+        host.PressKey(Key.F);
+        Controller.CheckForLevelComplete();
+        Assert.True(host.RunUntil(() => host.IsShown("Lfail_Page"), 3f));
+        host.Seconds(2f);
+        Assert.False(host.IsShown("Lcomplete_Page"));
+        Assert.Equal(0, RatingLines(host));
+    }
+
+    [Fact]
+    public void After_the_last_level_the_shop_gives_way_to_the_coming_soon_page_whose_button_plays_on()
+    {
+        var host = GameHosts.Level(20, prefs: LevelFixtures.Finished(19), dev: true);
+        host.PressKey(Key.F);
+        Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 1.5f));
+        host.Seconds(0.5f);
+        host.ClickButton("NextButton");
+        host.Seconds(1f);
+
+        host.ClickButton("CloseButton");
+        host.Seconds(0.5f);
+        Assert.False(host.IsShown("Upgrade_Page"));
+        Assert.True(host.IsShown("comingSoonPage"));
+        var level = GameManager.Instance;
+
+        host.ClickButton("PlayAgainButton");
+        host.Frames(2);
+        Assert.Equal("Level20", host.World.Scenes.Active.Name);
+        Assert.NotSame(level, GameManager.Instance);
+        Assert.False(host.IsShown("comingSoonPage"));
+        Assert.True(host.IsShown("InagmeUI_Page"));
+        Assert.Equal(19, host.Prefs.GetInt(UiHandler.levelsStorageKey, 0));
+    }
+}
