@@ -7,11 +7,12 @@ var levels = new Option<string>("--levels") { Description = "Levels to play, e.g
 var seeds = new Option<int>("--seeds") { Description = "Seeds per level (1 … N)", DefaultValueFactory = _ => 10 };
 var firstSeed = new Option<int>("--first-seed") { Description = "First seed", DefaultValueFactory = _ => 1 };
 var maxSeconds = new Option<float>("--max-seconds") { Description = "Game seconds per level before it counts as lost", DefaultValueFactory = _ => BotSession.DefaultMaxSeconds };
+var newcomer = new Option<bool>("--newcomer") { Description = "Play as a new player, who does not know that a kill alerts the guards near by" };
 var verbose = new Option<bool>("--verbose") { Description = "Print every play as it ends" };
 
 var root = new RootCommand("Plays levels headless with the bot and prints wins per level.")
 {
-    levels, seeds, firstSeed, maxSeconds, verbose,
+    levels, seeds, firstSeed, maxSeconds, newcomer, verbose,
 };
 root.SetAction(parse =>
 {
@@ -32,7 +33,8 @@ root.SetAction(parse =>
     {
         for (var s = 0; s < n; s++)
         {
-            var r = BotSession.PlayLevel(level, parse.GetValue(firstSeed) + s, parse.GetValue(maxSeconds));
+            var r = BotSession.PlayLevel(level, parse.GetValue(firstSeed) + s, parse.GetValue(maxSeconds),
+                parse.GetValue(newcomer) ? BotStyle.Newcomer : BotStyle.Careful);
             results.Add(r);
             if (parse.GetValue(verbose))
             {

@@ -9,8 +9,8 @@ public sealed class DeterminismTests(ITestOutputHelper output)
     private const int Seed = 1;
     private const int Levels = 60;
 
-    // Short levels are enough: the bot's first kills, and their ragdolls, come within seconds.
-    private const int SecondsPerLevel = 12;
+    // Long enough for the bot's kills, and their ragdolls, in most levels and a win in some.
+    private const int SecondsPerLevel = 30;
 
     [Fact]
     public async Task A_seeded_bot_session_plays_the_same_in_separate_processes()

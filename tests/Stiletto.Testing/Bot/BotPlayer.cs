@@ -1,49 +1,30 @@
 using System.Numerics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Navigation;
-using Stiletto.Engine.Physics;
-using Stiletto.Engine.Rendering;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Content;
 using Stiletto.Game.Level;
 
 namespace Stiletto.Testing.Bot;
 
-/// <summary>What the bot was doing.</summary>
-public enum BotPhase
-{
-    /// <summary>Walking up behind its target.</summary>
-    Approach,
-
-    /// <summary>Locked on to a guard and running it down.</summary>
-    Chase,
-
-    /// <summary>Standing in its stab.</summary>
-    Stab,
-
-    /// <summary>Getting clear of the guards a kill alerted.</summary>
-    Retreat,
-
-    /// <summary>No safe way on: standing still or stepping out of sight.</summary>
-    Wait,
-}
-
-/// <summary>How one level ended for the bot.</summary>
-public readonly record struct BotOutcome(bool Won, float Seconds, string? Cause);
-
 /// <summary>
 /// Plays the level in play as a careful player would: reads the guards from the scene, walks out of their
 /// sight up behind one, lets the assassin's reach do the stab, then gets away before the alerted guards come.
 /// It acts only by tapping the screen, through the camera, like a player.
 /// </summary>
-public sealed class BotPlayer
+public sealed partial class BotPlayer
 {
-    private const int DecisionFrames = 3;
+    private const int CalmFrames = 6;
+    private const int TenseFrames = 3;
+    private const float TenseRange = 5f;
     private const float TapReach = 3.6f;
     private const float RetreatDistance = 4.5f;
     private const float RetreatSeconds = 2f;
-    private const float StabPatience = 1.5f;
+    private const float StabPatience = 0.75f; // the stab's second hit falls 0.63 s in
     private const float CrowdRange = 8f;
+    private const float TooClose = 4.5f;
+    private const float TooCloseWhenBored = 3f;
+    private const float Patience = 15f;
     private const float Reach = LevelScene.TriggerRadius;
 
     private static readonly float[] BehindDistances = [1.9f, 1.5f, 2.3f];
@@ -51,19 +32,25 @@ public sealed class BotPlayer
 
     private readonly HeadlessHost _host;
     private readonly BotGrid _grid;
+    private readonly NavMesh _mesh;
+    private readonly NavPath _navPath = new();
     private readonly List<GuardView> _guards = [];
     private readonly List<int> _path = [];
     private Opponent? _target;
     private Vector2? _lastTap;
     private float _stabStart;
+    private Opponent? _stabbed;
+    private float _idleSince;
     private float _killTime = float.NegativeInfinity;
     private Vector2 _killSpot;
 
     /// <summary>Sets the bot up for the level scene in play in the host.</summary>
-    public BotPlayer(HeadlessHost host)
+    public BotPlayer(HeadlessHost host, BotStyle style = BotStyle.Careful)
     {
         _host = host;
+        Style = style;
         var mesh = host.World.System<NavigationSystem>().Mesh ?? throw new InvalidOperationException("The scene in play has no nav mesh.");
+        _mesh = mesh;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var v in mesh.Vertices)
@@ -74,8 +61,14 @@ public sealed class BotPlayer
         _grid = new BotGrid(mesh, min - new Vector2(BotGrid.Cell), max + new Vector2(BotGrid.Cell));
     }
 
+    /// <summary>How the bot plays.</summary>
+    public BotStyle Style { get; }
+
     /// <summary>What the bot is doing now.</summary>
     public BotPhase Phase { get; private set; } = BotPhase.Wait;
+
+    /// <summary>Called after every decision, for a tool that traces a play.</summary>
+    public Action<BotPlayer>? AfterDecision { get; set; }
 
     /// <summary>Taps made so far.</summary>
     public int Taps { get; private set; }
@@ -90,6 +83,7 @@ public sealed class BotPlayer
     public BotOutcome Play(float maxSeconds = 150f)
     {
         var start = Now;
+        _idleSince = start;
         while (true)
         {
             if (Controller._opponents.All(o => o is null || !o.IsAlive))
@@ -106,9 +100,21 @@ public sealed class BotPlayer
             }
             var frame = _host.World.Time.FrameCount;
             Decide();
+            AfterDecision?.Invoke(this);
             var used = (int)(_host.World.Time.FrameCount - frame);
-            _host.Frames(Math.Max(1, DecisionFrames - used));
+            _host.Frames(Math.Max(1, (Tense() ? TenseFrames : CalmFrames) - used));
         }
+    }
+
+    // Near a guard things change fast; far from all of them the bot can think less often.
+    private bool Tense()
+    {
+        if (Phase is BotPhase.Chase or BotPhase.Stab or BotPhase.Retreat)
+        {
+            return true;
+        }
+        var here = Flat(Me.Transform.Position);
+        return _guards.Exists(g => g.Looking && Vector2.Distance(g.Position, here) < TenseRange + g.Velocity.Length());
     }
 
     /// <summary>The short reason a level was lost in a phase.</summary>
@@ -129,22 +135,26 @@ public sealed class BotPlayer
         var near = me.targetNear is { IsAlive: true } t ? t.GetComponent<Opponent>() : null;
         var stopped = me.navAgent is { IsStopped: true };
 
-        if (near is not null && stopped && (Phase != BotPhase.Stab || (near.health > 0 && Now - _stabStart < StabPatience)))
-        {
-            if (Phase != BotPhase.Stab)
-            {
-                Phase = BotPhase.Stab;
-                _stabStart = Now;
-            }
-            return;
-        }
         if (Phase == BotPhase.Stab)
         {
-            // The hits are dealt (or the stab missed): get away from where the alerted guards will run.
+            // A guard running into the reach takes the lock, and with it the stab's second hit: then, or once the
+            // hits are dealt, get away from where the alerted guards will run.
+            if (near is not null && near == _stabbed && near.health > 0 && Now - _stabStart < StabPatience)
+            {
+                return;
+            }
             _killSpot = here;
             _killTime = Now;
             _target = null;
-            Phase = BotPhase.Retreat;
+            _stabbed = null;
+            Phase = Style == BotStyle.Careful ? BotPhase.Retreat : BotPhase.Wait;
+        }
+        else if (near is { health: > 0, isActive: false } && stopped)
+        {
+            Phase = BotPhase.Stab;
+            _stabbed = near;
+            _stabStart = Now;
+            return;
         }
 
         if (near is not null && !stopped && near.health > 0)
@@ -180,7 +190,7 @@ public sealed class BotPlayer
 
     private void Retreat(Vector2 here)
     {
-        BotSight.Mark(_grid, _guards, -1);
+        BotSight.Mark(_grid, _guards);
         var from = _grid.NearestWalkable(here, 1f);
         _grid.Flood(from);
         var best = -1;
@@ -208,21 +218,29 @@ public sealed class BotPlayer
     private void Approach(Vector2 here)
     {
         var from = _grid.NearestWalkable(here, 1f);
+        BotSight.Mark(_grid, _guards);
+        if (from >= 0 && _grid.Seen[from])
+        {
+            // Seen (or about to be) where it stands: first get out of sight, then think of a target.
+            Hide(here, from);
+            return;
+        }
+        _grid.Flood(from);
         var best = -1;
         var bestGoal = -1;
         var bestScore = float.PositiveInfinity;
         for (var i = 0; i < _guards.Count; i++)
         {
-            BotSight.Mark(_grid, _guards, i);
-            _grid.Flood(from);
-            var goal = GoalFor(i, here);
+            var crowd = Crowd(i, out var nearest);
+            var goal = nearest < CloseLimit() ? -1 : GoalFor(i, here);
             if (goal < 0)
             {
                 continue;
             }
-            var score = _grid.Distance(goal) + Crowd(i);
+            var score = _grid.Distance(goal) + crowd;
             if (_guards[i].Guard == _target)
             {
+                // Some loyalty, so the bot does not swing between two guards of nearly equal worth.
                 score *= 0.7f;
             }
             if (score < bestScore)
@@ -237,9 +255,8 @@ public sealed class BotPlayer
             Hide(here, from);
             return;
         }
+        _idleSince = Now;
         _target = _guards[best].Guard;
-        BotSight.Mark(_grid, _guards, best);
-        _grid.Flood(from);
         Phase = BotPhase.Approach;
         if (!Go(here, bestGoal))
         {
@@ -278,14 +295,30 @@ public sealed class BotPlayer
 
     private int Unseen(int cell) => cell >= 0 && !_grid.Seen[cell] ? cell : -1;
 
-    // Other guards near a target will be alerted by its killing.
-    private float Crowd(int index)
+    // The longer no guard could be taken, the less room around the next one the bot asks for.
+    private float CloseLimit()
+    {
+        if (Style == BotStyle.Newcomer)
+        {
+            return 0f;
+        }
+        var idle = Now - _idleSince;
+        return idle > 2f * Patience ? 0f : idle > Patience ? TooCloseWhenBored : TooClose;
+    }
+
+    // Other guards near a target will be alerted by its killing, and the nearest come before the assassin is away.
+    private float Crowd(int index, out float nearest)
     {
         var score = 0f;
+        nearest = float.PositiveInfinity;
         var p = _guards[index].Position;
         for (var j = 0; j < _guards.Count; j++)
         {
             var d = Vector2.Distance(_guards[j].Position, p);
+            if (j != index && _guards[j].Looking)
+            {
+                nearest = MathF.Min(nearest, d);
+            }
             if (j != index && _guards[j].Looking && d < CrowdRange)
             {
                 score += (CrowdRange - d) * 1.5f;
@@ -294,11 +327,10 @@ public sealed class BotPlayer
         return score;
     }
 
-    // No target can be reached unseen: step out of sight if seen, else keep still.
+    // No target can be reached unseen: step out of sight if seen, else keep still. The grid is marked.
     private void Hide(Vector2 here, int from)
     {
         Phase = BotPhase.Wait;
-        BotSight.Mark(_grid, _guards, -1);
         if (from < 0 || !_grid.Seen[from])
         {
             return;
@@ -318,89 +350,6 @@ public sealed class BotPlayer
         {
             Go(here, best);
         }
-    }
-
-    // Walks along the flood's path to a cell as far as it stays unseen; false when no step could be tapped.
-    private bool Go(Vector2 here, int goal)
-    {
-        _grid.PathTo(goal, _path);
-        if (_path.Count < 2)
-        {
-            return _path.Count == 1;
-        }
-        var startSeen = _grid.Seen[_path[0]];
-        var last = 0;
-        for (var i = 1; i < _path.Count; i++)
-        {
-            if (_grid.Seen[_path[i]] && !startSeen)
-            {
-                break;
-            }
-            last = i;
-        }
-        for (var i = last; i >= 1; i--)
-        {
-            var p = i == _path.Count - 1 ? _grid.Centre(goal) : _grid.Centre(_path[i]);
-            if (Vector2.Distance(here, p) > TapReach || !SegmentClear(here, p, startSeen))
-            {
-                continue;
-            }
-            if (AlreadyGoing(p) || TryTap(p))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private bool AlreadyGoing(Vector2 p)
-    {
-        var agent = Me.navAgent;
-        return _lastTap is { } last && Vector2.Distance(last, p) < 0.5f && agent is { IsStopped: false, HasPath: true } && agent.RemainingDistance > 0.3f;
-    }
-
-    private bool SegmentClear(Vector2 a, Vector2 b, bool allowSeen)
-    {
-        var steps = (int)MathF.Ceiling(Vector2.Distance(a, b) / (BotGrid.Cell / 2f));
-        for (var s = 1; s <= steps; s++)
-        {
-            var c = _grid.CellOf(Vector2.Lerp(a, b, s / (float)steps));
-            if (!_grid.Walkable(c) || (!allowSeen && _grid.Seen[c]))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    // Taps the ground point through the camera, only where a player's tap would land on the ground there.
-    private bool TryTap(Vector2 p)
-    {
-        var world = _host.World;
-        var cam = Camera.Main(world);
-        if (cam is null)
-        {
-            return false;
-        }
-        float w = world.Input.ScreenWidth, h = world.Input.ScreenHeight;
-        var s = cam.WorldToScreen(new Vector3(p.X, 0f, p.Y), (int)w, (int)h);
-        if (s.Z <= 0f || s.X < 0.03f * w || s.X > 0.97f * w || s.Y < 0.03f * h || s.Y > 0.78f * h)
-        {
-            return false;
-        }
-        var pixel = new Vector2(s.X, s.Y);
-        if (!Physics.RaycastFromCamera(world, cam, pixel, out var hit, Me.lmask)
-            || hit.SceneObject is null
-            || hit.SceneObject.CompareTag(GameManager.playerName)
-            || hit.SceneObject.CompareTag(GameManager.opponentName)
-            || Vector2.Distance(Flat(hit.Point), p) > 0.45f)
-        {
-            return false;
-        }
-        _host.Tap(pixel);
-        Taps++;
-        _lastTap = p;
-        return true;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -19,10 +19,10 @@ public static class BotSession
     public const float DefaultMaxSeconds = 150f;
 
     /// <summary>Plays one level in a fresh run with a seed.</summary>
-    public static BotLevelResult PlayLevel(int level, int seed, float maxSeconds = DefaultMaxSeconds)
+    public static BotLevelResult PlayLevel(int level, int seed, float maxSeconds = DefaultMaxSeconds, BotStyle style = BotStyle.Careful)
     {
         using var host = GameHosts.Level(level, seed, LevelFixtures.Finished());
-        return Play(host, level, seed, maxSeconds);
+        return Play(host, level, seed, maxSeconds, style);
     }
 
     /// <summary>
@@ -40,9 +40,11 @@ public static class BotSession
             var level = (first - 1 + i) % LevelCount + 1;
             if (i > 0)
             {
+                // The headless log keeps every line of the run; dropping the last level's lets memory show the game's own.
+                host.Log.Clear();
                 host.Load("Level" + level);
             }
-            var result = Play(host, level, seed, maxSeconds);
+            var result = Play(host, level, seed, maxSeconds, BotStyle.Careful);
             results.Add(result);
             after?.Invoke(i + 1, result);
         }
@@ -71,9 +73,9 @@ public static class BotSession
         return h.Value;
     }
 
-    private static BotLevelResult Play(HeadlessHost host, int level, int seed, float maxSeconds)
+    private static BotLevelResult Play(HeadlessHost host, int level, int seed, float maxSeconds, BotStyle style)
     {
-        var bot = new BotPlayer(host);
+        var bot = new BotPlayer(host, style);
         var outcome = bot.Play(maxSeconds);
         return new BotLevelResult(level, seed, outcome.Won, outcome.Seconds, outcome.Cause, bot.Taps, StateHash(host.World));
     }

@@ -22,16 +22,15 @@ public static class BotSight
     private static List<int> Cells => _cells ??= [];
 
     /// <summary>
-    /// Fills <see cref="BotGrid.Seen"/> and <see cref="BotGrid.Cost"/> from the guards. The target's rear is left
-    /// open so the bot can come up behind it.
+    /// Fills <see cref="BotGrid.Seen"/> and <see cref="BotGrid.Cost"/> from the guards. A guard's rear is left open:
+    /// coming up there the assassin locks on to it from behind, which is what the bot wants.
     /// </summary>
-    public static void Mark(BotGrid grid, IReadOnlyList<GuardView> guards, int target)
+    public static void Mark(BotGrid grid, IReadOnlyList<GuardView> guards)
     {
         Array.Clear(grid.Seen);
         Array.Clear(grid.Cost);
-        for (var g = 0; g < guards.Count; g++)
+        foreach (var view in guards)
         {
-            var view = guards[g];
             if (!view.Looking)
             {
                 continue;
@@ -53,32 +52,12 @@ public static class BotSight
                     continue;
                 }
                 var cos = view.FacingCos(c);
-                var body = d < BodyRange && (g != target || cos > RearCos);
+                var body = d < BodyRange && cos > RearCos;
                 var cone = d < ConeRange && (cos > ConeCos || Vector2.Dot(Dir(c - view.Position), view.Facing) > ConeCos);
                 var lookAhead = view.Moving && Vector2.Distance(c, ahead) < ConeRange && Vector2.Dot(Dir(c - ahead), view.Heading) > ConeCos;
                 grid.Seen[cell] = body || cone || lookAhead;
             }
         }
-    }
-
-    /// <summary>Whether any looking guard, the target's rear aside, could see a point soon.</summary>
-    public static bool Sees(IReadOnlyList<GuardView> guards, int target, Vector2 p)
-    {
-        for (var g = 0; g < guards.Count; g++)
-        {
-            var view = guards[g];
-            if (!view.Looking)
-            {
-                continue;
-            }
-            var d = Vector2.Distance(p, view.Position);
-            var cos = view.FacingCos(p);
-            if ((d < BodyRange && (g != target || cos > RearCos)) || (d < ConeRange && cos > ConeCos))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private static Vector2 Dir(Vector2 v) => v.LengthSquared() < 1e-6f ? Vector2.Zero : Vector2.Normalize(v);
