@@ -111,7 +111,8 @@ root.SetAction(parse =>
     var notifications = new LocalNotifications(dir, log);
     var fill = parse.GetValue(videos);
     // Reminders that came due while the game was closed, shown once on a card; the boot scene schedules the next ones.
-    var due = notifications.ReportDue();
+    // A replay shows the cards its recording showed (they are in the file) and leaves the player's due ones be.
+    var due = recording is null ? notifications.ReportDue() : [];
     var options = new GameOptions
     {
         CatalogueUrl = catalogueArg,
