@@ -2,22 +2,6 @@ using Stiletto.Engine.Scenes;
 
 namespace Stiletto.Engine.Audio;
 
-/// <summary>What happened to a source.</summary>
-public enum AudioEventKind
-{
-    /// <summary>The source's clip started.</summary>
-    Started,
-    /// <summary>A one-shot started over the source.</summary>
-    OneShot,
-    /// <summary>A clip or one-shot was stopped before its end.</summary>
-    Stopped,
-    /// <summary>A clip or one-shot reached its end.</summary>
-    Ended,
-}
-
-/// <summary>One start or stop: when (unscaled seconds), which source object, which clip, and whether it was muted then.</summary>
-public readonly record struct AudioEvent(float Time, string Source, string Clip, AudioEventKind Kind, bool Muted);
-
 /// <summary>
 /// Drives audio sources on the engine's clock, sends what they play to the device, and records every
 /// start and stop. Add it with a device (<c>world.AddSystem(new AudioSystem(device))</c>); without one

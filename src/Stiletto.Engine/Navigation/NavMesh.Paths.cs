@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stiletto.Engine.Scenes;
 
 namespace Stiletto.Engine.Navigation;
 
@@ -196,9 +197,9 @@ public sealed partial class NavMesh
             var r = _right[i];
 
             // Tighten the right side unless it would cross the left one.
-            if (Cross(apex, right, r) >= 0f)
+            if (MathUtil.Cross(apex, right, r) >= 0f)
             {
-                if (Same(apex, right) || Cross(apex, left, r) < 0f)
+                if (Same(apex, right) || MathUtil.Cross(apex, left, r) < 0f)
                 {
                     right = r;
                     rightIndex = i;
@@ -215,9 +216,9 @@ public sealed partial class NavMesh
             }
 
             // Tighten the left side unless it would cross the right one.
-            if (Cross(apex, left, l) <= 0f)
+            if (MathUtil.Cross(apex, left, l) <= 0f)
             {
-                if (Same(apex, left) || Cross(apex, right, l) > 0f)
+                if (Same(apex, left) || MathUtil.Cross(apex, right, l) > 0f)
                 {
                     left = l;
                     leftIndex = i;
@@ -245,9 +246,6 @@ public sealed partial class NavMesh
         }
         Emit(path, p);
     }
-
-    // Positive when c is to the left of the ray from o through a.
-    private static float Cross(Vector2 o, Vector2 a, Vector2 c) => (a.X - o.X) * (c.Y - o.Y) - (a.Y - o.Y) * (c.X - o.X);
 
     private static bool Same(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-10f;
 

@@ -1,17 +1,8 @@
 using System.Numerics;
 using Clipper2Lib;
+using Stiletto.Engine.Scenes;
 
 namespace Stiletto.Engine.Navigation;
-
-/// <summary>How the corners of inflated obstacles (and inner corners of the floor) are shaped.</summary>
-public enum NavCornerStyle
-{
-    /// <summary>Cut square at the agent radius: few vertices, never closer than the radius.</summary>
-    Square,
-
-    /// <summary>Rounded at the agent radius, approximated within <see cref="NavMeshBuilder.ArcTolerance"/>.</summary>
-    Round,
-}
 
 /// <summary>
 /// Builds a <see cref="NavMesh"/> for one agent radius from walkable floor polygons minus obstacle
@@ -170,7 +161,7 @@ public sealed class NavMeshBuilder
         var k = 0;
         for (var n = 0; n < points.Length; n++)
         {
-            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], points[n]) <= 1e-9f)
+            while (k >= 2 && MathUtil.Cross(hull[k - 2], hull[k - 1], points[n]) <= 1e-9f)
             {
                 k--;
             }
@@ -179,7 +170,7 @@ public sealed class NavMeshBuilder
         var lower = k + 1;
         for (var n = points.Length - 2; n >= 0; n--)
         {
-            while (k >= lower && Cross(hull[k - 2], hull[k - 1], points[n]) <= 1e-9f)
+            while (k >= lower && MathUtil.Cross(hull[k - 2], hull[k - 1], points[n]) <= 1e-9f)
             {
                 k--;
             }
@@ -188,6 +179,4 @@ public sealed class NavMeshBuilder
         k--;
         return hull[..Math.Max(k, 0)];
     }
-
-    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 }

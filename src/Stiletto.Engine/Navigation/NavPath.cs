@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace Stiletto.Engine.Navigation;
 
-/// <summary>How far a computed path goes.</summary>
-public enum NavPathStatus
-{
-    /// <summary>No path (none computed yet, or no mesh under the start).</summary>
-    Invalid,
-
-    /// <summary>The path ends at the requested point.</summary>
-    Complete,
-
-    /// <summary>The requested point was off the start's reachable area: the path ends at the nearest reachable point.</summary>
-    Partial,
-}
-
 /// <summary>
 /// A path as a list of corners from start to end at the mesh height. Reuse one instance for repeated
 /// queries: its buffer grows once and is kept.

@@ -2,10 +2,6 @@ using System.Numerics;
 
 namespace Stiletto.Engine.Scenes;
 
-/// <summary>Marks a component field that a copy of its object starts without (reset to its default).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NotCopiedAttribute : Attribute;
-
 /// <summary>
 /// A part attached to a scene object. Components get the object life-cycle calls; behaviours add ticks,
 /// delayed calls and timed tasks.

@@ -180,10 +180,3 @@ internal sealed class Lifecycle
         _holes = 0;
     }
 }
-
-internal enum TickKind
-{
-    Frame,
-    Physics,
-    Late,
-}

@@ -6,30 +6,6 @@ using Stiletto.Engine.Timing;
 
 namespace Stiletto.Engine.Scenes;
 
-/// <summary>Something the world advances once per physics step, after the behaviours' physics ticks.</summary>
-public interface IFixedStepSystem
-{
-    /// <summary>Advances by one fixed step of scaled time.</summary>
-    void FixedStep(float step);
-}
-
-/// <summary>Something the world advances once per frame, after timed tasks and delayed calls.</summary>
-public interface IFrameSystem
-{
-    /// <summary>Lower runs first (animation before tweens).</summary>
-    int Order { get; }
-
-    /// <summary>Advances by this frame's scaled and unscaled durations.</summary>
-    void Advance(float scaledDelta, float unscaledDelta);
-}
-
-/// <summary>Something that reads each frame's input right after the host filled it (the UI's clicks).</summary>
-public interface IInputSystem
-{
-    /// <summary>Handles this frame's input.</summary>
-    void ProcessInput(InputState input);
-}
-
 /// <summary>
 /// Everything one run of the game lives in: scenes and their objects, the clock, input, random numbers,
 /// the preference store, the log and the facilities (physics, navigation, audio ...) added as systems.
@@ -317,41 +293,5 @@ public sealed class World : IDisposable
         {
             s.Advance(scaled, unscaled);
         }
-    }
-}
-
-/// <summary>Layer names and masks (32 layers; layer 0 is "Default").</summary>
-public sealed class LayerTable
-{
-    private readonly string?[] _names = new string?[32];
-
-    internal LayerTable() => _names[0] = "Default";
-
-    /// <summary>Names a layer slot and returns its index.</summary>
-    public int Define(string name, int index)
-    {
-        _names[index] = name;
-        return index;
-    }
-
-    /// <summary>The index of a named layer, or -1.</summary>
-    public int NameToLayer(string name) => Array.IndexOf(_names, name);
-
-    /// <summary>The name of a layer, or an empty string.</summary>
-    public string LayerToName(int index) => _names[index] ?? "";
-
-    /// <summary>The mask of the named layers that exist.</summary>
-    public int GetMask(params string[] names)
-    {
-        var mask = 0;
-        foreach (var n in names)
-        {
-            var i = NameToLayer(n);
-            if (i >= 0)
-            {
-                mask |= 1 << i;
-            }
-        }
-        return mask;
     }
 }

@@ -1,13 +1,5 @@
 namespace Stiletto.Engine.Storage;
 
-/// <summary>The type of a stored value; the numbers are the type codes kept in the preference file.</summary>
-internal enum PreferenceType
-{
-    Int = 1,
-    Float = 2,
-    String = 3,
-}
-
 /// <summary>One stored value with its type.</summary>
 internal readonly record struct PreferenceValue(PreferenceType Type, int Int, float Float, string? String)
 {

@@ -2,64 +2,6 @@ using Stiletto.Engine.Scenes;
 
 namespace Stiletto.Engine.Timing;
 
-/// <summary>A pending delayed or repeating call.</summary>
-public sealed class ScheduledCall
-{
-    internal ScheduledCall(Behaviour owner, string name, float due, float interval, Action action)
-    {
-        Owner = owner;
-        Name = name;
-        Due = due;
-        Interval = interval;
-        Action = action;
-    }
-
-    /// <summary>The behaviour the call belongs to.</summary>
-    public Behaviour Owner { get; }
-
-    /// <summary>The name it can be cancelled by.</summary>
-    public string Name { get; }
-
-    /// <summary>Scaled time of the next call.</summary>
-    public float Due { get; internal set; }
-
-    /// <summary>Interval of a repeating call; negative for a single call.</summary>
-    public float Interval { get; }
-
-    /// <summary>Whether it still waits to be called.</summary>
-    public bool IsPending { get; internal set; } = true;
-
-    internal Action Action { get; }
-
-    /// <summary>Cancels the call.</summary>
-    public void Cancel() => IsPending = false;
-}
-
-/// <summary>A running timed task.</summary>
-public sealed class TimedTask
-{
-    internal TimedTask(Behaviour owner, IEnumerator<Wait> routine)
-    {
-        Owner = owner;
-        Routine = routine;
-    }
-
-    /// <summary>The behaviour that started it.</summary>
-    public Behaviour Owner { get; }
-
-    /// <summary>Whether it has neither finished nor been stopped.</summary>
-    public bool IsRunning { get; internal set; } = true;
-
-    internal IEnumerator<Wait> Routine { get; }
-    internal Wait Current;
-    internal long YieldFrame;
-    internal float ResumeAt;
-    internal bool YieldedInEndOfFrame;
-
-    /// <summary>Stops the task; it does not resume again.</summary>
-    public void Stop() => IsRunning = false;
-}
-
 /// <summary>Delayed calls and timed tasks on the engine's clock.</summary>
 public sealed class Scheduler
 {

@@ -2,35 +2,6 @@ using System.Buffers.Binary;
 
 namespace Stiletto.Engine.UI;
 
-/// <summary>The image formats a downloaded picture may come in.</summary>
-public enum ImageFormat
-{
-    /// <summary>Portable Network Graphics.</summary>
-    Png,
-    /// <summary>JPEG (JFIF or Exif).</summary>
-    Jpeg,
-    /// <summary>Windows bitmap.</summary>
-    Bmp,
-    /// <summary>GIF; only the first frame is shown.</summary>
-    Gif,
-    /// <summary>Quite OK Image format.</summary>
-    Qoi,
-}
-
-/// <summary>What an image's header says: its format and size in pixels.</summary>
-public readonly record struct ImageInfo(ImageFormat Format, int Width, int Height)
-{
-    /// <summary>The file extension decoders know the format by.</summary>
-    public string Extension => Format switch
-    {
-        ImageFormat.Png => ".png",
-        ImageFormat.Jpeg => ".jpg",
-        ImageFormat.Bmp => ".bmp",
-        ImageFormat.Gif => ".gif",
-        _ => ".qoi",
-    };
-}
-
 /// <summary>
 /// Reads an image's format and size from its first bytes, so that a picture too large to decode safely is
 /// refused before any pixel memory is taken.

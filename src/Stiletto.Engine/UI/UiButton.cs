@@ -3,19 +3,6 @@ using Stiletto.Engine.Scenes;
 
 namespace Stiletto.Engine.UI;
 
-/// <summary>How a button looks at the moment.</summary>
-public enum ButtonLook
-{
-    /// <summary>At rest.</summary>
-    Normal,
-    /// <summary>The pointer is over it.</summary>
-    Hovered,
-    /// <summary>Pressed and the pointer still over it.</summary>
-    Pressed,
-    /// <summary>Not interactable.</summary>
-    Disabled,
-}
-
 /// <summary>
 /// A clickable element. A click is a press and a release over the same interactable button, where the
 /// press went to the topmost element under the pointer. Its looks tint its target image.

@@ -2,39 +2,6 @@ using Stiletto.Engine.Rendering;
 
 namespace Stiletto.Engine.UI;
 
-/// <summary>How a partly filled image is cut.</summary>
-public enum FillMethod
-{
-    /// <summary>A horizontal bar growing from the left or right edge.</summary>
-    Horizontal,
-    /// <summary>A vertical bar growing from the bottom or top edge.</summary>
-    Vertical,
-    /// <summary>A full-turn sweep around the centre, starting at an edge.</summary>
-    Radial360,
-}
-
-/// <summary>Where a fill starts: the edge a bar grows from, or the edge a radial sweep begins at.</summary>
-public enum FillOrigin
-{
-    /// <summary>The left edge (a vertical fill reads it as the bottom).</summary>
-    Left,
-    /// <summary>The right edge (a vertical fill reads it as the top).</summary>
-    Right,
-    /// <summary>The bottom edge (a horizontal fill reads it as the left).</summary>
-    Bottom,
-    /// <summary>The top edge (a horizontal fill reads it as the right).</summary>
-    Top,
-}
-
-/// <summary>The outline a solid-colour image is drawn in.</summary>
-public enum ImageShape
-{
-    /// <summary>The rect, with its corner radius.</summary>
-    Rect,
-    /// <summary>A five-pointed star filling the rect, point up.</summary>
-    Star,
-}
-
 /// <summary>A rectangle of solid colour with rounded corners, or a sprite, optionally only partly filled.</summary>
 public sealed class UiImage : UiGraphic
 {

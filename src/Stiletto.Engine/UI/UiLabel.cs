@@ -4,63 +4,6 @@ using Stiletto.Engine.Scenes;
 
 namespace Stiletto.Engine.UI;
 
-/// <summary>Horizontal placement of text lines in a label's rect.</summary>
-public enum HorizontalAlign
-{
-    /// <summary>Against the left edge.</summary>
-    Left,
-    /// <summary>Centred.</summary>
-    Center,
-    /// <summary>Against the right edge.</summary>
-    Right,
-}
-
-/// <summary>Vertical placement of a label's block of lines in its rect.</summary>
-public enum VerticalAlign
-{
-    /// <summary>Against the top edge.</summary>
-    Top,
-    /// <summary>Centred.</summary>
-    Middle,
-    /// <summary>Against the bottom edge.</summary>
-    Bottom,
-}
-
-/// <summary>Measures the width of a line of text; the drawing side measures with the real font.</summary>
-public interface ITextMeasurer
-{
-    /// <summary>Width of one line of text at a font size, in the same units as the size.</summary>
-    float MeasureWidth(string text, float fontSize, bool bold);
-}
-
-/// <summary>A fixed-width estimate for hosts without fonts: every character is a fixed share of the size wide.</summary>
-public sealed class HeadlessTextMeasurer : ITextMeasurer
-{
-    /// <summary>Width of one character as a share of the font size.</summary>
-    public const float CharWidth = 0.5f;
-
-    /// <inheritdoc />
-    public float MeasureWidth(string text, float fontSize, bool bold) => text.Length * fontSize * CharWidth;
-}
-
-/// <summary>A label's text broken into lines for its rect, and the font size that was used.</summary>
-public sealed class TextLayout
-{
-    internal readonly List<string> LineList = [];
-
-    /// <summary>The lines, top first.</summary>
-    public IReadOnlyList<string> Lines => LineList;
-
-    /// <summary>The font size the lines were made for (smaller than the label's when it shrinks to fit).</summary>
-    public float FontSize { get; internal set; }
-
-    /// <summary>Distance between baselines.</summary>
-    public float LineHeight { get; internal set; }
-
-    /// <summary>Height of the block of lines.</summary>
-    public float Height => LineList.Count * LineHeight;
-}
-
 /// <summary>Text in a rect: size in canvas units, colour, weight, alignment, wrapping and a shadow or outline.</summary>
 public sealed class UiLabel : UiGraphic
 {
@@ -174,52 +117,4 @@ public sealed class UiLabel : UiGraphic
             TextWrap.Wrap(paragraph, width, w => measurer.MeasureWidth(w, fontSize, Bold), layout.LineList);
         }
     }
-}
-
-/// <summary>Greedy word wrapping.</summary>
-public static class TextWrap
-{
-    /// <summary>
-    /// Breaks one paragraph into lines no wider than the width: between words where possible, inside a
-    /// word only when the word alone is too wide. Appends the lines to the list.
-    /// </summary>
-    public static void Wrap(string paragraph, float width, Func<string, float> measure, List<string> into)
-    {
-        var line = "";
-        foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (measure(candidate) <= width + 0.01f)
-            {
-                line = candidate;
-                continue;
-            }
-            if (line.Length > 0)
-            {
-                into.Add(line);
-                line = "";
-            }
-            var rest = word;
-            while (measure(rest) > width + 0.01f && rest.Length > 1)
-            {
-                var n = rest.Length - 1;
-                while (n > 1 && measure(rest[..n]) > width + 0.01f)
-                {
-                    n--;
-                }
-                into.Add(rest[..n]);
-                rest = rest[n..];
-            }
-            line = rest;
-        }
-        into.Add(line);
-    }
-}
-
-/// <summary>Access to the world's text measurer.</summary>
-public static class TextMeasuring
-{
-    /// <summary>The measurer the host installed (<c>world.AddSystem&lt;ITextMeasurer&gt;(…)</c>), or the fixed-width estimate.</summary>
-    public static ITextMeasurer TextMeasurer(this World world) =>
-        world.System<ITextMeasurer>(_ => new HeadlessTextMeasurer());
 }

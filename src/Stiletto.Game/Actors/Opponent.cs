@@ -176,7 +176,8 @@ public sealed class Opponent : BasePlayer
         SoundManager.obj?.PlaySource2Clip(1, 0);
     }
 
-    private static void HaltAll(GameManager? gm)
+    // Every live guard stands still where it is: play has ended under a page.
+    internal static void HaltAll(GameManager? gm)
     {
         if (gm is null)
         {

@@ -1,5 +1,4 @@
 using Stiletto.Engine.Input;
-using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Screens;
@@ -38,7 +37,7 @@ public static class AwayCard
         var lines = Math.Min(texts.Count, 3);
         var height = 250f + 110f * lines;
         // Below the HUD's buttons and above the hints, so neither is covered.
-        var card = Ui.Panel(canvas, "AwayCard", Ui.At(UiAnchor.Top, 960f, height, 0f, -380f), Color.FromHex("#15171E"), 36f);
+        var card = Ui.Panel(canvas, "AwayCard", Ui.At(UiAnchor.Top, 960f, height, 0f, -380f), Ui.Card, 36f);
         card.GetComponent<UiImage>()!.OutlineWidth = 4f;
         card.GetComponent<UiImage>()!.OutlineColor = Ui.Accent;
         Ui.Label(card, "AwayTitle", Ui.At(UiAnchor.Top, 880f, 90f, 0f, -30f), Title, 56f, Ui.Accent, bold: true);

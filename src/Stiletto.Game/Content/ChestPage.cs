@@ -10,13 +10,9 @@ namespace Stiletto.Game.Content;
 /// <summary>The chest room: three keys, a grid of nine chests, the prize, the video offer and the way back.</summary>
 public static class ChestPage
 {
-    // Opaque, because the entrance fades every part to full opacity.
-    private static readonly Color CardColor = Color.FromHex("#15171E");
-    private static readonly Color Tile = Color.FromHex("#232833");
     private static readonly Color Glow = Color.FromHex("#3A3322");
     private static readonly Color Wood = Color.FromHex("#8A5A2B");
     private static readonly Color DarkWood = Color.FromHex("#6B4321");
-    private static readonly Color Socket = Color.FromHex("#262B36");
 
     public const int Chests = 9;
 
@@ -25,21 +21,21 @@ public static class ChestPage
         var page = Ui.Page(canvas, "Chest_Page", new Color(0f, 0f, 0f, 0.7f));
         // Before the entrance, so a new key set is laid out before the card fades in.
         var room = page.AddComponent<ChestHandler>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 960f, 1700f), CardColor, 44f);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 960f, 1700f), Ui.Card, 44f);
         Ui.Label(card, "Title", Ui.At(UiAnchor.TopLeft, 560f, 120f, 50f, -40f), "Chest room", 80f, Ui.Accent, bold: true, align: HorizontalAlign.Left);
-        var counter = Ui.Panel(card, "ChestCoins", Ui.At(UiAnchor.TopRight, 250f, 84f, -40f, -58f), Socket, 42f);
-        var icon = Ui.Panel(counter, "CoinIcon", Ui.At(UiAnchor.Left, 56f, 56f, 14f, 0f), CoinLayer.Gold, 28f);
+        var counter = Ui.Panel(card, "ChestCoins", Ui.At(UiAnchor.TopRight, 250f, 84f, -40f, -58f), Ui.Socket, 42f);
+        var icon = Ui.Panel(counter, "CoinIcon", Ui.At(UiAnchor.Left, 56f, 56f, 14f, 0f), Ui.Gold, 28f);
         Ui.Label(counter, "ChestCoinsText", Ui.At(UiAnchor.Right, 170f, 70f, -16f, 0f), "+0", 44f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
         counter.AddComponent<CoinsStatus>();
 
         room.keys = new UiImage[3];
         for (var i = 0; i < room.keys.Length; i++)
         {
-            var key = KeyIcon.Build(card, "ChestKey" + i, Ui.At(UiAnchor.Top, 110f, 110f, (i - 1) * 140f, -180f), Socket);
+            var key = KeyIcon.Build(card, "ChestKey" + i, Ui.At(UiAnchor.Top, 110f, 110f, (i - 1) * 140f, -180f), Ui.Socket);
             room.keys[i] = key.GetComponent<UiImage>()!;
         }
         room.toHide = Ui.Label(card, "PickAChest", Ui.At(UiAnchor.Top, 860f, 100f, 0f, -300f), "Each key opens one chest. Pick one!", 48f).SceneObject;
-        room.rewardTxt = Ui.Label(card, "rewardTxt", Ui.At(UiAnchor.Top, 600f, 120f, 0f, -290f), "", 96f, CoinLayer.Gold, bold: true);
+        room.rewardTxt = Ui.Label(card, "rewardTxt", Ui.At(UiAnchor.Top, 600f, 120f, 0f, -290f), "", 96f, Ui.Gold, bold: true);
 
         var grid = card.CreateChild("ChestGrid");
         grid.AddComponent(Ui.At(UiAnchor.Top, 840f, 840f, 0f, -420f));
@@ -72,7 +68,7 @@ public static class ChestPage
         const float size = 240f, step = 295f;
         var (col, row) = (i % 3, i / 3);
         Transform? self = null;
-        var chest = Ui.Button(grid, "Chest" + i, Ui.At(UiAnchor.Center, size, size, (col - 1) * step, (1 - row) * step), "", Tile, () => room.OpenChest(self!));
+        var chest = Ui.Button(grid, "Chest" + i, Ui.At(UiAnchor.Center, size, size, (col - 1) * step, (1 - row) * step), "", Ui.Tile, () => room.OpenChest(self!));
         self = chest.Transform;
         chest.SceneObject.GetComponent<UiImage>()!.CornerRadius = 34f;
 
@@ -84,17 +80,17 @@ public static class ChestPage
         // A closed chest: lid, body, a gold band and lock.
         var box = Ui.Panel(chest.SceneObject, "Chest icon", Ui.At(UiAnchor.Center, 170f, 80f, 0f, -30f), Wood, 14f);
         Ui.Panel(box, "Lid", Ui.At(UiAnchor.Top, 180f, 64f, 0f, 58f), DarkWood, 26f);
-        Ui.Panel(box, "Band", Ui.At(UiAnchor.Top, 180f, 12f, 0f, 0f), CoinLayer.Gold, 4f);
-        Ui.Panel(box, "Lock", Ui.At(UiAnchor.Top, 34f, 42f, 0f, 14f), CoinLayer.Gold, 8f);
+        Ui.Panel(box, "Band", Ui.At(UiAnchor.Top, 180f, 12f, 0f, 0f), Ui.Gold, 4f);
+        Ui.Panel(box, "Lock", Ui.At(UiAnchor.Top, 34f, 42f, 0f, 14f), Ui.Gold, 8f);
 
-        var coin = Ui.Panel(chest.SceneObject, "coin icon", Ui.At(UiAnchor.Center, 120f, 120f, 0f, 24f), CoinLayer.Gold, 60f);
+        var coin = Ui.Panel(chest.SceneObject, "coin icon", Ui.At(UiAnchor.Center, 120f, 120f, 0f, 24f), Ui.Gold, 60f);
         Ui.Panel(coin, "Rim", Ui.At(UiAnchor.Center, 80f, 80f), CoinLayer.Rim, 40f);
-        Ui.Panel(coin, "Face", Ui.At(UiAnchor.Center, 62f, 62f), CoinLayer.Gold, 31f);
+        Ui.Panel(coin, "Face", Ui.At(UiAnchor.Center, 62f, 62f), Ui.Gold, 31f);
         foreach (var img in coin.GetComponentsInChildren<UiImage>(includeInactive: true))
         {
             img.Enabled = false;
         }
-        Ui.Label(chest.SceneObject, "prizeTxt", Ui.At(UiAnchor.Bottom, 220f, 70f, 0f, 12f), "", 52f, CoinLayer.Gold, bold: true);
+        Ui.Label(chest.SceneObject, "prizeTxt", Ui.At(UiAnchor.Bottom, 220f, 70f, 0f, 12f), "", 52f, Ui.Gold, bold: true);
         foreach (var img in chest.SceneObject.GetComponentsInChildren<UiImage>(includeInactive: true))
         {
             if (img.SceneObject != chest.SceneObject)
@@ -107,7 +103,7 @@ public static class ChestPage
     // The prize's burst: copied onto the opened chest and played there, in canvas units.
     private static ParticleEffect Burst(SceneObject card)
     {
-        var fx = PageBurst.Add(card, "PrizeEffect", CoinLayer.Gold, 460f, 18f, 0.8f, 36);
+        var fx = PageBurst.Add(card, "PrizeEffect", Ui.Gold, 460f, 18f, 0.8f, 36);
         fx.SceneObject.SetActive(false);
         return fx;
     }

@@ -12,7 +12,6 @@ namespace Stiletto.Game.Content;
 /// </summary>
 public static class CoinLayer
 {
-    public static readonly Color Gold = Color.FromHex("#F2C230");
     public static readonly Color Rim = Color.FromHex("#B07A12");
 
     /// <summary>
@@ -38,7 +37,7 @@ public static class CoinLayer
         var coin = layer.CreateChild("FlyingCoin");
         coin.AddComponent(UiRect.Centered(new Vector2(size)));
         var image = coin.AddComponent<UiImage>();
-        image.Color = Gold;
+        image.Color = Ui.Gold;
         image.CornerRadius = size / 2f;
         image.OutlineWidth = size * 0.12f;
         image.OutlineColor = Rim;

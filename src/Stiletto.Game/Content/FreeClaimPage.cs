@@ -9,9 +9,6 @@ namespace Stiletto.Game.Content;
 /// <summary>The free-claim page: the character the progress bar has earned, to claim or pass up.</summary>
 public static class FreeClaimPage
 {
-    private static readonly Color CardColor = Color.FromHex("#15171E");
-    private static readonly Color Stand = Color.FromHex("#232833");
-
     // One outfit colour per character, so each offer looks its own.
     private static readonly string[] Outfits =
     [
@@ -23,7 +20,7 @@ public static class FreeClaimPage
     {
         var page = Ui.Page(canvas, "Upgradeunlock_Page", new Color(0f, 0f, 0f, 0.7f));
         var ui = page.AddComponent<upgradeunlockui>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1300f), CardColor);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1300f), Ui.Card);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Free character!", 88f, Ui.Accent, bold: true);
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -200f), "Five levels cleared earn you a new look.", 44f);
 
@@ -46,7 +43,7 @@ public static class FreeClaimPage
         var outfit = Color.FromHex(Outfits[index % Outfits.Length]);
         var o = card.CreateChild("Upgrade" + index);
         o.AddComponent(Ui.At(UiAnchor.Center, 520f, 620f, 0f, 60f));
-        Ui.Panel(o, "Stand", Ui.At(UiAnchor.Bottom, 440f, 70f, 0f, 90f), Stand, 35f);
+        Ui.Panel(o, "Stand", Ui.At(UiAnchor.Bottom, 440f, 70f, 0f, 90f), Ui.Tile, 35f);
         Ui.Panel(o, "Body", Ui.At(UiAnchor.Bottom, 230f, 250f, 0f, 130f), outfit, 70f);
         Ui.Panel(o, "Belt", Ui.At(UiAnchor.Bottom, 230f, 26f, 0f, 200f), Color.FromHex("#1E2126"), 6f);
         Ui.Panel(o, "Head", Ui.At(UiAnchor.Bottom, 140f, 140f, 0f, 390f), CharacterParts.Skin.Color, 70f);

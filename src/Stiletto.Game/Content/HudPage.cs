@@ -11,7 +11,6 @@ namespace Stiletto.Game.Content;
 /// <summary>The HUD: level, kills, coins, health pips, earned keys and the four play buttons.</summary>
 public static class HudPage
 {
-    private static readonly Color KeyGold = Color.FromHex("#F2C230");
     private static readonly Color PipOn = Color.FromHex("#E5484D");
     private static readonly Color PipOff = new(0.2f, 0.22f, 0.27f, 0.9f);
     private static readonly Color Flash = new(0.9f, 0.05f, 0.05f, 0f);
@@ -25,7 +24,7 @@ public static class HudPage
         hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 260f, 56f, -170f, -44f), "Kills:0/" + gm.totalEnemies, 42f, Ui.Accent);
         Pips(bar);
         var coins = Ui.Panel(bar, "Coins", Ui.At(UiAnchor.Right, 240f, 84f, -170f, 0f), new Color(0f, 0f, 0f, 0.35f), 42f);
-        Ui.Panel(coins, "CoinIcon", Ui.At(UiAnchor.Left, 56f, 56f, 16f, 0f), KeyGold, 28f);
+        Ui.Panel(coins, "CoinIcon", Ui.At(UiAnchor.Left, 56f, 56f, 16f, 0f), Ui.Gold, 28f);
         Ui.Label(coins, "CoinsText", Ui.At(UiAnchor.Right, 160f, 70f, -14f, 0f), "+0", 44f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
         coins.AddComponent<CoinsStatus>();
 
@@ -99,7 +98,7 @@ public static class HudPage
     private static SceneObject KeySlot(SceneObject parent, int i)
     {
         var key = KeyIcon.Build(parent, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f));
-        PageBurst.Add(key, "Sparkle", KeyGold, 420f, 16f, 0.7f, 28);
+        PageBurst.Add(key, "Sparkle", Ui.Gold, 420f, 16f, 0.7f, 28);
         key.SetActive(false);
         return key;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stiletto.Engine.Scenes;
 
 namespace Stiletto.Game.Content;
 
@@ -68,13 +69,12 @@ public static class LevelLimits
 
     private static bool SegmentsMeet(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        static float Cross(Vector2 o, Vector2 p, Vector2 q) => (p.X - o.X) * (q.Y - o.Y) - (p.Y - o.Y) * (q.X - o.X);
         static bool Within(Vector2 p, Vector2 q, Vector2 r) =>
             MathF.Min(p.X, q.X) <= r.X && r.X <= MathF.Max(p.X, q.X) && MathF.Min(p.Y, q.Y) <= r.Y && r.Y <= MathF.Max(p.Y, q.Y);
-        var d1 = Cross(c, d, a);
-        var d2 = Cross(c, d, b);
-        var d3 = Cross(a, b, c);
-        var d4 = Cross(a, b, d);
+        var d1 = MathUtil.Cross(c, d, a);
+        var d2 = MathUtil.Cross(c, d, b);
+        var d3 = MathUtil.Cross(a, b, c);
+        var d4 = MathUtil.Cross(a, b, d);
         if (((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0)))
         {
             return true;

@@ -1,3 +1,4 @@
+using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -37,9 +38,13 @@ public static class LevelUi
     private static SceneObject ComingSoon(SceneObject canvas)
     {
         // Opaque: it may lie over the level-complete card.
-        var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent,
-            "You have cleared every level. Well struck.", Color.FromHex("#15171E"));
-        CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton());
+        var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent, null,
+            Ui.Card);
+        // One sentence a line: a font wider than expected shrinks the text rather than breaking a sentence.
+        var body = Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 840f, 130f, 0f, -225f), "You have cleared every level.\nWell struck.", 50f);
+        body.Wrap = false;
+        body.ShrinkToFit = true;
+        CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton()).Keys("R", Key.R, Key.Enter);
         return page;
     }
 
@@ -57,6 +62,6 @@ public static class LevelUi
         return (page, card);
     }
 
-    private static void CardButton(SceneObject card, string name, string text, Action action) =>
+    private static UiButton CardButton(SceneObject card, string name, string text, Action action) =>
         Ui.Button(card, name, Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 70f), text, Ui.Calm, action);
 }

@@ -1,5 +1,4 @@
 using Stiletto.Engine.Input;
-using System.Numerics;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -14,6 +13,8 @@ public static class PromoMenuPage
     public const float Cell = 250f;
     public const float Gap = 45f;
     public const int Columns = 3;
+    // Below this a button is too small to hit on a phone; more apps than fit at it are left out.
+    public const float MinCell = 150f;
 
     public static XMLMenu Build(Scene scene, string? catalogueUrl)
     {
@@ -59,8 +60,9 @@ public static class PromoMenuPage
         var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 960f, 1300f), Ui.Shade);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 860f, 140f, 0f, -80f), "More games", 84f, Ui.Accent, bold: true);
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 860f, 90f, 0f, -220f), "Tap one to see it in the store.", 46f);
+        // The grid ends well above the close button, whatever the number of apps.
         var grid = card.CreateChild("Apps");
-        grid.AddComponent(Ui.At(UiAnchor.Top, 860f, 760f, 0f, -350f));
+        grid.AddComponent(Ui.At(UiAnchor.Top, 860f, 700f, 0f, -340f));
         grid.AddComponent<PromoGrid>();
 
         var menu = scene.CreateObject("XMLMenu").AddComponent<XMLMenu>();
@@ -73,66 +75,5 @@ public static class PromoMenuPage
         close.SceneObject.SetActive(false);
         menu._closemenuadbutton = close.SceneObject;
         return menu;
-    }
-}
-
-/// <summary>Lays its active children out in centred rows of up to three, in order.</summary>
-public sealed class PromoGrid : Behaviour
-{
-    private int _laidOut = -1;
-
-    protected override void LateTick()
-    {
-        var count = 0;
-        for (var i = 0; i < Transform.ChildCount; i++)
-        {
-            if (Transform.GetChild(i).SceneObject.ActiveSelf)
-            {
-                count++;
-            }
-        }
-        if (count == _laidOut)
-        {
-            return;
-        }
-        _laidOut = count;
-        var step = PromoMenuPage.Cell + PromoMenuPage.Gap;
-        var placed = 0;
-        for (var i = 0; i < Transform.ChildCount; i++)
-        {
-            var child = Transform.GetChild(i).SceneObject;
-            if (!child.ActiveSelf || child.GetComponent<UiRect>() is not { } rect)
-            {
-                continue;
-            }
-            var row = placed / PromoMenuPage.Columns;
-            var inRow = Math.Min(PromoMenuPage.Columns, count - row * PromoMenuPage.Columns);
-            var column = placed % PromoMenuPage.Columns;
-            rect.AnchoredPosition = new Vector2((column - (inRow - 1) / 2f) * step, -row * step);
-            placed++;
-        }
-    }
-}
-
-/// <summary>Dots that pulse in turn while something loads, until the object it waits for is shown.</summary>
-public sealed class Spinner : Behaviour
-{
-    public UiImage[] Dots = [];
-    public SceneObject? Until;
-
-    protected override void Tick()
-    {
-        if (Until is { ActiveSelf: true })
-        {
-            SceneObject.SetActive(false);
-            return;
-        }
-        // Real time, so a paused clock still shows life.
-        var t = World.Time.UnscaledTime;
-        for (var i = 0; i < Dots.Length; i++)
-        {
-            var wave = 0.5f + 0.5f * MathF.Sin((t * 2f - i * 0.3f) * MathF.PI);
-            Dots[i].Alpha = 0.25f + 0.75f * wave;
-        }
     }
 }

@@ -13,13 +13,8 @@ namespace Stiletto.Game.Content;
 /// <summary>The two pages that close a level: level complete and level failed.</summary>
 public static class ResultPages
 {
-    // Opaque, because the entrance fades every part to full opacity.
-    private static readonly Color CardColor = Color.FromHex("#15171E");
-    private static readonly Color Socket = Color.FromHex("#262B36");
-    private static readonly Color Gold = Color.FromHex("#F2C230");
     private static readonly Color GoldEdge = Color.FromHex("#FFE89A");
     private static readonly Color CoinGold = Color.FromHex("#E0A526");
-    private static readonly Color CoinRim = Color.FromHex("#B07A12");
     private static readonly Color BarBack = Color.FromHex("#2C3240");
 
     public static SceneObject BuildComplete(SceneObject canvas, GameManager gm)
@@ -27,7 +22,7 @@ public static class ResultPages
         _ = gm;
         var page = Ui.Page(canvas, "Lcomplete_Page", new Color(0f, 0f, 0f, 0.6f));
         var ui = page.AddComponent<levelcompleteui>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1560f), CardColor);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1560f), Ui.Card);
         ui.levelTitle = Ui.Label(card, "LevelTitle", Ui.At(UiAnchor.Top, 800f, 130f, 0f, -70f), "Level 1", 96f, Ui.Accent, bold: true);
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -185f), "Complete! Every guard is down.", 48f);
 
@@ -39,15 +34,15 @@ public static class ResultPages
             var size = big ? 190f : 150f;
             var x = (i - 1) * 230f;
             var y = big ? -330f : -355f;
-            Ui.Panel(card, "StarSocket" + i, Ui.At(UiAnchor.Top, size, size, x, y), Socket, 0f).GetComponent<UiImage>()!.Shape = ImageShape.Star;
+            Ui.Panel(card, "StarSocket" + i, Ui.At(UiAnchor.Top, size, size, x, y), Ui.Socket, 0f).GetComponent<UiImage>()!.Shape = ImageShape.Star;
             ui.Star_Animators[i] = Star(card, i, Ui.At(UiAnchor.Top, size, size, x, y), size, stars);
         }
 
         var reward = Ui.Panel(card, "Reward", Ui.At(UiAnchor.Top, 520f, 120f, 0f, -560f), Color.FromHex("#1F2430"), 60f);
         var coin = Ui.Panel(reward, "CoinIcon", Ui.At(UiAnchor.Left, 80f, 80f, 28f, 0f), CoinGold, 40f);
         ui.rewardCoin = coin.Transform;
-        Ui.Panel(coin, "Rim", Ui.At(UiAnchor.Center, 50f, 50f), CoinRim, 25f);
-        ui.Reward_text = Ui.Label(reward, "Reward_text", Ui.At(UiAnchor.Right, 380f, 110f, -30f, 0f), "+0", 76f, Gold, bold: true,
+        Ui.Panel(coin, "Rim", Ui.At(UiAnchor.Center, 50f, 50f), CoinLayer.Rim, 25f);
+        ui.Reward_text = Ui.Label(reward, "Reward_text", Ui.At(UiAnchor.Right, 380f, 110f, -30f, 0f), "+0", 76f, Ui.Gold, bold: true,
             align: HorizontalAlign.Right);
 
         Ui.Label(card, "UnlockCaption", Ui.At(UiAnchor.Top, 780f, 60f, 0f, -690f), "Next free character", 42f, Ui.Ink, align: HorizontalAlign.Left);
@@ -62,11 +57,15 @@ public static class ResultPages
         var chest = Ui.Button(card, "ChestButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 400f), "Open the chest room", Ui.Accent, ui.call_chestpage, 52f);
         chest.SceneObject.SetActive(false);
         ui.chestBtn = chest.SceneObject;
-        Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f).Keys("N", Key.N, Key.Enter);
+        var next = Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f).Keys("N", Key.N, Key.Enter);
         var video = Ui.Button(card, "CompleteVideoButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 560f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
-        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry).Keys("R", Key.R);
+        var retry = Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry).Keys("R", Key.R);
         WaitsForVideo(video, "+1000: video loading...");
-        Collapsing(page, card, 150f, video.SceneObject);
+        // The rows below close up instead: the chest room is offered only now and then.
+        Collapsing(page, card, 0f, video.SceneObject);
+        var rows = page.AddComponent<ButtonRows>();
+        rows.rows = [retry.SceneObject, next.SceneObject, chest.SceneObject, video.SceneObject];
+        rows.card = card.GetComponent<UiRect>();
         VideoCoins(page, card, video.SceneObject, "Complete");
         PageMotion.CardDropsIn(page, card);
         return page;
@@ -77,7 +76,7 @@ public static class ResultPages
         _ = gm;
         var page = Ui.Page(canvas, "Lfail_Page", new Color(0.25f, 0f, 0f, 0.55f));
         var ui = page.AddComponent<Levelfailui>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 900f), CardColor);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 900f), Ui.Card);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Spotted!", 96f, Ui.Danger, bold: true);
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -210f), "A guard saw you first.", 50f);
         Ui.Label(card, "Hint", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -300f), "Strike from behind, out of their sight.", 40f, Ui.Accent);
@@ -110,7 +109,7 @@ public static class ResultPages
     // The page's video coins land in a counter in the card's corner; the coins fly over the whole card.
     private static void VideoCoins(SceneObject page, SceneObject card, SceneObject videoButton, string prefix)
     {
-        var counter = Ui.Panel(card, prefix + "Coins", Ui.At(UiAnchor.TopRight, 230f, 76f, -26f, -26f), Socket, 38f);
+        var counter = Ui.Panel(card, prefix + "Coins", Ui.At(UiAnchor.TopRight, 230f, 76f, -26f, -26f), Ui.Socket, 38f);
         var icon = Ui.Panel(counter, "CoinIcon", Ui.At(UiAnchor.Left, 52f, 52f, 12f, 0f), CoinGold, 26f);
         Ui.Label(counter, prefix + "CoinsText", Ui.At(UiAnchor.Right, 160f, 64f, -14f, 0f), "+0", 40f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
         counter.AddComponent<CoinsStatus>();
@@ -122,7 +121,7 @@ public static class ResultPages
 
     private static Animator Star(SceneObject card, int index, UiRect rect, float size, AnimatorController controller)
     {
-        var o = Ui.Panel(card, "Star" + index, rect, Gold, 0f);
+        var o = Ui.Panel(card, "Star" + index, rect, Ui.Gold, 0f);
         var image = o.GetComponent<UiImage>()!;
         // Star-shaped, so the stars never read as the round coins below them.
         image.Shape = ImageShape.Star;

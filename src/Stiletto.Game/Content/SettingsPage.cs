@@ -11,15 +11,11 @@ namespace Stiletto.Game.Content;
 /// <summary>The settings page: a card with the three switches, the rate button and the close button.</summary>
 public static class SettingsPage
 {
-    // Opaque, because the entrance fades every part to full opacity.
-    private static readonly Color CardColor = Color.FromHex("#15171E");
-    private static readonly Color RowColor = Color.FromHex("#232833");
-
     public static SceneObject Build(SceneObject canvas)
     {
         var page = Ui.Page(canvas, "Settings_Page", new Color(0f, 0f, 0f, 0.6f));
         var settings = page.AddComponent<Settingsui>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1700f), CardColor);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1700f), Ui.Card);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Settings", 84f, Ui.Accent, bold: true);
 
         var controller = SwitchController();
@@ -83,8 +79,11 @@ public static class SettingsPage
         AnimatorController controller, Settingsui settings, Action<Animator> apply)
     {
         Animator? animator = null;
-        var row = Ui.Panel(card, title + "Row", Ui.At(UiAnchor.Top, 780f, 150f, 0f, -250f - 175f * index), RowColor, 36f);
-        Ui.Label(row, "Label", Ui.At(UiAnchor.Left, 500f, 110f, 40f, 0f), title, title.Length > 10 ? 48f : 58f, align: HorizontalAlign.Left);
+        var row = Ui.Panel(card, title + "Row", Ui.At(UiAnchor.Top, 780f, 150f, 0f, -250f - 175f * index), Ui.Tile, 36f);
+        // Every row in the same size; only a title too wide for its room gives way.
+        var label = Ui.Label(row, "Label", Ui.At(UiAnchor.Left, 500f, 110f, 40f, 0f), title, 58f, align: HorizontalAlign.Left);
+        label.Wrap = false;
+        label.ShrinkToFit = true;
         var button = Ui.Button(row, name, Ui.At(UiAnchor.Right, 200f, 100f, -40f, 0f), "", Ui.Slate, () =>
         {
             // A click flips the switch, then applies what it now shows.

@@ -12,11 +12,7 @@ namespace Stiletto.Game.Content;
 /// <summary>The upgrade shop: the preview stand, the buy/select row and a grid of ten character cards.</summary>
 public static class ShopPage
 {
-    // Opaque, because the entrance fades every part to full opacity.
-    private static readonly Color CardColor = Color.FromHex("#15171E");
-    private static readonly Color ItemColor = Color.FromHex("#232833");
     private static readonly Color StandColor = Color.FromHex("#2A303B");
-    private static readonly Color Gold = Color.FromHex("#F2C230");
 
     private const float VideoButtonX = 310f, VideoButtonY = -850f, VideoButtonHeight = 140f;
 
@@ -30,11 +26,11 @@ public static class ShopPage
     {
         var page = Ui.Page(canvas, "Upgrade_Page", new Color(0f, 0f, 0f, 0.6f));
         var shop = page.AddComponent<UpgradeHandler>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 1000f, 1800f), CardColor, 44f);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 1000f, 1800f), Ui.Card, 44f);
         Ui.Label(card, "Title", Ui.At(UiAnchor.TopLeft, 560f, 120f, 50f, -40f), "Characters", 80f, Ui.Accent, bold: true, align: HorizontalAlign.Left);
 
-        var coins = Ui.Panel(card, "ShopCoins", Ui.At(UiAnchor.TopRight, 300f, 90f, -44f, -55f), ItemColor, 45f);
-        Ui.Panel(coins, "CoinIcon", Ui.At(UiAnchor.Left, 60f, 60f, 16f, 0f), Gold, 30f);
+        var coins = Ui.Panel(card, "ShopCoins", Ui.At(UiAnchor.TopRight, 300f, 90f, -44f, -55f), Ui.Tile, 45f);
+        Ui.Panel(coins, "CoinIcon", Ui.At(UiAnchor.Left, 60f, 60f, 16f, 0f), Ui.Gold, 30f);
         Ui.Label(coins, "ShopCoinsText", Ui.At(UiAnchor.Right, 210f, 76f, -18f, 0f), "+0", 46f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
         coins.AddComponent<CoinsStatus>();
 
@@ -71,7 +67,7 @@ public static class ShopPage
         shop.UpgradePreview = mv.Target?.GetComponent<SkinsHandler>() is not null ? mv.Target.Transform : null;
 
         // A page's burst is drawn on the page, in canvas units.
-        shop.unlockEffect = PageBurst.Add(stand, "UnlockEffect", Gold, 520f, 18f, 0.8f, 40);
+        shop.unlockEffect = PageBurst.Add(stand, "UnlockEffect", Ui.Gold, 520f, 18f, 0.8f, 40);
     }
 
     private static void BuildBuyRow(SceneObject card, UpgradeHandler shop)
@@ -80,7 +76,7 @@ public static class ShopPage
         var rowX = hasBroker ? -150f : 0f;
         var buy = Ui.Button(card, "BuyButton", Ui.At(UiAnchor.Top, 520f, 140f, rowX, -850f), "", Ui.Calm, () => shop.BuyUpgrade(1));
         Ui.Label(buy.SceneObject, "BuyVerb", Ui.At(UiAnchor.Left, 170f, 120f, 36f, 0f), "Buy", 58f, Ui.Ink, bold: true, align: HorizontalAlign.Left);
-        Ui.Panel(buy.SceneObject, "CoinIcon", Ui.At(UiAnchor.Right, 54f, 54f, -40f, 0f), Gold, 27f);
+        Ui.Panel(buy.SceneObject, "CoinIcon", Ui.At(UiAnchor.Right, 54f, 54f, -40f, 0f), Ui.Gold, 27f);
         shop.BuyPriceTxt = Ui.Label(buy.SceneObject, "BuyPriceTxt", Ui.At(UiAnchor.Right, 260f, 120f, -110f, 0f), "0", 58f, Ui.Ink, bold: true,
             align: HorizontalAlign.Right);
 
@@ -108,9 +104,9 @@ public static class ShopPage
             var wait = video.SceneObject.AddComponent<VideoButton>();
             wait.label = verb;
             wait.waitingText = "Loading...";
-            shop.videoRewardCoinsTxt = Ui.Label(video.SceneObject, "VideoRewardTxt", Ui.At(UiAnchor.Bottom, 180f, 70f, -30f, 10f), "1000", 50f, Gold,
+            shop.videoRewardCoinsTxt = Ui.Label(video.SceneObject, "VideoRewardTxt", Ui.At(UiAnchor.Bottom, 180f, 70f, -30f, 10f), "1000", 50f, Ui.Gold,
                 bold: true, align: HorizontalAlign.Right);
-            Ui.Panel(video.SceneObject, "CoinIcon", Ui.At(UiAnchor.Bottom, 44f, 44f, 94f, 24f), Gold, 22f);
+            Ui.Panel(video.SceneObject, "CoinIcon", Ui.At(UiAnchor.Bottom, 44f, 44f, 94f, 24f), Ui.Gold, 22f);
         }
     }
 
@@ -128,7 +124,7 @@ public static class ShopPage
         {
             var (col, row) = (i % 5, i / 5);
             Transform? self = null;
-            var item = Ui.Button(grid, "Item" + i, Ui.At(UiAnchor.TopLeft, w, h, col * (w + gap), -row * (h + gap)), "", ItemColor,
+            var item = Ui.Button(grid, "Item" + i, Ui.At(UiAnchor.TopLeft, w, h, col * (w + gap), -row * (h + gap)), "", Ui.Tile,
                 () => shop.Selectupgrade(self!));
             self = item.Transform;
             var frame = item.SceneObject.GetComponent<UiImage>()!;
@@ -141,10 +137,10 @@ public static class ShopPage
             Ui.Label(item.SceneObject, "Name", Ui.At(UiAnchor.Top, w - 10f, 44f, 0f, -150f), Names[i], 32f, Ui.Ink, bold: true);
             var price = item.SceneObject.CreateChild("UpgradePrice");
             price.AddComponent(Ui.At(UiAnchor.Bottom, w - 20f, 56f, 0f, 14f));
-            Ui.Label(price, "Text", UiRect.Stretch(), "", 36f, Gold, bold: true);
+            Ui.Label(price, "Text", UiRect.Stretch(), "", 36f, Ui.Gold, bold: true);
 
             var badge = Ui.Panel(item.SceneObject, "SelectedBadge", Ui.At(UiAnchor.Top, 130f, 38f, 0f, 14f), Ui.Accent, 19f);
-            Ui.Label(badge, "Text", UiRect.Stretch(), "Selected", 24f, CardColor, bold: true);
+            Ui.Label(badge, "Text", UiRect.Stretch(), "Selected", 24f, Ui.Card, bold: true);
             badge.GetComponent<UiImage>()!.BlocksPointer = false;
             badge.SetActive(false);
             shop.selectedBadges[i] = badge;

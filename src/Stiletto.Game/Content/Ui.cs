@@ -16,6 +16,18 @@ public static class Ui
     public static readonly Color Calm = Color.FromHex("#3E8E7E");
     public static readonly Color Slate = Color.FromHex("#394150");
 
+    /// <summary>A page's card. Opaque, because the entrance fades every part to full opacity.</summary>
+    public static readonly Color Card = Color.FromHex("#15171E");
+
+    /// <summary>Rows, tiles and stands on a card.</summary>
+    public static readonly Color Tile = Color.FromHex("#232833");
+
+    /// <summary>An empty slot on a card: a star or key not yet earned, a coin counter.</summary>
+    public static readonly Color Socket = Color.FromHex("#262B36");
+
+    /// <summary>Coins, keys and prizes.</summary>
+    public static readonly Color Gold = Color.FromHex("#F2C230");
+
     public static SceneObject Canvas(Scene scene, string name, int sortOrder = 0)
     {
         var o = scene.CreateObject(name);

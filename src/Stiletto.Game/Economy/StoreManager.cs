@@ -1,5 +1,4 @@
 using Stiletto.Engine.Scenes;
-using Stiletto.Engine.UI;
 using Stiletto.Game.Level;
 
 namespace Stiletto.Game.Economy;
@@ -49,31 +48,4 @@ public sealed class StoreManager : Behaviour
     private static Engine.Storage.IPreferenceStore? Prefs => World.Current?.Prefs;
 
     private static int Clamp(long v) => (int)Math.Clamp(v, 0L, int.MaxValue);
-}
-
-/// <summary>A coin counter: while shown it follows the wallet and reads "+" and the total.</summary>
-public sealed class CoinsStatus : Behaviour
-{
-    public UiLabel? txt;
-
-    protected override void OnEnabled()
-    {
-        StoreManager.coinsUpdatedEvent += updateCoins;
-        // Children of a page being shown do not count as active yet.
-        txt ??= SceneObject.GetComponentInChildren<UiLabel>(includeInactive: true);
-        if (txt is not null)
-        {
-            txt.Text = "+" + StoreManager.GetCoins();
-        }
-    }
-
-    protected override void OnDisabled() => StoreManager.coinsUpdatedEvent -= updateCoins;
-
-    public void updateCoins()
-    {
-        if (txt is { IsAlive: true })
-        {
-            txt.Text = "+" + StoreManager.GetCoins();
-        }
-    }
 }

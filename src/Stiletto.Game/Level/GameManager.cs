@@ -290,14 +290,22 @@ public sealed partial class GameManager : Behaviour
     }
 
     // Shown over whatever page asked for it (the shop that closes after the last level, the HUD), so the
-    // player always sees it and its way back into play.
-    private static void ShowComingSoon()
+    // player always sees it and its way back into play. Like the other result pages it ends the play under
+    // it: a skip from the HUD leaves guards alive, and they must not walk or shoot behind the card.
+    private void ShowComingSoon()
     {
         if (UiHandler._instance is not { comingSoonPage: { } page } ui)
         {
             return;
         }
+        gamePaused = true;
+        Opponent.HaltAll(this);
+        if (player?.SceneObject.GetComponent<Player>() is { } assassin)
+        {
+            assassin.StopAgent();
+        }
         ui.Upgrade_Page?.SetActive(false);
+        ui.InagmeUI_Page?.SetActive(false);
         page.Transform.SiblingIndex = int.MaxValue;
         page.SetActive(true);
     }

@@ -3,13 +3,6 @@ using Stiletto.Engine.Services;
 
 namespace Stiletto.Game.Services;
 
-/// <summary>One reminder of the list: its text and how many hours after scheduling it fires.</summary>
-public sealed record Notification
-{
-    public string Message = "";
-    public int Delay;
-}
-
 /// <summary>Schedules the reminder list on a freshly made channel each time its object is created.</summary>
 public sealed class NotificationManager : Behaviour
 {

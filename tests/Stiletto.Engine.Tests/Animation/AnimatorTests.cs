@@ -2,6 +2,7 @@ using System.Numerics;
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Scenes;
+using Stiletto.Testing;
 using static Stiletto.Engine.Animation.TransitionCondition;
 
 namespace Stiletto.Engine.Tests.Animation;
@@ -44,18 +45,13 @@ public sealed class AnimatorTests
     private static (HeadlessHost Host, Animator Animator, Listener Listener) Setup(AnimatorController? controller = null)
     {
         var ctrl = controller ?? TestController();
-        var host = new HeadlessHost(new HostOptions
-        {
-            Install = w => w.Scenes.Register("S", s =>
-            {
-                var o = s.CreateObject("actor");
-                o.AddComponent<Listener>();
-                o.AddComponent<Animator>().Controller = ctrl;
-            }),
-        });
         // A power-of-two frame keeps clip times exact.
-        host.FrameTime = 1f / 64f;
-        host.Frames();
+        var host = SceneHosts.Start(s =>
+        {
+            var o = s.CreateObject("actor");
+            o.AddComponent<Listener>();
+            o.AddComponent<Animator>().Controller = ctrl;
+        }, 1f / 64f);
         var obj = host.World.FindObject("actor")!;
         return (host, obj.GetComponent<Animator>()!, obj.GetComponent<Listener>()!);
     }
@@ -258,17 +254,12 @@ public sealed class AnimatorTests
         ctrl.AddState("Down", new AnimationClip("down", 1f, true));
         ctrl.AddState("Up", new AnimationClip("up", 1f, true, static (pose, _) => pose.Move("Arm", new Vector3(0, 1, 0))));
         ctrl.AddTransition("Down", "Up", Trigger("raise")).WithFade(0.2f);
-        var host = new HeadlessHost(new HostOptions
+        var host = SceneHosts.Start(sc =>
         {
-            Install = w => w.Scenes.Register("S", sc =>
-            {
-                var o = sc.CreateObject("fig");
-                o.CreateChild("Arm").Transform.LocalPosition = new Vector3(0.5f, 1, 0);
-                o.AddComponent<Animator>().Controller = ctrl;
-            }),
-        });
-        host.FrameTime = 0.02f;
-        host.Frames();
+            var o = sc.CreateObject("fig");
+            o.CreateChild("Arm").Transform.LocalPosition = new Vector3(0.5f, 1, 0);
+            o.AddComponent<Animator>().Controller = ctrl;
+        }, 0.02f);
         var animator = host.World.FindFirst<Animator>()!;
         var arm = animator.Transform.Find("Arm")!;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Scenes;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Animation;
 
@@ -57,9 +58,7 @@ public sealed class FigureTests
 
     private static (HeadlessHost Host, World World) NewHost()
     {
-        var host = new HeadlessHost(new HostOptions { Install = w => w.Scenes.Register("S", _ => { }) });
-        host.FrameTime = 1f / 64f;
-        host.Frames();
+        var host = SceneHosts.Start(_ => { }, 1f / 64f);
         return (host, host.World);
     }
 
@@ -73,6 +72,18 @@ public sealed class FigureTests
 
     private static float Degrees(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
+
+    // The largest angle the part reaches from its rest rotation over the next frames.
+    private static float WidestTurn(HeadlessHost host, Transform part, Quaternion rest, int frames)
+    {
+        var widest = 0f;
+        for (var i = 0; i < frames; i++)
+        {
+            host.Frames();
+            widest = MathF.Max(widest, Degrees(rest, part.LocalRotation));
+        }
+        return widest;
+    }
 
     private static Transform Part(SceneObject figure, string name) =>
         figure.Transform.SelfAndDescendants(includeInactive: true).First(t => t.SceneObject.Name == name);
@@ -89,12 +100,7 @@ public sealed class FigureTests
 
         animator.SetTrigger(FigureControllers.StabTrigger);
         var start = world.Time.Time;
-        var widest = 0f;
-        for (var i = 0; i < 128; i++)
-        {
-            host.Frames();
-            widest = MathF.Max(widest, Degrees(rest, arm.LocalRotation));
-        }
+        var widest = WidestTurn(host, arm, rest, 128);
 
         Assert.Equal(["Stab", "ShowFire"], actor.Calls.ConvertAll(c => c.Op));
         Assert.InRange(actor.Calls[0].At - start, 0.36f, 0.39f);
@@ -114,12 +120,7 @@ public sealed class FigureTests
         var rest = leg.LocalRotation;
 
         animator.SetFloat(FigureControllers.PlayerVelocity, 3f);
-        var widest = 0f;
-        for (var i = 0; i < 64; i++)
-        {
-            host.Frames();
-            widest = MathF.Max(widest, Degrees(rest, leg.LocalRotation));
-        }
+        var widest = WidestTurn(host, leg, rest, 64);
         Assert.Equal("Walk", animator.CurrentState);
         Assert.True(widest > 30f, $"the leg swung only {widest} degrees");
 

@@ -1,5 +1,6 @@
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Scenes;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Scenes;
 
@@ -22,11 +23,7 @@ public sealed class LifecycleTests
 
     private static (HeadlessHost Host, World World) NewHost()
     {
-        var host = new HeadlessHost(new HostOptions
-        {
-            Install = w => w.Scenes.Register("Empty", _ => { }),
-        });
-        host.Frames();
+        var host = SceneHosts.Start(_ => { }, name: "Empty");
         return (host, host.World);
     }
 

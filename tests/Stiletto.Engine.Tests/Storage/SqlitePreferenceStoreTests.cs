@@ -21,6 +21,16 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     private SqlitePreferenceStore Open(string? folder = null) =>
         new(folder ?? _folder.Path, _log, new FixedClock(Noon));
 
+    // Writes the file behind the store's back, as another program or a damaged save would.
+    private void RawSql(string sql)
+    {
+        using var raw = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        raw.Open();
+        using var command = raw.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     private IEnumerable<string> Errors => _lines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line);
 
     [Fact]
@@ -143,13 +153,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void A_prefs_table_of_another_shape_is_moved_aside()
     {
-        using (var other = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
-        {
-            other.Open();
-            using var create = other.CreateCommand();
-            create.CommandText = "CREATE TABLE prefs (name TEXT, data BLOB)";
-            create.ExecuteNonQuery();
-        }
+        RawSql("CREATE TABLE prefs (name TEXT, data BLOB)");
 
         using var store = Open();
 
@@ -226,13 +230,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         {
         }
 
-        using (var raw = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
-        {
-            raw.Open();
-            using var insert = raw.CreateCommand();
-            insert.CommandText = "INSERT INTO prefs VALUES ('odd', 9, 5), ('blob', 1, x'0102'), ('big', 1, 9999999999)";
-            insert.ExecuteNonQuery();
-        }
+        RawSql("INSERT INTO prefs VALUES ('odd', 9, 5), ('blob', 1, x'0102'), ('big', 1, 9999999999)");
 
         using var store = Open();
         Assert.True(store.HasKey("odd"));

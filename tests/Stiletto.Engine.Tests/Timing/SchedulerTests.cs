@@ -1,6 +1,7 @@
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Timing;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Timing;
 
@@ -26,9 +27,7 @@ public sealed class SchedulerTests
 
     private static (HeadlessHost, Runner) Setup()
     {
-        var host = new HeadlessHost(new HostOptions { Install = w => w.Scenes.Register("S", s => s.CreateObject("r").AddComponent<Runner>()) });
-        host.FrameTime = 0.1f;
-        host.Frames();
+        var host = SceneHosts.Start(s => s.CreateObject("r").AddComponent<Runner>(), 0.1f);
         return (host, host.World.FindFirst<Runner>()!);
     }
 

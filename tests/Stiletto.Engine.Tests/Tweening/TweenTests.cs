@@ -2,6 +2,7 @@ using System.Numerics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Tweening;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Tweening;
 
@@ -14,9 +15,7 @@ public sealed class TweenTests
 
     private static (HeadlessHost Host, World World, SceneObject Obj) Setup()
     {
-        var host = new HeadlessHost(new HostOptions { Install = w => w.Scenes.Register("S", s => s.CreateObject("thing")) });
-        host.FrameTime = 0.05f;
-        host.Frames();
+        var host = SceneHosts.Start(s => s.CreateObject("thing"), 0.05f);
         return (host, host.World, host.World.FindObject("thing")!);
     }
 

@@ -2,21 +2,14 @@ using System.Numerics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.UI;
 
 public sealed class UiLayoutTests
 {
-    private static HeadlessHost Host(Action<Scene> build, int width = 540, int height = 960)
-    {
-        var host = new HeadlessHost(new HostOptions
-        {
-            ScreenSize = (width, height),
-            Install = w => w.Scenes.Register("S", build),
-        });
-        host.Frames();
-        return host;
-    }
+    private static HeadlessHost Host(Action<Scene> build, int width = 540, int height = 960) =>
+        SceneHosts.Start(build, screen: (width, height));
 
     private static SceneObject Canvas(Scene scene)
     {

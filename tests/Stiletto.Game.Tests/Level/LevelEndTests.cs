@@ -86,4 +86,63 @@ public sealed class LevelEndTests
         Assert.True(host.IsShown("InagmeUI_Page"));
         Assert.Equal(19, host.Prefs.GetInt(UiHandler.levelsStorageKey, 0));
     }
+
+    [Fact]
+    public void A_skip_from_the_last_level_ends_play_under_the_coming_soon_page_and_its_play_again_key_gets_out()
+    {
+        var host = GameHosts.Level(20, prefs: LevelFixtures.Finished(19));
+        host.Seconds(2f);
+        var health = Assassin.health;
+        host.ClickButton("SkipButton");
+        host.Frames(2);
+        Assert.True(host.IsShown("comingSoonPage"));
+        var guards = Controller._opponents.Select(o => o.Transform.Position).ToArray();
+
+        host.Seconds(6f);
+
+        Assert.True(GameManager.gamePaused);
+        Assert.False(host.IsShown("InagmeUI_Page"));
+        var now = Controller._opponents.Select(o => o.Transform.Position).ToArray();
+        Assert.All(guards.Zip(now), p => Assert.True(Vector3.Distance(p.First, p.Second) < 0.3f, $"a guard walked from {p.First} to {p.Second}"));
+        Assert.Equal(health, Assassin.health);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Line.StartsWith("fire from Opp", StringComparison.Ordinal));
+        // The HUD's keys are out of reach too: no shop or pause opens over the card.
+        foreach (var key in new[] { Key.S, Key.Escape, Key.P })
+        {
+            host.PressKey(key);
+            host.Frames(2);
+        }
+        Assert.False(host.IsShown("Upgrade_Page") || host.IsShown("Settings_Page"));
+
+        host.PressKey(Key.R);
+        host.Frames(2);
+        Assert.Equal("Level20", host.World.Scenes.Active.Name);
+        Assert.False(host.IsShown("comingSoonPage"));
+        Assert.True(host.IsShown("InagmeUI_Page"));
+        Assert.False(GameManager.gamePaused);
+    }
+
+    // Glyph widths as a share of the font size: the test default, and a font wider than the game's own.
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.64f)]
+    public void The_coming_soon_text_reads_one_sentence_a_line_and_fits_its_card(float em)
+    {
+        using var host = GameHosts.Level(20, prefs: LevelFixtures.Finished(19));
+        var body = UiHandler._instance!.comingSoonPage!.Transform.Find("Card/Body")!.SceneObject.GetComponent<UiLabel>()!;
+        var measurer = new EmMeasurer(em);
+
+        var layout = body.Layout(measurer);
+
+        Assert.Equal(["You have cleared every level.", "Well struck."], layout.Lines);
+        var size = body.GetComponent<UiRect>()!.Size;
+        Assert.All(layout.Lines, l => Assert.True(measurer.MeasureWidth(l, layout.FontSize, body.Bold) <= size.X));
+        Assert.True(layout.Height <= size.Y);
+        Assert.True(layout.FontSize >= 36f, "the text shrank past reading");
+    }
+
+    private sealed class EmMeasurer(float em) : ITextMeasurer
+    {
+        public float MeasureWidth(string text, float fontSize, bool bold) => text.Length * fontSize * em;
+    }
 }

@@ -289,4 +289,35 @@ public sealed class ResultPagesTests
         Assert.Equal(rewardType, AdManager.rewardType);
         Assert.Equal(BreakState.Watching, host.Videos().Card?.State);
     }
+
+    // The chest room is offered on one page in nine and the video only with a broker: whichever rows are
+    // shown close up above the retry button, with no hole between them and clear of the progress bar.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_level_complete_buttons_close_up_around_the_rows_that_are_hidden(bool chest, bool videos)
+    {
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), []), videos: videos ? VideoFill.Fill : null);
+        levelcompleteui.lvlCompleteForKeys = chest ? 8 : 0;
+        Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
+        // The card has dropped in and the video has loaded.
+        host.Seconds(2f);
+
+        string[] names = ["RetryButton", "NextButton", "ChestButton", "CompleteVideoButton"];
+        var shown = names.Where(host.IsShown).ToList();
+        Assert.Equal(names.Where(n => n != "ChestButton" || chest).Where(n => n != "CompleteVideoButton" || videos), shown);
+        var rects = shown.Select(n => host.World.FindObject(n)!.GetComponent<UiRect>()!.ScreenRect).ToList();
+        var scale = host.World.Input.ScreenHeight / 1920f;
+        for (var i = 1; i < rects.Count; i++)
+        {
+            var gap = rects[i].Y - (rects[i - 1].Y + rects[i - 1].Height);
+            Assert.InRange(gap / scale, 0f, 40f);
+        }
+        var bar = host.World.FindObject("UpgradeBar")!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(rects[^1].Y + rects[^1].Height < bar.Y, $"the top row reaches into the progress bar at {bar}");
+        var card = host.World.FindObject("Lcomplete_Page")!.Transform.Find("Card")!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        Assert.InRange((rects[0].Y - card.Y) / scale, 60f, 100f);
+    }
 }

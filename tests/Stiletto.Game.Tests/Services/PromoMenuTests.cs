@@ -3,6 +3,7 @@ using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Content;
 using Stiletto.Game.Services;
 using Stiletto.Testing;
 
@@ -157,6 +158,50 @@ public sealed class PromoMenuTests
         Assert.True(host.RunUntil(() => host.World.Scenes.LoadPending, 2f));
         Assert.Null(Assert.Single(Buttons(host))._image!.Sprite);
         Assert.Contains(host.Log.Lines, l => l.Line == "error");
+        host.Frames();
+        Assert.Equal(GameSetup.BootScene, Scene(host));
+    }
+
+    // Many apps shrink the buttons, and past the smallest usable size only the first that fit are shown;
+    // no button ever reaches the close button, and the last one shown still opens its own link.
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(9, 9)]
+    [InlineData(12, 12)]
+    [InlineData(40, 20)]
+    public void A_large_catalogue_keeps_its_buttons_clear_of_the_close_button_and_usable(int apps, int shown)
+    {
+        var xml = "<apps>" + string.Concat(Enumerable.Range(0, apps).Select(i => App($"https://store.test/{i}", $"https://promo.test/{i}.png", "1")))
+            + "</apps>";
+        var web = new FakeWebRequests().Text(Catalogue, xml);
+        for (var i = 0; i < apps; i++)
+        {
+            web.Bytes($"https://promo.test/{i}.png", TestImages.PngHeader(64, 64));
+        }
+        var host = Start(web);
+        Assert.True(host.RunUntil(() => host.World.FindObject("Apps")!.Transform.ChildCount == apps && host.IsShown("CloseMenuButton"), 20f));
+        host.Frames();
+
+        var visible = Buttons(host);
+        Assert.Equal(shown, visible.Count);
+        Assert.Equal(Enumerable.Range(0, shown).Select(i => $"https://store.test/{i}"), visible.Select(b => b._url));
+        var close = host.FindButton("CloseMenuButton").GetComponent<UiRect>()!.ScreenRect;
+        var card = host.World.FindObject("Card")!.GetComponent<UiRect>()!.ScreenRect;
+        var rects = visible.Select(b => b.GetComponent<UiRect>()!.ScreenRect).ToList();
+        foreach (var (r, n) in rects.Select((r, n) => (r, n)))
+        {
+            Assert.False(r.Overlaps(close), $"button {n} at {r} runs into the close button at {close}");
+            Assert.True(card.Contains(r.Min) && card.Contains(r.Max), $"button {n} at {r} leaves the card");
+            Assert.True(r.Width >= 0.9f * PromoMenuPage.MinCell * host.World.Input.ScreenWidth / 1080f, $"button {n} is too small to hit");
+            Assert.DoesNotContain(rects.Skip(n + 1), o => o.Overlaps(r));
+        }
+
+        var last = rects[^1].Center;
+        host.PointerDown(last);
+        host.PointerUp(last);
+        host.Frames(2);
+        Assert.Equal([$"https://store.test/{shown - 1}"], ((RecordingUrlOpener)host.World.GetSystem<IUrlOpener>()!).Opened);
+        host.ClickButton("CloseMenuButton");
         host.Frames();
         Assert.Equal(GameSetup.BootScene, Scene(host));
     }

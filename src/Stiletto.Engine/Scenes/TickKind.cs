@@ -1,0 +1,8 @@
+namespace Stiletto.Engine.Scenes;
+
+internal enum TickKind
+{
+    Frame,
+    Physics,
+    Late,
+}

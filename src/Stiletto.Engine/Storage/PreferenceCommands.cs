@@ -1,0 +1,89 @@
+using Microsoft.Data.Sqlite;
+
+namespace Stiletto.Engine.Storage;
+
+/// <summary>An open preference file and the prepared statements the store runs on it; disposing closes both.</summary>
+internal sealed class PreferenceCommands : IDisposable
+{
+    /// <summary>The one table of the preference file.</summary>
+    public const string Table = "prefs";
+
+    private readonly List<SqliteCommand> _prepared = new(4);
+
+    /// <summary>Prepares the store's statements on <paramref name="connection"/>, which must hold a
+    /// <see cref="Table"/> table of the right shape. The connection is not disposed when this throws.</summary>
+    public PreferenceCommands(SqliteConnection connection)
+    {
+        Connection = connection;
+        try
+        {
+            Select = Prepared($"SELECT type, value FROM {Table} WHERE key = $key", "$key");
+            Exists = Prepared($"SELECT 1 FROM {Table} WHERE key = $key", "$key");
+            Upsert = Prepared(
+                $"INSERT INTO {Table} (key, type, value) VALUES ($key, $type, $value) "
+                + "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value",
+                "$key", "$type", "$value");
+            Delete = Prepared($"DELETE FROM {Table} WHERE key = $key", "$key");
+        }
+        catch
+        {
+            DisposeCommands();
+            throw;
+        }
+    }
+
+    public SqliteConnection Connection { get; }
+
+    /// <summary>Type and value of <c>$key</c>.</summary>
+    public SqliteCommand Select { get; }
+
+    /// <summary>A row when <c>$key</c> is saved.</summary>
+    public SqliteCommand Exists { get; }
+
+    /// <summary>Writes <c>$type</c> and <c>$value</c> for <c>$key</c>.</summary>
+    public SqliteCommand Upsert { get; }
+
+    /// <summary>Removes <c>$key</c>.</summary>
+    public SqliteCommand Delete { get; }
+
+    /// <summary>Runs <paramref name="sql"/> and returns the first column of its first row.</summary>
+    public static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    public void Dispose()
+    {
+        DisposeCommands();
+        Connection.Dispose();
+    }
+
+    private void DisposeCommands()
+    {
+        foreach (var command in _prepared)
+        {
+            command.Dispose();
+        }
+
+        _prepared.Clear();
+    }
+
+    private SqliteCommand Prepared(string sql, params string[] parameterNames)
+    {
+        var command = Connection.CreateCommand();
+        _prepared.Add(command);
+        command.CommandText = sql;
+        foreach (var name in parameterNames)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+
+        command.Prepare();
+        return command;
+    }
+}

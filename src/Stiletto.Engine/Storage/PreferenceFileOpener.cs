@@ -1,0 +1,295 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Stiletto.Engine.Diagnostics;
+
+namespace Stiletto.Engine.Storage;
+
+/// <summary>
+/// Opens the preference file for <see cref="SqlitePreferenceStore"/>: checks it, moves a damaged one aside, and
+/// falls back to read-only or memory when it cannot be written. Each fallback is logged once.
+/// </summary>
+internal sealed class PreferenceFileOpener
+{
+    private const string Table = PreferenceCommands.Table;
+
+    private readonly string _dataFolderPath;
+    private readonly string _filePath;
+    private readonly Log _log;
+    private readonly TimeProvider _clock;
+    private PreferenceCommands? _opened;
+
+    private PreferenceFileOpener(string dataFolderPath, string filePath, Log log, TimeProvider clock)
+    {
+        _dataFolderPath = dataFolderPath;
+        _filePath = filePath;
+        _log = log;
+        _clock = clock;
+    }
+
+    private enum OpenOutcome
+    {
+        Opened,
+        Corrupt,
+        Unavailable,
+    }
+
+    private enum SchemaState
+    {
+        Good,
+        Missing,
+        Wrong,
+    }
+
+    /// <summary>Opens (or creates) <paramref name="filePath"/> inside <paramref name="dataFolderPath"/>. The
+    /// commands are null exactly when the backing is <see cref="PreferenceBacking.Memory"/>.</summary>
+    public static (PreferenceCommands? Commands, PreferenceBacking Backing) Open(
+        string dataFolderPath, string filePath, Log log, TimeProvider clock)
+    {
+        var opener = new PreferenceFileOpener(dataFolderPath, filePath, log, clock);
+        var backing = opener.Open();
+        return (backing == PreferenceBacking.Memory ? null : opener._opened, backing);
+    }
+
+    private PreferenceBacking Open()
+    {
+        try
+        {
+            Directory.CreateDirectory(_dataFolderPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return FallBackToMemory($"the data folder {_dataFolderPath} cannot be created ({e.Message})");
+        }
+
+        // Decided before SQLite sees the file: on a failed open it may delete a -wal or -shm beside it, which
+        // belong with the moved-aside file.
+        var problem = "not a SQLite file";
+        var outcome = HasForeignHeader()
+            ? OpenOutcome.Corrupt
+            : TryOpen(readOnly: false, out problem);
+        if (outcome == OpenOutcome.Corrupt)
+        {
+            if (!MoveAside(problem))
+            {
+                return PreferenceBacking.Memory;
+            }
+
+            outcome = TryOpen(readOnly: false, out problem);
+            if (outcome != OpenOutcome.Opened)
+            {
+                return FallBackToMemory($"a fresh preference file {_filePath} cannot be created ({problem})");
+            }
+        }
+
+        if (outcome == OpenOutcome.Opened)
+        {
+            return PreferenceBacking.File;
+        }
+
+        // Not corrupt, just not writable (permissions, I/O): keep what was saved readable when we can.
+        if (File.Exists(_filePath) && TryOpen(readOnly: true, out _) == OpenOutcome.Opened)
+        {
+            _log.Error($"Preference file {_filePath} cannot be written ({problem}); "
+                + "saved preferences are read-only for this run and changes will not be kept");
+            return PreferenceBacking.ReadOnlyFile;
+        }
+
+        return FallBackToMemory($"the preference file {_filePath} cannot be opened ({problem})");
+    }
+
+    private OpenOutcome TryOpen(bool readOnly, out string problem)
+    {
+        problem = string.Empty;
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            // Read-only in a read-only folder, SQLite cannot create the -shm a WAL file needs even to read; with no
+            // -wal there is nothing beyond the main file, so it may be read as immutable (no locks, no -shm).
+            DataSource = readOnly && !File.Exists(_filePath + "-wal")
+                ? ImmutableUri(_filePath)
+                : _filePath,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
+            // Pooling would keep the file open after Dispose and stop a corrupt file from being moved aside.
+            Pooling = false,
+            // A second instance holding the write lock must not freeze the game for the default 30 s.
+            DefaultTimeout = 2,
+        }.ToString();
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            if (!readOnly && SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                // SQLite opens a write-protected file read-only without a word; writes would then all fail.
+                problem = "the file is write-protected";
+                connection.Dispose();
+                return OpenOutcome.Unavailable;
+            }
+
+            if (!readOnly)
+            {
+                var mode = Convert.ToString(
+                    PreferenceCommands.Scalar(connection, "PRAGMA journal_mode = WAL"), CultureInfo.InvariantCulture);
+                if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                {
+                    // Still durable with FULL in a rollback journal, only slower.
+                    _log.Info($"Preference file {_filePath} could not use a WAL journal (journal mode {mode})");
+                }
+
+                PreferenceCommands.Scalar(connection, "PRAGMA synchronous = FULL");
+            }
+
+            if (QuickCheck(connection) is { } damage)
+            {
+                problem = "quick_check: " + damage;
+                connection.Dispose();
+                return OpenOutcome.Corrupt;
+            }
+
+            if (!readOnly)
+            {
+                PreferenceCommands.Scalar(connection,
+                    $"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
+            }
+
+            switch (CheckSchema(connection))
+            {
+                case SchemaState.Missing:
+                    problem = $"no {Table} table";
+                    connection.Dispose();
+                    return OpenOutcome.Unavailable;
+                case SchemaState.Wrong:
+                    problem = $"the {Table} table has another shape";
+                    connection.Dispose();
+                    return OpenOutcome.Corrupt;
+            }
+
+            _opened = new PreferenceCommands(connection);
+            return OpenOutcome.Opened;
+        }
+        catch (SqliteException e)
+        {
+            problem = e.Message;
+            connection.Dispose();
+            // SQLITE_CORRUPT (11), SQLITE_NOTADB (26): the bytes are bad. Anything else (permissions, I/O, locks)
+            // says nothing about the file's content, which must then be left where it is.
+            return e.SqliteErrorCode is 11 or 26 ? OpenOutcome.Corrupt : OpenOutcome.Unavailable;
+        }
+    }
+
+    /// <summary>A SQLite URI file name opening <paramref name="path"/> read-only as immutable.</summary>
+    private static string ImmutableUri(string path)
+    {
+        var escaped = new StringBuilder();
+        foreach (var c in path.Replace('\\', '/'))
+        {
+            // SQLite decodes %HH escapes in a URI path; these characters would otherwise end or escape it.
+            _ = c switch
+            {
+                '%' => escaped.Append("%25"),
+                '?' => escaped.Append("%3f"),
+                '#' => escaped.Append("%23"),
+                _ => escaped.Append(c),
+            };
+        }
+
+        var rooted = escaped.ToString();
+        return "file://" + (rooted.StartsWith('/') ? string.Empty : "/") + rooted + "?mode=ro&immutable=1";
+    }
+
+    /// <summary>Whether the file exists, is not empty, and does not start with the SQLite header string.</summary>
+    private bool HasForeignHeader()
+    {
+        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
+        try
+        {
+            using var file = new FileStream(_filePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (file.Length == 0)
+            {
+                return false;
+            }
+
+            Span<byte> header = stackalloc byte[16];
+            var read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+            return !header[..read].SequenceEqual(magic);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Missing or unreadable: SQLite's own open says which.
+            return false;
+        }
+    }
+
+    private static string? QuickCheck(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var reader = command.ExecuteReader();
+        var lines = new List<string>();
+        while (reader.Read())
+        {
+            lines.Add(reader.GetString(0).ReplaceLineEndings("; "));
+        }
+
+        return lines is ["ok"] ? null : string.Join("; ", lines);
+    }
+
+    private static SchemaState CheckSchema(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT name, type, pk FROM pragma_table_info('{Table}') ORDER BY cid";
+        using var reader = command.ExecuteReader();
+        var columns = new List<(string Name, string Type, long Pk)>();
+        while (reader.Read())
+        {
+            columns.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+        }
+
+        if (columns.Count == 0)
+        {
+            return SchemaState.Missing;
+        }
+
+        return columns is [("key", "TEXT", 1), ("type", "INTEGER", 0), ("value", "", 0)]
+            ? SchemaState.Good
+            : SchemaState.Wrong;
+    }
+
+    private bool MoveAside(string problem)
+    {
+        var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = _filePath + ".corrupt-" + stamp;
+        for (var n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
+        {
+            target = _filePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            File.Move(_filePath, target);
+            foreach (var suffix in new[] { "-wal", "-shm" })
+            {
+                if (File.Exists(_filePath + suffix))
+                {
+                    File.Move(_filePath + suffix, target + suffix);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FallBackToMemory($"the preference file {_filePath} is corrupt ({problem}) and cannot be moved aside ({e.Message})");
+            return false;
+        }
+
+        _log.Error($"Preference file {_filePath} is corrupt ({problem}); moved it to {target} and starting empty");
+        return true;
+    }
+
+    private PreferenceBacking FallBackToMemory(string reason)
+    {
+        _opened?.Dispose();
+        _opened = null;
+        _log.Error($"Preferences will not be saved this run: {reason}; keeping them in memory");
+        return PreferenceBacking.Memory;
+    }
+}
