@@ -2,7 +2,6 @@ using Stiletto.Engine.Animation;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
-using Stiletto.Game.Level;
 using Stiletto.Game.Screens.BaseGame;
 using Stiletto.Game.Services;
 
@@ -14,6 +13,7 @@ public sealed class Settingsui : Behaviour
     public Animator? soundBtn;
     public Animator? musicBtn;
     public Animator? vibrationBtn;
+    [NotCopied] internal readonly PauseReturn resume = new();
 
     protected override void OnEnabled()
     {
@@ -79,8 +79,7 @@ public sealed class Settingsui : Behaviour
                 page.SetActive(false);
             }
         }
-        World.Time.TimeScale = 1f;
-        GameManager.gamePaused = false;
+        resume.GiveBack(World);
     }
 
     public void call_rate()
