@@ -6,6 +6,7 @@ using Stiletto.Engine.Input;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
+using Stiletto.Game.Replay;
 
 namespace Stiletto.Desktop;
 
@@ -20,7 +21,19 @@ internal sealed record DesktopSettings(
     bool Mute,
     string? Script = null,
     string? FrameStatsPath = null,
-    MsaaMode Msaa = MsaaMode.Auto);
+    MsaaMode Msaa = MsaaMode.Auto)
+{
+    /// <summary>Where to record the run, if anywhere: the file's name, and the file opened for writing.</summary>
+    public string? RecordPath { get; init; }
+
+    public TextWriter? RecordTo { get; init; }
+
+    /// <summary>The switches a recording notes down for its replay.</summary>
+    public RunOptions Record { get; init; } = RunOptions.Plain;
+
+    /// <summary>A recorded run to play back instead of the player's input.</summary>
+    public RunRecording? Replay { get; init; }
+}
 
 /// <summary>Opens the window and runs the game loop in it until the window closes.</summary>
 internal sealed class DesktopHost : IFrameRenderer
@@ -44,9 +57,10 @@ internal sealed class DesktopHost : IFrameRenderer
         var startup = StartClock.Begin();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var shooting = _settings.ScreenshotPath is not null;
-        // A picture run always opens the same way and leaves the stored window alone.
-        var keeper = shooting ? null : new WindowKeeper(prefs);
-        var (width, height) = keeper?.OpeningSize ?? (540, 960);
+        var replay = _settings.Replay;
+        // A picture run and a replay always open the same way and leave the stored window alone.
+        var keeper = shooting || replay is not null ? null : new WindowKeeper(prefs);
+        var (width, height) = replay is not null ? (replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? (540, 960);
         OpenWindow(width, height);
         startup.Mark("window");
         Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
@@ -69,16 +83,24 @@ internal sealed class DesktopHost : IFrameRenderer
         using var audio = new RaylibAudioDevice(_log);
         startup.Mark("audio");
 
-        var world = new World(prefs, _log, _settings.Seed) { CatchesErrors = true };
+        if (replay is not null)
+        {
+            prefs = Replayer.StartPrefs(replay.Header);
+        }
+        var world = new World(prefs, _log, replay?.Header.Seed ?? _settings.Seed) { CatchesErrors = true };
         World.Current = world;
-        world.Input.ScreenWidth = Raylib.GetScreenWidth();
-        world.Input.ScreenHeight = Raylib.GetScreenHeight();
+        world.Input.ScreenWidth = replay?.Header.Width ?? Raylib.GetScreenWidth();
+        world.Input.ScreenHeight = replay?.Header.Height ?? Raylib.GetScreenHeight();
         world.AddSystem(new AudioSystem(audio));
         world.AddSystem<IWebRequests>(new HttpWebRequests(_log));
         world.AddSystem<IUrlOpener>(new DesktopUrlOpener(_log));
         _ui.Install(world);
         install(world);
-        if (_settings.StartScene is { } start)
+        var startScene = replay is not null ? replay.Header.StartScene : _settings.StartScene;
+        using var recorder = _settings.RecordTo is { } recordTo
+            ? new RunRecorder(recordTo, RunState.Header(prefs, (world.Input.ScreenWidth, world.Input.ScreenHeight), _settings.Seed, startScene, SteadyFrameTime, _settings.Record))
+            : null;
+        if (startScene is { } start)
         {
             world.Scenes.Load(start);
         }
@@ -88,44 +110,44 @@ internal sealed class DesktopHost : IFrameRenderer
         }
         startup.Mark("game set-up");
 
-        IInputSource input = new RaylibInput(trackFocus: !shooting);
+        IInputSource input = replay is not null ? Replayer.Input(replay) : new RaylibInput(trackFocus: !shooting);
         if (_settings.Script is { } script)
         {
             input = new ScriptedClicks(input, world, ScriptedClicks.Parse(script));
+        }
+        // Outermost, so a script's clicks are recorded as the game received them.
+        if (recorder is not null)
+        {
+            input = recorder.Watch(input);
         }
         var loop = new GameLoop(world, input, this);
         var frames = 0;
         var exitCode = 0;
         var stats = _settings.FrameStatsPath is null ? null : new FrameStats();
+        // A screenshot, a recording and a replay run on a steady clock: the same frames whatever the machine's speed.
+        var steady = shooting || recorder is not null;
         _timer.Restart();
         while (!Raylib.WindowShouldClose())
         {
-            // A screenshot run uses a steady clock so the picture does not depend on the machine's speed.
-            var dt = shooting || frames == 0 ? 1f / 60f : Math.Min(_timer.LastSeconds, 0.1f);
+            if (replay is not null && (frames >= replay.End.Frame || Raylib.IsKeyPressed(KeyboardKey.Escape)))
+            {
+                if (shooting)
+                {
+                    exitCode = SaveScreenshot(_settings.ScreenshotPath!) ? 0 : 1;
+                }
+                break;
+            }
+            var dt = replay?.Header.FrameTime ?? (steady || frames == 0 ? SteadyFrameTime : Math.Min(_timer.LastSeconds, 0.1f));
             loop.RunFrame(dt);
             if (frames == 0)
             {
                 startup.Mark("first frame (scene build and drawing)");
                 _log.Info(startup.Report());
             }
-            if (world.Input.KeyDown(Key.F11))
+            // The window's own keys are the player's, not the recording's.
+            if (replay is null)
             {
-                if (keeper is not null)
-                {
-                    keeper.Toggle();
-                }
-                else
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                }
-            }
-            if (world.Input.KeyDown(Key.F3))
-            {
-                _stats.Visible = !_stats.Visible;
-            }
-            if (world.Input.KeyDown(Key.F12))
-            {
-                SaveToPictures();
+                HandleWindowKeys(world, keeper);
             }
             keeper?.Track();
             frames++;
@@ -144,10 +166,54 @@ internal sealed class DesktopHost : IFrameRenderer
             _log.Info("Frame stats: " + stats.Summary());
         }
         keeper?.SaveNow();
+        if (recorder is not null)
+        {
+            _log.Info("Recorded " + frames + " frames to " + Path.GetFullPath(_settings.RecordPath!) + "; the run ended at " + recorder.End(world));
+        }
+        if (replay is not null)
+        {
+            exitCode = Math.Max(exitCode, EndReplay(replay, world, frames));
+        }
         _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    private const float SteadyFrameTime = 1f / 60f;
+
+    private void HandleWindowKeys(World world, WindowKeeper? keeper)
+    {
+        if (world.Input.KeyDown(Key.F11))
+        {
+            if (keeper is not null)
+            {
+                keeper.Toggle();
+            }
+            else
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+        if (world.Input.KeyDown(Key.F3))
+        {
+            _stats.Visible = !_stats.Visible;
+        }
+        if (world.Input.KeyDown(Key.F12))
+        {
+            SaveToPictures();
+        }
+    }
+
+    private static int EndReplay(RunRecording replay, World world, int frames)
+    {
+        if (frames >= replay.End.Frame)
+        {
+            return ReplayCommand.Report(new ReplayResult(replay.End, RunState.End(world)));
+        }
+        // Esc, a closed window or a screenshot: there is no end to compare yet.
+        Console.WriteLine($"Replay stopped at {RunState.End(world)} (the recording goes on to frame {replay.End.Frame}).");
+        return 0;
     }
 
     /// <summary>The window's frame clock; the frame-time overlay reads its last sample.</summary>

@@ -31,6 +31,13 @@ internal sealed class DesktopUrlOpener(Log log) : IUrlOpener
         try
         {
             using var process = Process.Start(start);
+            // Without a browser the opener gives up at once; with one it hands over and exits, or runs on. The wait is
+            // kept short because it holds the frame.
+            if (process is not null && !OperatingSystem.IsWindows() && process.WaitForExit(300) && process.ExitCode != 0)
+            {
+                log.Error("Could not open " + address + ": " + start.FileName + " exited with " + process.ExitCode);
+                return false;
+            }
             log.Info("Opened " + address);
             return true;
         }

@@ -5,6 +5,7 @@ using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
+using Stiletto.Game.Replay;
 using Stiletto.Game.Screens;
 
 // Log lines and labels read the same on every machine (3.5, not 3,5).
@@ -29,13 +30,34 @@ var videos = new Option<VideoFill>("--videos")
     Description = "How rewarded videos answer: fill, slow, none (never load) or fail",
     DefaultValueFactory = _ => VideoFill.Fill,
 };
+var record = new Option<string?>("--record") { Description = "Record this run (inputs and end state) to a file" };
+var replay = new Option<string?>("--replay") { Description = "Play a recorded run back" };
+var headless = new Option<bool>("--headless") { Description = "With --replay: play it without a window and check its end state" };
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
     dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script, frameStats, msaa,
+    record, replay, headless,
 };
 root.SetAction(parse =>
 {
+    if (ReplayCommand.Conflict(parse.GetValue(replay), parse.GetValue(record), parse.GetValue(headless),
+        [(seed.Name, parse.GetValue(seed) is not null), (level.Name, parse.GetValue(level) is not null), (dev.Name, parse.GetValue(dev)),
+         (script.Name, parse.GetValue(script) is not null), (catalogue.Name, parse.GetValue(catalogue) is not null),
+         (mute.Name, parse.GetValue(mute)), (videos.Name, parse.GetResult(videos) is { Implicit: false })]) is { } conflict)
+    {
+        Console.Error.WriteLine(conflict);
+        return 2;
+    }
+    var recording = parse.GetValue(replay) is { } replayArg ? ReplayCommand.Load(replayArg) : null;
+    if (parse.GetValue(replay) is not null && recording is null)
+    {
+        return ReplayCommand.Refused;
+    }
+    if (recording is not null && parse.GetValue(headless))
+    {
+        return ReplayCommand.RunHeadless(recording);
+    }
     var dir = DataFolder.Resolve(parse.GetValue(dataDir));
     using var fileLog = new FileLogSink(dir);
     var log = new Log(new ConsoleLogSink(), fileLog);
@@ -68,6 +90,12 @@ root.SetAction(parse =>
             return 2;
         }
     }
+    var recordArg = parse.GetValue(record);
+    using var recordFile = recordArg is null ? null : ReplayCommand.OpenRecording(recordArg);
+    if (recordArg is not null && recordFile is null)
+    {
+        return 2;
+    }
     using var prefs = new SqlitePreferenceStore(dir, log);
     // Trying a level: its counter starts there for this run and is never saved.
     IPreferenceStore store = levelArg is { } n ? new PracticeStore(prefs, UiHandler.levelsStorageKey, n - 1) : prefs;
@@ -88,7 +116,8 @@ root.SetAction(parse =>
     var notifications = new LocalNotifications(dir, log);
     var fill = parse.GetValue(videos);
     // Reminders that came due while the game was closed, shown once on a card; the boot scene schedules the next ones.
-    var due = notifications.ReportDue();
+    // A replay shows the cards its recording showed (they are in the file) and leaves the player's due ones be.
+    var due = recording is null ? notifications.ReportDue() : [];
     var options = new GameOptions
     {
         CatalogueUrl = catalogueArg,
@@ -97,8 +126,21 @@ root.SetAction(parse =>
         TriedLevel = levelArg,
         AwayReminders = [.. due.Select(n => n.Text)],
     };
+    settings = settings with
+    {
+        RecordPath = recordArg,
+        RecordTo = recordFile,
+        Record = new RunOptions(options.Mute, options.Dev, levelArg, fill, options.AwayReminders),
+        Replay = recording,
+    };
     return new DesktopHost(settings, log).Run(store, options.AssetsDir, world =>
     {
+        if (recording is not null)
+        {
+            // A replay plays as recorded and keeps its events and reminders to itself.
+            Replayer.Install(world, recording.Header.Options);
+            return;
+        }
         world.AddSystem<IAnalytics>(analytics);
         world.AddSystem<INotifications>(notifications);
         world.AddSystem<IRewardedVideoService>(new LocalRewardedVideos(world, fill));

@@ -139,6 +139,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FlatOverlays.DrawSectors(_sectors);
         FlatOverlays.DrawLines(_lines);
         DrawParticles(world, camera);
+        // The overlays sit in the shape batch, which would otherwise be drawn after depth writes are back on:
+        // crossing fans at one height then fight over the depth buffer and flicker in stripes.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         return true;

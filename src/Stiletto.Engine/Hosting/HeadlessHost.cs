@@ -108,12 +108,12 @@ public sealed class HeadlessHost : IDisposable
         World?.Dispose();
         _options.ResetStatics?.Invoke();
         Log = new MemoryLogSink();
-        World = new World(Prefs, new Log(Log), _options.Seed);
+        World = new World(Prefs, new Log(Log), _options.Seed) { CatchesErrors = _options.CatchesErrors };
         World.Input.ScreenWidth = _options.ScreenSize.Width;
         World.Input.ScreenHeight = _options.ScreenSize.Height;
         World.Current = World;
         _options.Install?.Invoke(World);
-        _loop = new GameLoop(World, _input, null);
+        _loop = new GameLoop(World, _options.Input?.Invoke(_input) ?? _input, null);
         if (_options.StartScene is { } start)
         {
             World.Scenes.Load(start);

@@ -1,3 +1,4 @@
+using Stiletto.Engine.Input;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Storage;
 
@@ -23,4 +24,12 @@ public sealed class HostOptions
 
     /// <summary>Screen size in pixels.</summary>
     public (int Width, int Height) ScreenSize { get; init; } = (540, 960);
+
+    /// <summary>
+    /// The input the loop reads, given the host's own script: a recorder wraps the script, a replay replaces it.
+    /// </summary>
+    public Func<IInputSource, IInputSource>? Input { get; init; }
+
+    /// <summary>Whether a behaviour's error is logged and play goes on, as in the window, instead of thrown.</summary>
+    public bool CatchesErrors { get; init; }
 }

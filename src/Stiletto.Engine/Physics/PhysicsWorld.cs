@@ -46,6 +46,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         // Two substeps keep stacked and jointed bodies (ragdolls) calm at the 0.02 s step.
         _sim.SubstepCount = 2;
         _sim.SolverIterations = (8, 4);
+        // The library keeps its broad-phase pairs in a set hashed with the process's own random seed, so new
+        // contacts come in an order that differs from process to process; solving them in a fixed order
+        // keeps a seeded run the same in every process (otherwise ragdolls part in the last place).
+        _sim.SolveMode = Jitter2.SolveMode.Deterministic;
         _sim.BroadPhaseFilter = new ContactFilter();
         _rayPre = AcceptCandidate;
         _rayPost = AcceptHit;

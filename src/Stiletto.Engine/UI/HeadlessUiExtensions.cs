@@ -8,13 +8,18 @@ public static class HeadlessUiExtensions
 {
     /// <summary>
     /// Presses and releases the pointer over the centre of the named button and runs those two frames.
-    /// Throws when no button has the name, when it is hidden, not interactable, off screen or covered by
+    /// A button sitting out its page's entrance hold is waited for first. Throws when no button has the name, when it is hidden, not interactable, off screen or covered by
     /// something else, or when the click did not land.
     /// </summary>
     public static void ClickButton(this HeadlessHost host, string objectName)
     {
         var button = host.FindButton(objectName);
         var world = host.World;
+        // A player waits for a page to settle before pressing its buttons; they also stop moving by then.
+        for (var i = 0; i < 600 && button.IsHeld; i++)
+        {
+            host.Frames();
+        }
         if (!button.SceneObject.ActiveInHierarchy)
         {
             throw new InvalidOperationException($"Button '{objectName}' is not shown (its object or a parent is inactive).");

@@ -13,6 +13,7 @@ public sealed class UiButton : Component
     private bool _interactable = true;
     [NotCopied] private ButtonLook _look;
     [NotCopied] internal int ClickCount;
+    [NotCopied] private float _heldUntil = float.NegativeInfinity;
 
     /// <summary>Raised on every click, after the listeners added before it.</summary>
     public event Action Clicked
@@ -50,8 +51,14 @@ public sealed class UiButton : Component
     /// <summary>The current look.</summary>
     public ButtonLook Look => _interactable ? _look : ButtonLook.Disabled;
 
-    /// <summary>Whether a click can reach it now: interactable, enabled and on an active object.</summary>
-    public bool IsClickable => _interactable && IsActiveAndEnabled;
+    /// <summary>Whether a click or key can reach it now: interactable, not held, enabled and on an active object.</summary>
+    public bool IsClickable => _interactable && IsActiveAndEnabled && !IsHeld;
+
+    /// <summary>Whether the button is sitting out a hold, so a tap meant for what was there before cannot press it.</summary>
+    public bool IsHeld => IsAlive && World.Time.UnscaledTime < _heldUntil;
+
+    /// <summary>Takes no clicks or keys for the given real-time seconds from now; its look is left alone.</summary>
+    public void HoldFor(float seconds) => _heldUntil = World.Time.UnscaledTime + seconds;
 
     /// <summary>Number of listeners.</summary>
     public int ListenerCount => _listeners.Count;

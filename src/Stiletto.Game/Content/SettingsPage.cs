@@ -29,6 +29,8 @@ public static class SettingsPage
         KeyList(card);
 
         var rate = Ui.Button(card, "RateButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 230f), "Rate us", Ui.Slate, settings.call_rate);
+        settings.rateNote = Ui.Label(card, "RateNote", Ui.At(UiAnchor.Bottom, 820f, 60f, 0f, 375f), "Could not open the store page", 40f, Ui.Danger);
+        settings.rateNote.SceneObject.SetActive(false);
         var close = Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 60f), "Close", Ui.Calm, settings.call_settingsclose, 60f)
             .Keys("Esc", Key.Escape, Key.P, Key.Space);
 

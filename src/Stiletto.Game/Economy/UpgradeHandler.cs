@@ -17,6 +17,7 @@ public sealed class UpgradeHandler : Behaviour
     public static int totalUpgrades = 10;
     public static string currentUnlockedKey = "currentUnlockedUpgrade";
     public static UpgradeHandler? Instance;
+    [NotCopied] internal readonly PauseReturn resume = new();
     public static bool[] unlocked = [];
     public static int upgradeToUnlockFromVideo = -1;
 
@@ -304,7 +305,7 @@ public sealed class UpgradeHandler : Behaviour
             World.FindFirst<GameManager>()?.NextLevel();
             return;
         }
-        GameManager.gamePaused = false;
+        resume.GiveBack(World);
         ui?.Upgrade_Page?.SetActive(false);
         ui?.InagmeUI_Page?.SetActive(true);
     }

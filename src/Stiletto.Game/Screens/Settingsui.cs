@@ -2,7 +2,7 @@ using Stiletto.Engine.Animation;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
-using Stiletto.Game.Level;
+using Stiletto.Engine.UI;
 using Stiletto.Game.Screens.BaseGame;
 using Stiletto.Game.Services;
 
@@ -14,6 +14,11 @@ public sealed class Settingsui : Behaviour
     public Animator? soundBtn;
     public Animator? musicBtn;
     public Animator? vibrationBtn;
+    [NotCopied] internal readonly PauseReturn resume = new();
+    // Says so when the store page could not be opened, or the press would seem to do nothing.
+    public UiLabel? rateNote;
+    public float rateNoteSeconds = 3f;
+    [NotCopied] private float _rateNoteUntil;
 
     protected override void OnEnabled()
     {
@@ -22,6 +27,15 @@ public sealed class Settingsui : Behaviour
         soundBtn?.SetBool("isOn", !SoundManager.ismutesound);
         musicBtn?.SetBool("isOn", !SoundManager.ismutemusic);
         vibrationBtn?.SetBool("isOn", World.Prefs.GetInt("_vibration", 1) == 1);
+    }
+
+    // Real time: the page is often open with the clock stopped.
+    protected override void Tick()
+    {
+        if (rateNote is { } note && note.SceneObject.ActiveSelf && World.Time.UnscaledTime >= _rateNoteUntil)
+        {
+            note.SceneObject.SetActive(false);
+        }
     }
 
     public void OnOrOFF(Animator animtor) => animtor.SetBool("isOn", !animtor.GetBool("isOn"));
@@ -67,6 +81,7 @@ public sealed class Settingsui : Behaviour
     public void call_settingsclose()
     {
         World.Log.Info("call_settingsclose");
+        rateNote?.SceneObject.SetActive(false);
         if (UiHandler._instance?.Settings_Page is { } page)
         {
             // A page that animates hides itself once its exit has run.
@@ -79,8 +94,7 @@ public sealed class Settingsui : Behaviour
                 page.SetActive(false);
             }
         }
-        World.Time.TimeScale = 1f;
-        GameManager.gamePaused = false;
+        resume.GiveBack(World);
     }
 
     public void call_rate()
@@ -90,8 +104,22 @@ public sealed class Settingsui : Behaviour
         {
             // The store address is the broker's setting; a platform without videos has none to open.
             World.Log.Info("call_rate: no rewarded video broker to open the store page");
+            ShowRateNote();
             return;
         }
-        ads.RateUS();
+        if (!ads.RateUS())
+        {
+            ShowRateNote();
+        }
+    }
+
+    private void ShowRateNote()
+    {
+        if (rateNote is null)
+        {
+            return;
+        }
+        _rateNoteUntil = World.Time.UnscaledTime + rateNoteSeconds;
+        rateNote.SceneObject.SetActive(true);
     }
 }

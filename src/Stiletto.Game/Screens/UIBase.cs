@@ -37,6 +37,9 @@ public class UIBase : CommonUIActions
     public bool needTweenOut = true;
     public bool needFade = true;
     public bool IsScaleAnim;
+    // A tap or key meant for the play beneath lands within moments of the page appearing; no button of the
+    // page takes one before the entrance has settled, nor before this many seconds.
+    public float tapGuard = 0.6f;
 
     private static readonly Vector3 Up = Vector3.UnitY;
     private static readonly Vector3 Right = Vector3.UnitX;
@@ -46,6 +49,7 @@ public class UIBase : CommonUIActions
     protected override void OnEnabled()
     {
         DeActiveButtons();
+        HoldAllButtons(SceneObject, MathF.Max(totalDelay, tapGuard));
         TweenInAllElements();
     }
 
@@ -184,6 +188,15 @@ public class UIBase : CommonUIActions
         foreach (var b in buttons)
         {
             b.Interactable = true;
+        }
+    }
+
+    private static void HoldAllButtons(SceneObject o, float seconds)
+    {
+        o.GetComponent<UiButton>()?.HoldFor(seconds);
+        foreach (var child in o.Transform.Children)
+        {
+            HoldAllButtons(child.SceneObject, seconds);
         }
     }
 

@@ -1,6 +1,7 @@
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Actors;
+using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Services;
 
@@ -64,8 +65,9 @@ public sealed class ingameui : Behaviour
     public void call_settings()
     {
         World.Log.Info("call_settings");
-        GameManager.gamePaused = true;
-        UiHandler._instance?.Settings_Page?.SetActive(true);
+        var page = UiHandler._instance?.Settings_Page;
+        Pause(page?.GetComponent<Settingsui>()?.resume);
+        page?.SetActive(true);
     }
 
     public void call_reset()
@@ -87,8 +89,19 @@ public sealed class ingameui : Behaviour
     public void call_upgrade()
     {
         World.Log.Info("call_upgrade");
-        GameManager.gamePaused = true;
+        Pause(UiHandler._instance?.Upgrade_Page?.GetComponent<UpgradeHandler>()?.resume);
         UiHandler._instance?.InagmeUI_Page?.SetActive(false);
         UiHandler._instance?.Upgrade_Page?.SetActive(true);
+    }
+
+    // The page gives back on closing the pause it found, so a won or lost level stays stopped.
+    private void Pause(PauseReturn? resume)
+    {
+        if (resume is null)
+        {
+            GameManager.gamePaused = true;
+            return;
+        }
+        resume.Take(World);
     }
 }

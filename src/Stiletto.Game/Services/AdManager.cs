@@ -148,13 +148,16 @@ public sealed class AdManager : Behaviour
         }
     }
 
-    public void RateUS()
+    /// <summary>Opens the game's store page; false when it could not be opened.</summary>
+    public bool RateUS()
     {
         var address = storeDetailsUrl + Uri.EscapeDataString(PackageName);
         if (World.GetSystem<IUrlOpener>()?.Open(address) != true)
         {
             World.Log.Error("store page not opened: " + address);
+            return false;
         }
+        return true;
     }
 
     /// <summary>

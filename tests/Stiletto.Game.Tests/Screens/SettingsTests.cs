@@ -135,4 +135,39 @@ public sealed class SettingsTests
         Assert.Equal([ads.storeDetailsUrl + "game.stiletto"], ((RecordingUrlOpener)opener).Opened);
         Assert.DoesNotContain(host.Log.Lines, l => l.Level == Stiletto.Engine.Diagnostics.LogLevel.Error);
     }
+
+    private sealed class NoBrowser : IUrlOpener
+    {
+        public bool Open(string url) => false;
+    }
+
+    [Fact]
+    public void Rate_says_on_the_page_when_the_store_page_cannot_be_opened_and_the_note_goes_again()
+    {
+        var host = Level();
+        Open(host);
+        Assert.False(host.IsShown("RateNote"));
+
+        // No broker at all reads the same to the player.
+        host.ClickButton("RateButton");
+        Assert.True(host.IsShown("RateNote"));
+        host.Seconds(3.1f);
+        Assert.False(host.IsShown("RateNote"));
+
+        host.World.AddSystem<IUrlOpener>(new NoBrowser());
+        host.World.CreateObject("AdManager").AddComponent<AdManager>().PackageName = "game.stiletto";
+        host.ClickButton("RateButton");
+        Assert.True(host.IsShown("RateNote"));
+        Assert.Equal("Could not open the store page", host.LabelText("RateNote"));
+
+        // Closed and opened again, the page starts clean.
+        host.ClickButton("CloseButton");
+        host.Seconds(1f);
+        Open(host);
+        Assert.False(host.IsShown("RateNote"));
+
+        host.World.AddSystem<IUrlOpener>(new RecordingUrlOpener());
+        host.ClickButton("RateButton");
+        Assert.False(host.IsShown("RateNote"));
+    }
 }

@@ -1,0 +1,57 @@
+namespace Stiletto.Engine.Input;
+
+/// <summary>
+/// Passes another source's input through and reports each change that reached the game: pointer presses and
+/// releases (with where they happened), keys that went down, screen resizes and changes of focus. Frames without a change
+/// cost nothing and report nothing.
+/// </summary>
+public sealed class RecordingInput : IInputSource
+{
+    private static readonly Key[] Keys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
+    private readonly IInputSource _inner;
+    private readonly Action<InputEvent> _sink;
+    private long _frame;
+    private int _width;
+    private int _height;
+    private bool _focused = true;
+
+    /// <summary>Records what <paramref name="inner"/> delivers, handing each event to <paramref name="sink"/>.</summary>
+    public RecordingInput(IInputSource inner, Action<InputEvent> sink, int width, int height)
+    {
+        _inner = inner;
+        _sink = sink;
+        _width = width;
+        _height = height;
+    }
+
+    /// <inheritdoc />
+    public void Poll(InputState state)
+    {
+        _frame++;
+        _inner.Poll(state);
+        if (state.ScreenWidth != _width || state.ScreenHeight != _height)
+        {
+            _width = state.ScreenWidth;
+            _height = state.ScreenHeight;
+            _sink(InputEvent.Resize(_frame, _width, _height));
+        }
+        if (state.Focused != _focused)
+        {
+            _focused = state.Focused;
+            _sink(InputEvent.Focus(_frame, _focused));
+        }
+        if (state.PointerPressed || state.PointerReleased)
+        {
+            var p = state.PointerPosition;
+            _sink(InputEvent.Pointer(_frame, (double)p.X / _width, (double)p.Y / _height,
+                state.PointerPressed, state.PointerReleased, state.PointerHeld));
+        }
+        foreach (var k in Keys)
+        {
+            if (state.KeyDown(k))
+            {
+                _sink(InputEvent.KeyDown(_frame, k));
+            }
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Storage;
+using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
+
+namespace Stiletto.Game.Replay;
+
+/// <summary>Reads what a recording keeps of a run: its saved start and where it stands now.</summary>
+public static class RunState
+{
+    /// <summary>The saved keys a run starts from (progress, coins, characters, switches).</summary>
+    public static IEnumerable<string> SavedKeys =>
+    [
+        UiHandler.levelsStorageKey, GameEnums.totalCoins, GameEnums.charactersBought, GameEnums.keysCollected,
+        GameEnums.upgradesAvailable, "currentUnlockedUpgrade", "musicIsOn", "soundsIsOn", "_vibration", "Music", "IsRated",
+    ];
+
+    /// <summary>The header of a run about to start from a store on a screen (before its first frame).</summary>
+    public static RecordingHeader Header(IPreferenceStore prefs, (int Width, int Height) screen, int seed, string? startScene, float frameTime, RunOptions options) => new(
+        GameVersion.Current,
+        seed,
+        startScene,
+        prefs.GetInt(UiHandler.levelsStorageKey, 0),
+        screen.Width,
+        screen.Height,
+        frameTime,
+        options,
+        PreferenceSnapshot.Take(prefs, SavedKeys));
+
+    /// <summary>Where the run in the world stands after its last frame.</summary>
+    public static EndState End(World world)
+    {
+        var gm = world.Scenes.Active.Name.StartsWith("Level", StringComparison.Ordinal) ? GameManager.Instance : null;
+        var guards = 0;
+        foreach (var o in gm?._opponents ?? [])
+        {
+            if (o is not null && o.IsAlive)
+            {
+                guards++;
+            }
+        }
+        return new EndState(
+            world.Time.FrameCount,
+            world.Scenes.Active.Name,
+            world.Prefs.GetInt(UiHandler.levelsStorageKey, 0),
+            world.Prefs.GetInt(GameEnums.totalCoins, 0),
+            guards,
+            gm?.player is { SceneObject.IsAlive: true } p ? p.Position : null);
+    }
+}

@@ -1,0 +1,35 @@
+using Stiletto.Engine.Scenes;
+using Stiletto.Game.Level;
+
+namespace Stiletto.Game.Screens;
+
+/// <summary>
+/// The pause and clock a page found when it opened, given back when it closes. A page opened while the game
+/// had stopped itself (a won or lost level, the hints) must not set play running again.
+/// </summary>
+public sealed class PauseReturn
+{
+    private bool _paused;
+    private float _timeScale;
+    private bool _taken;
+
+    /// <summary>Remembers the state now and pauses; a second take while open keeps the first.</summary>
+    public void Take(World world)
+    {
+        if (!_taken)
+        {
+            _taken = true;
+            _paused = GameManager.gamePaused;
+            _timeScale = world.Time.TimeScale;
+        }
+        GameManager.gamePaused = true;
+    }
+
+    /// <summary>Puts back what was taken; without a take, play resumes at full speed.</summary>
+    public void GiveBack(World world)
+    {
+        world.Time.TimeScale = _taken ? _timeScale : 1f;
+        GameManager.gamePaused = _taken && _paused;
+        _taken = false;
+    }
+}

@@ -1,0 +1,78 @@
+using Stiletto.Engine.Input;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Level;
+using Stiletto.Game.Replay;
+using Stiletto.Testing;
+
+namespace Stiletto.Game.Tests.Replay;
+
+public sealed class RecordReplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("stiletto-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    // Boot, walk, win with the F key, pass through the shop to the next level, resize the window and walk there: a run
+    // that crosses scenes, pays coins and saves progress. Returns the file and its end state.
+    private (string Path, EndState End) RecordRun()
+    {
+        var path = Path.Combine(_dir, "run.jsonl");
+        var prefs = LevelFixtures.Finished(1);
+        prefs.SetInt(GameEnums.totalCoins, 2500);
+        prefs.SetString(GameEnums.charactersBought, "AQAAAAoAAAABAQAAAAAAAAAA");
+        var (host, recorder) = Recordings.Start(path, null, seed: 11, prefs, RunOptions.Plain with { Dev = true });
+        using (host)
+        using (recorder)
+        {
+            host.Seconds(3.1f);
+            host.TapFraction(0.3f, 0.45f);
+            host.Seconds(1.5f);
+            host.PressKey(Key.F);
+            Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 8f));
+            host.Seconds(4f);
+            // Level 3 is reached through the shop.
+            host.ClickButton("NextButton");
+            host.Seconds(1.5f);
+            host.ClickButton("Item1");
+            host.ClickButton("CloseButton");
+            host.Seconds(1f);
+            host.World.Input.ScreenWidth = 720;
+            host.World.Input.ScreenHeight = 1280;
+            host.Frames();
+            host.TapFraction(0.7f, 0.5f);
+            host.Seconds(0.7f);
+            return (path, recorder.End(host.World));
+        }
+    }
+
+    [Fact]
+    public void A_recorded_run_replayed_headless_ends_where_it_ended()
+    {
+        var (path, end) = RecordRun();
+        Assert.Equal("Level3", end.Scene);
+        Assert.Equal(2, end.LevelsFinished);
+        Assert.True(end.Coins > 2500, "the win paid nothing");
+        Assert.NotEqual(System.Numerics.Vector3.Zero, end.Assassin);
+
+        var result = Replayer.Play(RecordingReader.Load(path));
+
+        Assert.True(result.Matched, string.Join("\n", result.Report()));
+        Assert.Equal(end, result.Replayed);
+    }
+
+    [Theory]
+    [InlineData("\"seed\":11", "\"seed\":12")]
+    [InlineData("\"coins\":", "\"coins\":1")]
+    public void A_replay_that_parts_from_its_recording_is_reported(string from, string to)
+    {
+        var (path, _) = RecordRun();
+        var lines = File.ReadAllLines(path);
+        var at = Array.FindIndex(lines, l => l.Contains(from, StringComparison.Ordinal));
+        lines[at] = lines[at].Replace(from, to, StringComparison.Ordinal);
+
+        var result = Replayer.Play(RecordingReader.Parse(lines, GameVersion.Current));
+
+        Assert.False(result.Matched);
+        Assert.Contains(result.Report(), l => l.StartsWith("MISMATCH", StringComparison.Ordinal));
+    }
+}
