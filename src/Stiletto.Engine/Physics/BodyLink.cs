@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Stiletto.Engine.Scenes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -74,6 +75,13 @@ internal sealed class SpherePart(Collider owner, float radius) : SphereShape(rad
 internal sealed class CapsulePart(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var hit = CapsuleRay.Cast(origin, direction, Radius, Length * 0.5f, out lambda, out var n);
+        normal = n;
+        return hit;
+    }
 }
 
 // A collider off its rigid body's origin.

@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private int _serials;
     private int _groups;
     private int _colliders;
+    private int _staticsAdded;
 
     /// <summary>Creates the physics facility of a world; prefer <see cref="Of"/>, which also adds it to the world.</summary>
     public PhysicsWorld(World world)
@@ -136,6 +137,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// </summary>
     public void SyncTransforms()
     {
+        if (_staticsAdded >= RegroupAfter)
+        {
+            Regroup();
+        }
         // Only the links their transforms reported, so a query's cost does not grow with the body count.
         for (var i = 0; i < _moved.Count; i++)
         {
@@ -152,6 +157,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
         }
         _moved.Clear();
+    }
+
+    // A level's scenery arrives in one burst, and the tree built by adding it piece by piece walks slower
+    // than one regrouped once; single colliders added in play are not worth a pass over the whole tree.
+    private const int RegroupAfter = 16;
+
+    // A fixed seed: the tree's shape, and with it the order of contacts, is the same in every run.
+    private const int RegroupSeed = 20_261;
+
+    private void Regroup()
+    {
+        _staticsAdded = 0;
+        var random = new Random(RegroupSeed);
+        _sim.DynamicTree.Optimize(random.NextDouble, 1, 1f, false);
     }
 
     /// <inheritdoc />
@@ -227,6 +246,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _colliders++;
         if (link.IsStatic)
         {
+            _staticsAdded++;
             Push(link, link.Transform.LocalToWorld);
         }
         else
@@ -443,6 +463,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var shapes = link.Body.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
+            if (triggersLater && !link.IsStatic && StillInLeaf(shapes[i]))
+            {
+                continue;
+            }
             if (triggersLater && shapes[i] is IColliderShape { Owner.IsTrigger: true })
             {
                 if (!link.TriggersStale)
@@ -454,6 +478,24 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
             _sim.DynamicTree.Update(shapes[i]);
         }
+    }
+
+    // Re-inserting a leaf costs as much as a few rays. A small move that keeps the shape inside the
+    // margin its leaf already has needs no re-insert: rays test the shape at its real pose, and the
+    // step's own tree pass moves the leaf once the shape leaves that margin.
+    private bool StillInLeaf(RigidBodyShape shape)
+    {
+        var nodes = _sim.DynamicTree.Nodes;
+        var node = ((IDynamicTreeProxy)shape).NodePtr;
+        if ((uint)node >= (uint)nodes.Length || !ReferenceEquals(nodes[node].Proxy, shape))
+        {
+            return false;
+        }
+        ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
+        ref readonly var fat = ref nodes[node].ExpandedBox;
+        var box = shape.WorldBoundingBox;
+        return box.Min.X >= fat.Min.X && box.Min.Y >= fat.Min.Y && box.Min.Z >= fat.Min.Z
+            && box.Max.X <= fat.Max.X && box.Max.Y <= fat.Max.Y && box.Max.Z <= fat.Max.Z;
     }
 
     private void UpdateStaleTriggers()
