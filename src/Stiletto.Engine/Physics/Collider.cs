@@ -153,7 +153,7 @@ public sealed class CapsuleCollider : Collider
     {
         var r = Positive(_radius * MathF.Max(scale.X, scale.Z));
         var h = Positive(_height * scale.Y);
-        // Jitter's length is the straight part between the caps.
+        // Jitter's length is the straight section between the caps.
         return new CapsulePart(this, r, MathF.Max(0f, h - 2f * r));
     }
 }

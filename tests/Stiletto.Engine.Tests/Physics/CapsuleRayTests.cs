@@ -7,7 +7,7 @@ namespace Stiletto.Engine.Tests.Physics;
 
 public sealed class CapsuleRayTests
 {
-    // Radius 0.4, straight part 1.2 (caps at y = ±0.6): side hits, cap hits, glancing misses, rays from
+    // Radius 0.4, cylinder 1.2 long (caps at y = ±0.6): side hits, cap hits, glancing misses, rays from
     // inside, unnormalised and axis-parallel directions.
     public static TheoryData<string, Vector3, Vector3> Rays => new()
     {
