@@ -13,10 +13,7 @@ public sealed class CoinsStatus : Behaviour
         StoreManager.coinsUpdatedEvent += updateCoins;
         // Children of a page being shown do not count as active yet.
         txt ??= SceneObject.GetComponentInChildren<UiLabel>(includeInactive: true);
-        if (txt is not null)
-        {
-            txt.Text = "+" + StoreManager.GetCoins();
-        }
+        updateCoins();
     }
 
     protected override void OnDisabled() => StoreManager.coinsUpdatedEvent -= updateCoins;

@@ -99,12 +99,6 @@ public sealed class UpgradeHandler : Behaviour
 
     private static bool Owned(int i) => i >= 0 && i < unlocked.Length && unlocked[i];
 
-    /// <summary>
-    /// The upgrade the player confirmed last ("currentUnlockedUpgrade"), when it is owned; otherwise the
-    /// starting one, so a saved choice never dresses the assassin in a character that was not paid for.
-    /// </summary>
-    public static int ConfirmedUpgrade(World world) => SavedValues.SelectedUpgrade(world);
-
     protected override void OnCreated() => Instance = this;
 
     // Every showing starts from what is owned and confirmed now, so a claim or a purchase made since the

@@ -120,7 +120,7 @@ public sealed partial class GameManager : Behaviour
         World.Log.Info("GameManager created in " + SceneObject.Scene.Name);
         UpgradeData.FillUpgradeData();
         // The assassin wears the confirmed character from the first frame, also after a restart of the program.
-        selectedUpgradeIndex = UpgradeHandler.ConfirmedUpgrade(World);
+        selectedUpgradeIndex = SavedValues.SelectedUpgrade(World);
         UpgradeHandler.selectUpgrade = selectedUpgradeIndex;
         LevelManager.level = SavedValues.LevelsFinished(World) + 1;
         currentLevel = LevelManager.level;
