@@ -17,7 +17,7 @@ internal sealed class FrameStatsOverlay
     private double _sumPresent;
     private int _count;
     private float _sinceRefresh;
-    private string _text = "";
+    private string[] _lines = [];
 
     public bool Visible { get; set; }
 
@@ -50,8 +50,12 @@ internal sealed class FrameStatsOverlay
                 objects++;
             }
         }
-        _text = $"FPS {1000.0 / frame:0}\nframe {frame:0.00} ms\nsimulation {sim:0.00} ms\n"
-            + $"drawing {draw:0.00} ms\npresent {present:0.00} ms\nobjects {objects}";
+        // Kept as lines, so drawing them every frame builds nothing.
+        _lines =
+        [
+            $"FPS {1000.0 / frame:0}", $"frame {frame:0.00} ms", $"simulation {sim:0.00} ms",
+            $"drawing {draw:0.00} ms", $"present {present:0.00} ms", $"objects {objects}",
+        ];
         _sumFrame = _sumSim = _sumDraw = _sumPresent = 0;
         _count = 0;
         _sinceRefresh = 0f;
@@ -59,11 +63,11 @@ internal sealed class FrameStatsOverlay
 
     public void Draw(int height)
     {
-        if (!Visible || _text.Length == 0)
+        var lines = _lines;
+        if (!Visible || lines.Length == 0)
         {
             return;
         }
-        var lines = _text.Split('\n');
         const int Size = 16;
         var boxHeight = lines.Length * (Size + 4) + 10;
         // Lower left, clear of the HUD's buttons and of the note line at the bottom.
