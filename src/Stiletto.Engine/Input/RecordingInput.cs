@@ -46,6 +46,10 @@ public sealed class RecordingInput : IInputSource
             _sink(InputEvent.Pointer(_frame, (double)p.X / _width, (double)p.Y / _height,
                 state.PointerPressed, state.PointerReleased, state.PointerHeld));
         }
+        if (!state.AnyKeyDown)
+        {
+            return;
+        }
         foreach (var k in Keys)
         {
             if (state.KeyDown(k))

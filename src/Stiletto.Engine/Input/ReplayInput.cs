@@ -26,9 +26,6 @@ public sealed class ReplayInput : IInputSource
         _height = height;
     }
 
-    /// <summary>Frames polled so far.</summary>
-    public long Frame => _frame;
-
     /// <inheritdoc />
     public void Poll(InputState state)
     {

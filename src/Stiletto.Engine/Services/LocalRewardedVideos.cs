@@ -172,12 +172,6 @@ public sealed class LocalRewardedVideo : IRewardedVideo
         IsLoaded = false;
     }
 
-    /// <summary>Runs the countdown to its end at once, as if the player had watched it all.</summary>
-    public void Finish() => _service.Card?.Finish();
-
-    /// <summary>Presses the card's close button: before the end this closes the video unpaid.</summary>
-    public void Close() => _service.Card?.Close();
-
     internal bool LoadDue(float now)
     {
         if (now < _due)
