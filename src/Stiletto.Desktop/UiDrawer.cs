@@ -3,7 +3,6 @@ using Raylib_cs;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.UI;
-using EngineColor = Stiletto.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 using Transform = Stiletto.Engine.Scenes.Transform;
 using UiRectangle = Stiletto.Engine.UI.Rect;
@@ -126,7 +125,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             var size = effect.Size * scale * (0.4f + 0.6f * t);
             var x = p.Position.X * scale - size / 2f;
             var y = _screenHeight - p.Position.Y * scale - size / 2f;
-            Raylib.DrawRectangleRec(new Rectangle(x, y, size, size), ToRl(effect.Color.WithAlpha(effect.Color.A * t)));
+            Raylib.DrawRectangleRec(new Rectangle(x, y, size, size), SceneRenderer.ToRl(effect.Color.WithAlpha(effect.Color.A * t)));
         }
     }
 
@@ -149,7 +148,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             return;
         }
         var elementScale = ElementScale(rect);
-        var tint = ToRl(color);
+        var tint = SceneRenderer.ToRl(color);
         if (image.Sprite is { } sprite && TextureLoader.TryGet(sprite.Texture, out var texture))
         {
             if (image.PreserveAspect)
@@ -161,7 +160,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         else if (image.Shape == ImageShape.Star)
         {
             var outlineWidth = image.OutlineWidth > 0f ? MathF.Max(1f, image.OutlineWidth * scale * elementScale) : 0f;
-            UiShapes.Star(dest, tint, ToRl(image.OutlineColor with { A = image.OutlineColor.A * color.A }), outlineWidth);
+            UiShapes.Star(dest, tint, SceneRenderer.ToRl(image.OutlineColor with { A = image.OutlineColor.A * color.A }), outlineWidth);
             return;
         }
         else
@@ -172,7 +171,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         if (image.OutlineWidth > 0f)
         {
             var thickness = MathF.Max(1f, image.OutlineWidth * scale * elementScale);
-            var outline = ToRl(image.OutlineColor with { A = image.OutlineColor.A * color.A });
+            var outline = SceneRenderer.ToRl(image.OutlineColor with { A = image.OutlineColor.A * color.A });
             var radius = image.Sprite is null ? image.CornerRadius * scale * elementScale : 0f;
             if (radius > 0.5f)
             {
@@ -363,10 +362,10 @@ internal sealed unsafe class UiDrawer : IDisposable
             _ => box.Y + (box.Height - blockHeight) / 2f,
         };
         var font = _fonts.Get(label.Bold);
-        var color = ToRl(label.Color);
+        var color = SceneRenderer.ToRl(label.Color);
         var alpha = label.Color.A;
-        var shadow = label.Shadow ? ToRl(label.ShadowColor with { A = label.ShadowColor.A * alpha }) : default;
-        var outline = label.OutlineWidth > 0f ? ToRl(label.OutlineColor with { A = label.OutlineColor.A * alpha }) : default;
+        var shadow = label.Shadow ? SceneRenderer.ToRl(label.ShadowColor with { A = label.ShadowColor.A * alpha }) : default;
+        var outline = label.OutlineWidth > 0f ? SceneRenderer.ToRl(label.OutlineColor with { A = label.OutlineColor.A * alpha }) : default;
         var shadowOffset = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y) * k;
         var outlineWidth = MathF.Max(1f, label.OutlineWidth * k);
         for (var i = 0; i < layout.Lines.Count; i++)
@@ -416,7 +415,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         {
             return;
         }
-        Raylib.DrawRectangleRec(dest, ToRl(view.Background));
+        Raylib.DrawRectangleRec(dest, SceneRenderer.ToRl(view.Background));
         Raylib.DrawRectangleLinesEx(dest, 1f, new RlColor(255, 255, 255, 40));
     }
 
@@ -440,10 +439,4 @@ internal sealed unsafe class UiDrawer : IDisposable
     }
 
     private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f);
-
-    internal static RlColor ToRl(EngineColor c) => new(
-        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
 }
