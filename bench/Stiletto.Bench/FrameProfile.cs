@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Stiletto.Engine.Hosting;
-using Stiletto.Engine.Storage;
 using Stiletto.Testing;
 
 namespace Stiletto.Bench;
@@ -25,12 +24,7 @@ public static class FrameProfile
         }
     }
 
-    private static HeadlessHost Level20()
-    {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("LevelsFinished", 19);
-        return GameHosts.Level(20, seed: 3, prefs: prefs);
-    }
+    private static HeadlessHost Level20() => GameHosts.Level(20, seed: 3, prefs: LevelFixtures.Finished(19));
 
     private static void Report(string name, Func<HeadlessHost> start)
     {

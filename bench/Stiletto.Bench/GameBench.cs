@@ -92,8 +92,7 @@ public class LevelFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var prefs = new Stiletto.Engine.Storage.MemoryPreferenceStore();
-        prefs.SetInt("LevelsFinished", 19);
+        var prefs = LevelFixtures.Finished(19);
         if (Videos)
         {
             _host = VideoFixtures.Start(Stiletto.Engine.Services.VideoFill.Fill, "Level20", seed: 3, prefs: prefs);

@@ -2,24 +2,14 @@ using System.Numerics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Physics;
 using Stiletto.Engine.Scenes;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Physics;
 
 // A host running one scene built by the test; one frame is one physics step.
 internal static class PhysicsScene
 {
-    public static HeadlessHost Start(Action<Scene> build)
-    {
-        var host = new HeadlessHost(new HostOptions
-        {
-            Install = w => w.Scenes.Register("S", build),
-        })
-        {
-            FrameTime = 0.02f,
-        };
-        host.Frames();
-        return host;
-    }
+    public static HeadlessHost Start(Action<Scene> build) => SceneHosts.Start(build, 0.02f);
 
     public static SceneObject Box(this Scene scene, string name, Vector3 position, Vector3? scale = null, int layer = 0, bool trigger = false)
     {

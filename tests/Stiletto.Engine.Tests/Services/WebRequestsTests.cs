@@ -126,6 +126,17 @@ public sealed class WebRequestsTests
         return nodes;
     }
 
+    // Advances the client as frames would until the requests are done, for at most 10 s.
+    private static void AdvanceUntil(HttpWebRequests http, Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            http.Advance(0f, 0f);
+            Thread.Sleep(5);
+        }
+    }
+
     [Fact]
     public void Http_client_hands_results_over_only_when_advanced()
     {
@@ -145,12 +156,7 @@ public sealed class WebRequestsTests
         Thread.Sleep(100);
         Assert.False(ok.IsDone);
 
-        var clock = Stopwatch.StartNew();
-        while (!(ok.IsDone && missing.IsDone && tooBig.IsDone) && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            http.Advance(0f, 0f);
-            Thread.Sleep(5);
-        }
+        AdvanceUntil(http, () => ok.IsDone && missing.IsDone && tooBig.IsDone);
         Assert.Equal((true, 200, "<apps/>"), (ok.Succeeded, ok.StatusCode, ok.Text));
         Assert.Equal((false, 404), (missing.Succeeded, missing.StatusCode));
         Assert.False(tooBig.Succeeded);
@@ -165,11 +171,7 @@ public sealed class WebRequestsTests
         var slow = http.GetText(server.Url("/apps.xml"));
 
         var clock = Stopwatch.StartNew();
-        while (!slow.IsDone && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            http.Advance(0f, 0f);
-            Thread.Sleep(5);
-        }
+        AdvanceUntil(http, () => slow.IsDone);
         Assert.Equal((true, false), (slow.IsDone, slow.Succeeded));
         Assert.StartsWith("timed out", slow.Error);
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.5, 5);

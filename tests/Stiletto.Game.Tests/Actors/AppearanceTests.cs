@@ -31,12 +31,9 @@ public sealed class AppearanceTests
     public void The_assassin_wears_the_confirmed_upgrade_and_follows_a_change_when_shown_again()
     {
         var prefs = LevelFixtures.Finished(1);
-        var owned = new bool[10];
-        owned[0] = owned[3] = true;
-        PreferenceArrays.SetBoolArray(prefs, GameEnums.charactersBought, owned);
+        PreferenceArrays.SetBoolArray(prefs, GameEnums.charactersBought, GameHosts.Owning(3));
         prefs.SetInt(UpgradeHandler.currentUnlockedKey, 3);
-        var host = GameHosts.Start("Level2", prefs: prefs);
-        host.Frames();
+        var host = GameHosts.Level(2, prefs: prefs);
         var assassin = Controller.player!.SceneObject;
         var skins = assassin.GetComponent<SkinsHandler>()!;
         var slots = new FigureSlots(skins.heads, skins.bodies, skins.equips, skins.legs);

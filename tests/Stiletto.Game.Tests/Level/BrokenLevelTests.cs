@@ -1,6 +1,4 @@
 using System.Numerics;
-using Stiletto.Engine.Hosting;
-using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Content;
 using Stiletto.Testing;
@@ -22,13 +20,7 @@ public sealed class BrokenLevelTests
                 File.Copy(f, Path.Combine(dir.FullName, "levels", Path.GetFileName(f)));
             }
             File.WriteAllText(Path.Combine(dir.FullName, "levels", "level-02.json"), "{ \"totalEnemies\": 3 }");
-            var host = new HeadlessHost(new HostOptions
-            {
-                Prefs = new MemoryPreferenceStore(),
-                Install = w => GameSetup.Install(w, new GameOptions { AssetsDir = dir.FullName }),
-                ResetStatics = GameStatics.Reset,
-                StartScene = "Level2",
-            });
+            var host = GameHosts.Start("Level2", options: new GameOptions { AssetsDir = dir.FullName });
             host.Frames();
             Assert.Contains("level-02.json: floor: is missing", host.LabelText("Problem"));
             Assert.Contains(host.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error && l.Line.Contains("level-02.json"));

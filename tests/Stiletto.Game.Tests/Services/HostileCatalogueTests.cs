@@ -1,7 +1,5 @@
 using System.Text;
-using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Services;
-using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Services;
 using Stiletto.Testing;
@@ -44,16 +42,8 @@ public sealed class HostileCatalogueTests
         {
             replies["/icon"] = icon;
         }
-        using var host = new HeadlessHost(new HostOptions
-        {
-            Prefs = new MemoryPreferenceStore(),
-            ResetStatics = GameStatics.Reset,
-            Install = w =>
-            {
-                w.AddSystem<IWebRequests>(new HttpWebRequests(w.Log, Deadline));
-                GameSetup.Install(w, new GameOptions { CatalogueUrl = server.Url("/Apps.xml") });
-            },
-        });
+        using var host = GameHosts.Start(null, options: new GameOptions { CatalogueUrl = server.Url("/Apps.xml") },
+            services: w => w.AddSystem<IWebRequests>(new HttpWebRequests(w.Log, Deadline)));
         host.Frames();
         var shown = false;
         List<PromoApp> buttons = [];

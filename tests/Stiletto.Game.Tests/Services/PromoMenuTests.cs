@@ -1,7 +1,6 @@
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Services;
-using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Content;
 using Stiletto.Game.Services;
@@ -22,17 +21,8 @@ public sealed class PromoMenuTests
     // Starts the program at build index 0 with a scripted network, that scene in place.
     private static HeadlessHost Start(FakeWebRequests web, string? catalogueUrl = Catalogue)
     {
-        var host = new HeadlessHost(new HostOptions
-        {
-            Prefs = new MemoryPreferenceStore(),
-            Seed = 1,
-            ResetStatics = GameStatics.Reset,
-            Install = w =>
-            {
-                w.AddSystem<IWebRequests>(web);
-                GameSetup.Install(w, new GameOptions { CatalogueUrl = catalogueUrl });
-            },
-        });
+        var host = GameHosts.Start(null, options: new GameOptions { CatalogueUrl = catalogueUrl },
+            services: w => w.AddSystem<IWebRequests>(web));
         host.Frames();
         return host;
     }
