@@ -6,7 +6,7 @@ using Stiletto.Testing.Bot;
 if (args.Length is < 2 or > 3
     || !int.TryParse(args[0], CultureInfo.InvariantCulture, out var seed)
     || !int.TryParse(args[1], CultureInfo.InvariantCulture, out var levels) || levels < 1
-    || !float.TryParse(args.Length > 2 ? args[2] : "150", CultureInfo.InvariantCulture, out var maxSeconds) || !(maxSeconds > 0f))
+    || !TryMaxSeconds(args, out var maxSeconds))
 {
     Console.Error.WriteLine("usage: stiletto-session SEED LEVELS [MAX-SECONDS-PER-LEVEL]");
     return 2;
@@ -16,3 +16,9 @@ BotSession.PlayLevels(seed, levels, after: (n, r) =>
         $"{n} level {r.Level} {(r.Won ? "won" : "lost")} {r.Seconds:R} {r.StateHash:x16}")),
     maxSeconds: maxSeconds);
 return 0;
+
+static bool TryMaxSeconds(string[] args, out float seconds)
+{
+    seconds = BotSession.DefaultMaxSeconds;
+    return args.Length < 3 || (float.TryParse(args[2], CultureInfo.InvariantCulture, out seconds) && seconds > 0f);
+}
