@@ -179,8 +179,29 @@ public sealed class UiRect : Component
         {
             return;
         }
+        var (parentMin, parentSize) = ParentLocalRect();
+        Follow(parentMin, parentSize);
+    }
+
+    /// <summary>
+    /// <see cref="Sync"/> for a layout pass that walks down from the canvas and already knows the parent's
+    /// local rect (a rect on the canvas object itself is left alone, as there); returns the local rect this
+    /// element gives its children.
+    /// </summary>
+    internal (Vector2 Min, Vector2 Size) SyncWithin(Vector2 parentMin, Vector2 parentSize)
+    {
+        if (IsAlive)
+        {
+            Follow(parentMin, parentSize);
+        }
+        var size = (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
+        return (-_pivot * size, size);
+    }
+
+    private void Follow(Vector2 parentMin, Vector2 parentSize)
+    {
         var parent = Transform.Parent;
-        var reference = ReferencePoint();
+        var reference = parentMin + Vector2.Lerp(_anchorMin, _anchorMax, _pivot) * parentSize;
         if (!_bound)
         {
             _bound = true;
@@ -216,12 +237,6 @@ public sealed class UiRect : Component
     }
 
     internal float CanvasScale => UiCanvas.Of(SceneObject)?.Scale ?? 1f;
-
-    private Vector2 ReferencePoint()
-    {
-        var (parentMin, parentSize) = ParentLocalRect();
-        return parentMin + Vector2.Lerp(_anchorMin, _anchorMax, _pivot) * parentSize;
-    }
 
     private Vector2 ParentSize() => ParentLocalRect().Size;
 

@@ -43,7 +43,7 @@ public sealed class UiSystem : IInputSystem
         SortCanvases();
         foreach (var c in _canvases)
         {
-            LayoutTree(c.Transform);
+            LayoutTree(c.Transform, c, Vector2.Zero, c.Size);
         }
         var pos = input.PointerPosition;
         var over = ButtonAt(pos);
@@ -219,17 +219,26 @@ public sealed class UiSystem : IInputSystem
         return false;
     }
 
-    private static void LayoutTree(Transform node)
+    // One pass down from the canvas, handing each element its parent's local rect, so no element
+    // measures its way back up to the canvas again.
+    private static void LayoutTree(Transform node, UiCanvas above, Vector2 parentMin, Vector2 parentSize)
     {
-        if (!node.SceneObject.ActiveInHierarchy)
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
         {
             return;
         }
-        node.SceneObject.GetComponent<UiRect>()?.Sync();
+        var own = obj.GetComponent<UiCanvas>();
+        // What a child sees as its parent's rect: a canvas, this element, or (a plain object in between)
+        // the canvas above.
+        var (min, size) = own is not null ? (Vector2.Zero, own.Size)
+            : obj.GetComponent<UiRect>() is { } rect ? rect.SyncWithin(parentMin, parentSize)
+            : (Vector2.Zero, above.Size);
+        var canvas = own ?? above;
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            LayoutTree(children[i]);
+            LayoutTree(children[i], canvas, min, size);
         }
     }
 
