@@ -62,10 +62,10 @@ internal sealed class DesktopHost : IFrameRenderer
     {
         var startup = _startup;
         startup.Mark("command line and saves");
-        _work.RasteriseFonts(assetsDir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var shooting = _settings.ScreenshotPath is not null;
         var replay = _settings.Replay;
+        _work.BeforeWindow(assetsDir, replay is not null ? replay.Header.StartScene : _settings.StartScene);
         // A picture run and a replay always open the same way and leave the stored window alone.
         var keeper = shooting || replay is not null ? null : new WindowKeeper(prefs);
         var (width, height) = replay is not null ? (replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? (540, 960);

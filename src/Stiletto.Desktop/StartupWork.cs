@@ -1,5 +1,6 @@
 using Stiletto.Engine.Audio;
 using Stiletto.Engine.Storage;
+using Stiletto.Game;
 
 namespace Stiletto.Desktop;
 
@@ -23,13 +24,20 @@ internal sealed class StartupWork
     }
 
     /// <summary>
-    /// Before the window opens: the faces' glyphs (only their upload needs the window) and the synthesised
-    /// sounds (else made on the first level's build). Not earlier: on few cores they would slow the command line.
+    /// Before the window opens, one after the other on one worker (a machine with two cores still has one for
+    /// the window): the faces' glyphs, of which only the upload needs the window; then the first level's file
+    /// and nav mesh code, warmed on the level the run starts in (level 1 after the boot scene); then the
+    /// synthesised sounds, which that level's build would otherwise make.
     /// </summary>
-    public void RasteriseFonts(string assetsDir)
+    public void BeforeWindow(string assetsDir, string? startScene)
     {
+        var level = startScene is { } s && s.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(s.AsSpan(5), out var n) ? n : 1;
         _faces = Task.Run(() => UiFonts.Rasterise(Path.Combine(assetsDir, "fonts")));
-        _ = Task.Run(SoundSynth.BuildAll);
+        _ = _faces.ContinueWith(_ =>
+        {
+            GameSetup.WarmUp(assetsDir, level);
+            SoundSynth.BuildAll();
+        }, TaskScheduler.Default);
     }
 
     /// <summary>The rasterised faces (waiting for them if need be).</summary>
