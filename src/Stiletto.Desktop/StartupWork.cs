@@ -1,4 +1,6 @@
 using Stiletto.Engine.Audio;
+using Stiletto.Engine.Diagnostics;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
 
@@ -16,10 +18,17 @@ internal sealed class StartupWork
     {
     }
 
-    /// <summary>First thing in the program: SQLite's one-time start, which the saved progress then waits for less.</summary>
+    /// <summary>
+    /// First thing in the program: SQLite's one-time start, which the saved progress then waits for less, and the
+    /// web client's types (a throwaway client), which the world's set-up would otherwise load.
+    /// </summary>
     public static StartupWork Begin()
     {
-        _ = Task.Run(SqlitePreferenceStore.Preload);
+        _ = Task.Run(() =>
+        {
+            SqlitePreferenceStore.Preload();
+            new HttpWebRequests(new Log()).Dispose();
+        });
         return new StartupWork();
     }
 
