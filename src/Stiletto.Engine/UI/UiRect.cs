@@ -75,31 +75,36 @@ public sealed class UiRect : Component
     public Vector2 Size => HasCanvas(out var canvas) ? canvas.Size : (_anchorMax - _anchorMin) * ParentSize() + _sizeDelta;
 
     /// <summary>The element's rect on its canvas, in canvas units (origin bottom-left), with scales applied.</summary>
-    public Rect Rect
+    public Rect Rect => Measure(sync: true);
+
+    // The rect right after a layout pass, when every rect up to the canvas is in step already.
+    internal Rect LaidOutRect => Measure(sync: false);
+
+    private Rect Measure(bool sync)
     {
-        get
+        if (HasCanvas(out var own))
         {
-            if (HasCanvas(out var own))
-            {
-                return own.Rect;
-            }
-            var size = Size;
-            var min = -_pivot * size;
-            var max = min + size;
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (t.SceneObject.GetComponent<UiCanvas>() is not null)
-                {
-                    break;
-                }
-                t.SceneObject.GetComponent<UiRect>()?.Sync();
-                var s = Local2(t.LocalScale);
-                var p = Local2(t.LocalPosition);
-                min = min * s + p;
-                max = max * s + p;
-            }
-            return Rect.FromCorners(min, max);
+            return own.Rect;
         }
+        var size = Size;
+        var min = -_pivot * size;
+        var max = min + size;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiCanvas>() is not null)
+            {
+                break;
+            }
+            if (sync)
+            {
+                t.SceneObject.GetComponent<UiRect>()?.Sync();
+            }
+            var s = Local2(t.LocalScale);
+            var p = Local2(t.LocalPosition);
+            min = min * s + p;
+            max = max * s + p;
+        }
+        return Rect.FromCorners(min, max);
     }
 
     /// <summary>The element's rect in window pixels (origin bottom-left).</summary>
