@@ -44,20 +44,28 @@ internal sealed class DesktopHost : IFrameRenderer
     private readonly FrameTimer _timer = new(60);
     private readonly ScreenshotNote _note = new();
     private SceneRenderer? _scene;
+    private readonly StartClock _startup;
+    private readonly StartupWork _work;
+    // Until the first frame is drawn: its parts go into the start-up report.
+    private StartClock? _firstFrame;
     private UiDrawer? _ui;
 
-    public DesktopHost(DesktopSettings settings, Log log)
+    public DesktopHost(DesktopSettings settings, Log log, StartClock? startup = null, StartupWork? work = null)
     {
         _settings = settings;
         _log = log;
+        _startup = startup ?? StartClock.Begin();
+        _work = work ?? StartupWork.Begin();
     }
 
     public int Run(IPreferenceStore prefs, string assetsDir, Action<World> install)
     {
-        var startup = StartClock.Begin();
+        var startup = _startup;
+        startup.Mark("command line and saves");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var shooting = _settings.ScreenshotPath is not null;
         var replay = _settings.Replay;
+        _work.BeforeWindow(assetsDir, replay is not null ? replay.Header.StartScene : _settings.StartScene);
         // A picture run and a replay always open the same way and leave the stored window alone.
         var keeper = shooting || replay is not null ? null : new WindowKeeper(prefs);
         var (width, height) = replay is not null ? (replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? (540, 960);
@@ -78,7 +86,7 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.SetTargetFPS(0);
         _scene = new SceneRenderer();
         startup.Mark("shaders and meshes");
-        _ui = new UiDrawer(assetsDir) { DrawModelView = _scene.DrawPreview };
+        _ui = new UiDrawer(_work.Faces) { DrawModelView = _scene.DrawPreview };
         startup.Mark("fonts");
         using var audio = new RaylibAudioDevice(_log);
         startup.Mark("audio");
@@ -121,6 +129,7 @@ internal sealed class DesktopHost : IFrameRenderer
             input = recorder.Watch(input);
         }
         var loop = new GameLoop(world, input, this);
+        _firstFrame = startup;
         var frames = 0;
         var exitCode = 0;
         var stats = _settings.FrameStatsPath is null ? null : new FrameStats();
@@ -141,7 +150,6 @@ internal sealed class DesktopHost : IFrameRenderer
             loop.RunFrame(dt);
             if (frames == 0)
             {
-                startup.Mark("first frame (scene build and drawing)");
                 _log.Info(startup.Report());
             }
             // The window's own keys are the player's, not the recording's.
@@ -225,12 +233,17 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.BeginDrawing();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
+        _firstFrame?.Mark("scene build and first ticks");
         _scene!.Draw(world, w, h);
+        _firstFrame?.Mark("3D drawing");
         _ui!.Draw(world, w, h);
+        _firstFrame?.Mark("page drawing");
         _stats.Draw(h);
         _note.Draw(w, h, world.Time.UnscaledDeltaTime);
         _timer.PresentStarts();
         Raylib.EndDrawing();
+        _firstFrame?.Mark("first present");
+        _firstFrame = null;
         _timer.PresentEnds();
     }
 

@@ -8,6 +8,8 @@ using Stiletto.Game;
 using Stiletto.Game.Replay;
 using Stiletto.Game.Screens;
 
+var startup = StartClock.Begin();
+var work = StartupWork.Begin();
 // Log lines and labels read the same on every machine (3.5, not 3,5).
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -133,7 +135,7 @@ root.SetAction(parse =>
         Record = new RunOptions(options.Mute, options.Dev, levelArg, fill, options.AwayReminders),
         Replay = recording,
     };
-    return new DesktopHost(settings, log).Run(store, options.AssetsDir, world =>
+    return new DesktopHost(settings, log, startup, work).Run(store, options.AssetsDir, world =>
     {
         if (recording is not null)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 
 namespace Stiletto.Desktop;
@@ -17,7 +18,7 @@ internal sealed class StartClock
         _last = now;
     }
 
-    /// <summary>Starts timing; what the runtime spent before this point is counted from the process's start.</summary>
+    /// <summary>Starts timing (first thing in the program); what the runtime spent before it is counted from the process's start.</summary>
     public static StartClock Begin()
     {
         var now = Stopwatch.GetTimestamp();
@@ -40,7 +41,7 @@ internal sealed class StartClock
         _last = now;
     }
 
-    /// <summary>"Start to first frame 640 ms: runtime and command line 180 ms, window 90 ms, ...".</summary>
+    /// <summary>"Start to first frame 640 ms: runtime 70 ms, command line and saves 90 ms, window 90 ms, ...; JIT 450 methods in 90 ms".</summary>
     public string Report()
     {
         var total = _before;
@@ -49,11 +50,14 @@ internal sealed class StartClock
             total += s.Ms;
         }
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"Start to first frame {total:F0} ms: runtime and command line {_before:F0} ms");
+        text.Append(CultureInfo.InvariantCulture, $"Start to first frame {total:F0} ms: runtime {_before:F0} ms");
         foreach (var (step, ms) in _steps)
         {
             text.Append(CultureInfo.InvariantCulture, $", {step} {ms:F0} ms");
         }
+        // What is left for the JIT (all threads): the code compiled ahead of time should keep this small.
+        text.Append(CultureInfo.InvariantCulture,
+            $"; JIT {JitInfo.GetCompiledMethodCount()} methods in {JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");
         return text.ToString();
     }
 }

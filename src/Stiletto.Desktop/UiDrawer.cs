@@ -21,9 +21,9 @@ internal sealed unsafe class UiDrawer : IDisposable
     private readonly UiFonts _fonts;
     private int _screenHeight;
 
-    public UiDrawer(string assetsDir)
+    public UiDrawer(UiFonts.Faces faces)
     {
-        _fonts = new UiFonts(Path.Combine(assetsDir, "fonts"));
+        _fonts = new UiFonts(faces);
         TextMeasurer = new RaylibTextMeasurer(_fonts);
         TextureLoader = new RaylibTextureLoader();
     }

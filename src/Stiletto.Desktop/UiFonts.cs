@@ -13,19 +13,33 @@ internal sealed unsafe class UiFonts : IDisposable
     private readonly bool _loaded;
     private readonly Dictionary<string, byte[]> _utf8 = [];
 
-    public UiFonts(string fontsDir)
+    /// <summary>Uploads faces rasterised by <see cref="Rasterise"/>; without both, the library's own font stands in.</summary>
+    public UiFonts(Faces faces)
+    {
+        if (faces.Regular is null || faces.Bold is null)
+        {
+            _regular = _bold = Raylib.GetFontDefault();
+            return;
+        }
+        _regular = faces.Regular.Upload();
+        _bold = faces.Bold.Upload();
+        _loaded = true;
+    }
+
+    /// <summary>The regular and bold faces as atlas images, or null where a face is missing.</summary>
+    internal sealed record Faces(FontRaster? Regular, FontRaster? Bold);
+
+    /// <summary>The CPU part of loading the faces; needs no window, so it can run while one opens.</summary>
+    public static Faces Rasterise(string fontsDir)
     {
         var regular = Path.Combine(fontsDir, "DejaVuSans.ttf");
         var bold = Path.Combine(fontsDir, "DejaVuSans-Bold.ttf");
         if (!File.Exists(regular) || !File.Exists(bold))
         {
-            _regular = _bold = Raylib.GetFontDefault();
-            return;
+            return new Faces(null, null);
         }
         var codepoints = Codepoints();
-        _regular = Load(regular, codepoints);
-        _bold = Load(bold, codepoints);
-        _loaded = true;
+        return new Faces(FontRaster.Rasterise(regular, BaseSize, codepoints), FontRaster.Rasterise(bold, BaseSize, codepoints));
     }
 
     public Font Get(bool bold) => bold ? _bold : _regular;
@@ -62,14 +76,6 @@ internal sealed unsafe class UiFonts : IDisposable
             Raylib.UnloadFont(_regular);
             Raylib.UnloadFont(_bold);
         }
-    }
-
-    private static Font Load(string path, int[] codepoints)
-    {
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
     }
 
     // Printable ASCII and Latin-1, plus the few symbols the pages use.

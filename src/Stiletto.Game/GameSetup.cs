@@ -106,6 +106,23 @@ public static class GameSetup
         }
     }
 
+    /// <summary>
+    /// Loads a level's file and builds its nav mesh, then drops both. No world, scene or static field is touched,
+    /// so a worker may run it while the program starts, and the first level's build then finds that code warm.
+    /// A broken file is left for the real build to report.
+    /// </summary>
+    public static void WarmUp(string assetsDir, int level)
+    {
+        try
+        {
+            LevelScene.BuildNavMesh(LevelLoader.Load(Path.Combine(assetsDir, "levels", LevelLoader.FileName(level))));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The real build meets it again and shows it.
+        }
+    }
+
     /// <summary>Builds a level scene from its file: the arena and actors, the pages and the sound manager.</summary>
     public static void BuildLevel(Scene scene, string path)
     {

@@ -44,6 +44,18 @@ public static class SoundSynth
     /// <summary>A calm loop of about 10.7 s (bass, pad and melody); its end runs straight into its start.</summary>
     public static AudioClip MusicLoop() => MusicClip.Value;
 
+    /// <summary>
+    /// Builds every clip now, so no scene build pays for it later; safe on a worker thread while the
+    /// clips are also asked for elsewhere (a caller then waits for the one being built).
+    /// </summary>
+    public static void BuildAll()
+    {
+        foreach (var clip in (Lazy<AudioClip>[])[MusicClip, ClickClip, StabClip, ShotClip, ChimeClip, CoinClip, WinClip, FailClip])
+        {
+            _ = clip.Value;
+        }
+    }
+
     private static AudioClip Build(string name, float seconds, Action<float[]> render, float peak = 0.85f)
     {
         var buf = new float[(int)MathF.Round(seconds * Rate)];

@@ -51,6 +51,27 @@ internal sealed class PreferenceFileOpener
         return (backing == PreferenceBacking.Memory ? null : opener._opened, backing);
     }
 
+    /// <summary>The steps of a first open on an in-memory database: see <see cref="SqlitePreferenceStore.Preload"/>.</summary>
+    public static void Preload()
+    {
+        try
+        {
+            using var connection = new SqliteConnection(
+                new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false, DefaultTimeout = 2 }.ToString());
+            connection.Open();
+            PreferenceCommands.Scalar(connection,
+                $"CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
+            _ = QuickCheck(connection) ?? CheckSchema(connection).ToString();
+            using var commands = new PreferenceCommands(connection);
+            commands.Select.Parameters[0].Value = "";
+            commands.Select.ExecuteScalar();
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or TypeInitializationException)
+        {
+            // The real open meets the same trouble and reports it.
+        }
+    }
+
     private PreferenceBacking Open()
     {
         try

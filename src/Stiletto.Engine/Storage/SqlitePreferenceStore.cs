@@ -51,6 +51,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _memory = Backing == PreferenceBacking.Memory ? new MemoryPreferenceStore() : null;
     }
 
+    /// <summary>
+    /// Pays SQLite's one-time costs (the native library, its bindings, a first connection and statements) on a
+    /// throwaway in-memory database, so a worker can do it while the program starts and the store opened
+    /// afterwards finds them done. Never throws.
+    /// </summary>
+    public static void Preload() => PreferenceFileOpener.Preload();
+
     /// <summary>Full path of the data folder.</summary>
     public string DataFolderPath { get; }
 

@@ -37,6 +37,9 @@ public static partial class LevelScene
     private static readonly Material CrateMat = new("crate", Color.FromHex("#B7864E"));
     private static readonly Material CrateEdgeMat = new("crate-edge", Color.FromHex("#8E6336"));
 
+    /// <summary>The level's nav mesh on its own, outside any scene.</summary>
+    internal static NavMesh BuildNavMesh(levelData level) => BuildNavMesh(level, [.. level.Walls, .. level.Crates]);
+
     private static NavMesh BuildNavMesh(levelData level, List<LevelBox> obstacles)
     {
         var builder = new NavMeshBuilder { AgentRadius = AgentRadius, FloorHeight = 0f };
