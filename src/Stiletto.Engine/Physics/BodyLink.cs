@@ -60,21 +60,64 @@ internal sealed class BodyLink : IPoseWatcher
 internal interface IColliderShape
 {
     Collider Owner { get; }
+
+    // Set while a moving shape is re-inserted: its leaf then gets a margin, so the next small moves stay
+    // inside it. The tree asks the shape for its box, and this is the only way to hand it a wider one.
+    bool Widened { get; set; }
+}
+
+internal static class LeafMargin
+{
+    // About four frames of a running actor.
+    public const float Size = 0.2f;
+
+    public static void Apply(bool widened, ref JBoundingBox box)
+    {
+        if (widened)
+        {
+            box.Min -= new JVector(Size);
+            box.Max += new JVector(Size);
+        }
+    }
 }
 
 internal sealed class BoxPart(Collider owner, Vector3 size) : BoxShape(size), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public bool Widened { get; set; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        LeafMargin.Apply(Widened, ref box);
+    }
 }
 
 internal sealed class SpherePart(Collider owner, float radius) : SphereShape(radius), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public bool Widened { get; set; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        LeafMargin.Apply(Widened, ref box);
+    }
 }
 
 internal sealed class CapsulePart(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public bool Widened { get; set; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        LeafMargin.Apply(Widened, ref box);
+    }
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
@@ -88,4 +131,12 @@ internal sealed class CapsulePart(Collider owner, float radius, float length) : 
 internal sealed class OffsetPart(Collider owner, RigidBodyShape inner, Vector3 offset) : TransformedShape(inner, offset), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    public bool Widened { get; set; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        LeafMargin.Apply(Widened, ref box);
+    }
 }

@@ -276,11 +276,17 @@ public sealed partial class PhysicsWorld
         var shapes = link.Body.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
-            if (triggersLater && !link.IsStatic && StillInLeaf(shapes[i]))
+            var shape = shapes[i];
+            if (link.IsStatic)
+            {
+                _sim.DynamicTree.Update(shape);
+                continue;
+            }
+            if (StillInLeaf(shape))
             {
                 continue;
             }
-            if (triggersLater && shapes[i] is IColliderShape { Owner.IsTrigger: true })
+            if (triggersLater && shape is IColliderShape { Owner.IsTrigger: true })
             {
                 if (!link.TriggersStale)
                 {
@@ -289,8 +295,23 @@ public sealed partial class PhysicsWorld
                 }
                 continue;
             }
-            _sim.DynamicTree.Update(shapes[i]);
+            Reinsert(shape);
         }
+    }
+
+    // A moving shape goes back into the tree with a margin around it, so the next few small moves need
+    // no re-insert; the shape's own box stays tight for contacts and volumes.
+    private void Reinsert(RigidBodyShape shape)
+    {
+        if (shape is not IColliderShape part)
+        {
+            _sim.DynamicTree.Update(shape);
+            return;
+        }
+        part.Widened = true;
+        _sim.DynamicTree.Update(shape);
+        part.Widened = false;
+        ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
     }
 
     // Re-inserting a leaf costs as much as a few rays. A small move that keeps the shape inside the
@@ -305,10 +326,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
         ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
-        ref readonly var fat = ref nodes[node].ExpandedBox;
-        var box = shape.WorldBoundingBox;
-        return box.Min.X >= fat.Min.X && box.Min.Y >= fat.Min.Y && box.Min.Z >= fat.Min.Z
-            && box.Max.X <= fat.Max.X && box.Max.Y <= fat.Max.Y && box.Max.Z <= fat.Max.Z;
+        return nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox);
     }
 
     private void UpdateStaleTriggers()

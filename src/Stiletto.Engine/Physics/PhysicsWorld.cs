@@ -1,7 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision;
-using Jitter2.LinearMath;
-using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using JWorld = Jitter2.World;
 using World = Stiletto.Engine.Scenes.World;
@@ -23,14 +21,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<BodyLink> _moved = [];
     private readonly List<BodyLink> _staleTriggers = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private List<TriggerPair> _pairs = [];
     private List<TriggerPair> _nextPairs = [];
     private HashSet<long> _pairKeys = [];
     private HashSet<long> _nextKeys = [];
-    private int _rayMask;
-    private bool _rayTriggers;
     private int _serials;
     private int _groups;
     private int _colliders;
@@ -48,8 +42,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         // keeps a seeded run the same in every process (otherwise ragdolls part in the last place).
         _sim.SolveMode = Jitter2.SolveMode.Deterministic;
         _sim.BroadPhaseFilter = new ContactFilter();
-        _rayPre = AcceptCandidate;
-        _rayPost = AcceptHit;
     }
 
     /// <summary>Releases the simulation's unmanaged memory if the owner never did.</summary>
@@ -73,60 +65,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>Number of trigger overlaps found by the last physics step.</summary>
     public int TriggerPairCount => _pairs.Count;
-
-    /// <summary>
-    /// Casts a ray and returns the nearest collider it meets within the distance. Colliders on layers
-    /// outside the mask are passed through, trigger volumes too unless asked for, and so is a collider the
-    /// ray starts inside. Directions need not be normalised.
-    /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = AllLayers, bool hitTriggers = false)
-    {
-        hit = default;
-        var length = direction.Length();
-        if (!(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(length))
-        {
-            return false;
-        }
-        var dir = direction / length;
-        SyncTransforms();
-        if (hitTriggers)
-        {
-            UpdateStaleTriggers();
-        }
-        _rayMask = layerMask;
-        _rayTriggers = hitTriggers;
-        JVector o = origin;
-        JVector d = dir;
-        bool found;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance))
-        {
-            found = _sim.DynamicTree.RayCast(o, d, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        }
-        else
-        {
-            found = _sim.DynamicTree.RayCast(o, d, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        }
-        if (!found || proxy is not IColliderShape shape)
-        {
-            return false;
-        }
-        Vector3 n = normal;
-        hit = new RaycastHit(origin + dir * lambda, Vector3.Normalize(n), lambda, shape.Owner);
-        return true;
-    }
-
-    /// <summary>
-    /// Casts a ray of unlimited length from a camera through a screen pixel (origin bottom-left) of the
-    /// world's screen size.
-    /// </summary>
-    public bool RaycastFromCamera(Camera camera, Vector2 pixel, out RaycastHit hit, int layerMask = AllLayers)
-    {
-        var ray = camera.ScreenPointToRay(pixel, World.Input.ScreenWidth, World.Input.ScreenHeight);
-        return Raycast(ray.Origin, ray.Direction, float.PositiveInfinity, out hit, layerMask);
-    }
 
     /// <summary>
     /// Moves every body whose object was moved, rotated or scaled since the last look to its object's
@@ -194,14 +132,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             _sim.Dispose();
         }
     }
-
-    private bool AcceptCandidate(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape { Owner: var c }
-        && (_rayMask & (1 << (c.SceneObject.Layer & 31))) != 0
-        && (_rayTriggers || !c.IsTrigger);
-
-    // A zero normal means the ray starts inside the shape: the caster's own collider is not a hit.
-    private static bool AcceptHit(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0f;
 
     // Trigger volumes never produce contacts; parts of one ragdoll pass through each other.
     private sealed class ContactFilter : IBroadPhaseFilter
