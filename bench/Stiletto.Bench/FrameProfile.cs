@@ -16,17 +16,18 @@ public static class FrameProfile
     /// <summary>Level 20, then each crowd size asked for (10, 50, 100, 200 and 400 guards when none is).</summary>
     public static void Run(int[] crowds)
     {
-        Console.WriteLine("scene          frames   mean µs    p50 µs    p99 µs    max µs   B/frame  worst B  frames>0B");
-        Report("level 20", Level20);
+        Console.WriteLine("scene          frames   mean µs    p50 µs    p99 µs    max µs   B/frame  worst B  frames>0B  µs/guard");
+        Report("level 20", Level20, 0);
         foreach (var n in crowds.Length > 0 ? crowds : [10, 50, 100, 200, 400])
         {
-            Report(n + " guards", () => LevelFixtures.Start(LevelFixtures.Crowd(n), seed: 3));
+            Report(n + " guards", () => LevelFixtures.Start(LevelFixtures.Crowd(n), seed: 3), n);
         }
     }
 
     private static HeadlessHost Level20() => GameHosts.Level(20, seed: 3, prefs: LevelFixtures.Finished(19));
 
-    private static void Report(string name, Func<HeadlessHost> start)
+    // A crowd's mean frame over its guards: flat across the counts when the cost grows in step with them.
+    private static void Report(string name, Func<HeadlessHost> start, int guards)
     {
         using var host = start();
         host.Seconds(3f);
@@ -50,7 +51,8 @@ public static class FrameProfile
         }
         var us = ticks.Select(t => t * 1e6 / Stopwatch.Frequency).Order().ToArray();
         double P(double q) => us[Math.Min(us.Length - 1, (int)Math.Ceiling(q * us.Length) - 1)];
+        var perGuard = guards > 0 ? (us.Average() / guards).ToString("F2", CultureInfo.InvariantCulture) : "-";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-12} {Frames,8} {us.Average(),9:F1} {P(0.5),9:F1} {P(0.99),9:F1} {us[^1],9:F1} {bytes.Average(),9:F1} {bytes.Max(),8} {bytes.Count(b => b > 0),10}"));
+            $"{name,-12} {Frames,8} {us.Average(),9:F1} {P(0.5),9:F1} {P(0.99),9:F1} {us[^1],9:F1} {bytes.Average(),9:F1} {bytes.Max(),8} {bytes.Count(b => b > 0),10} {perGuard,9}"));
     }
 }

@@ -22,6 +22,8 @@ public sealed class Pose
 
     private readonly string[] _names;
     private readonly Transform?[] _parts;
+    // For each name, the first name equal to it: what a search by content would find.
+    private readonly int[] _firstSame;
     private Offset[] _into;
 
     internal Pose(Animator animator, string[] names, Transform?[] parts)
@@ -29,6 +31,11 @@ public sealed class Pose
         Animator = animator;
         _names = names;
         _parts = parts;
+        _firstSame = new int[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            _firstSame[i] = Array.FindIndex(names, 0, i + 1, n => string.Equals(n, names[i], StringComparison.Ordinal));
+        }
         Current = new Offset[names.Length + 1];
         Previous = new Offset[names.Length + 1];
         _into = Current;
@@ -98,13 +105,24 @@ public sealed class Pose
 
     private int IndexOf(string part)
     {
+        // Samplers pass the rig's own name strings: find the same string first, without comparing the
+        // characters of every name before it (the figure's names all have four letters).
+        var found = -1;
         for (var i = 0; i < _names.Length; i++)
         {
-            if (ReferenceEquals(_names[i], part) || string.Equals(_names[i], part, StringComparison.Ordinal))
+            if (ReferenceEquals(_names[i], part))
             {
-                return i + 1 < _parts.Length && _parts[i + 1] is not null ? i + 1 : -1;
+                found = _firstSame[i];
+                break;
             }
         }
-        return -1;
+        for (var i = 0; found < 0 && i < _names.Length; i++)
+        {
+            if (string.Equals(_names[i], part, StringComparison.Ordinal))
+            {
+                found = i;
+            }
+        }
+        return found >= 0 && found + 1 < _parts.Length && _parts[found + 1] is not null ? found + 1 : -1;
     }
 }

@@ -10,7 +10,10 @@ public abstract class Behaviour : Component
 {
     [NotCopied] internal bool Started;
     [NotCopied] internal bool StartPending;
-    [NotCopied] internal int TickSlot = -1;
+    [NotCopied] internal bool Ticking;
+    [NotCopied] internal int FrameSlot = -1;
+    [NotCopied] internal int PhysicsSlot = -1;
+    [NotCopied] internal int LateSlot = -1;
 
     /// <summary>Called once before the first tick (and before the first physics tick).</summary>
     protected internal virtual void OnStarted() { }

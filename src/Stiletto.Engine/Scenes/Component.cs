@@ -89,7 +89,10 @@ public abstract class Component
         {
             b.Started = false;
             b.StartPending = false;
-            b.TickSlot = -1;
+            b.Ticking = false;
+            b.FrameSlot = -1;
+            b.PhysicsSlot = -1;
+            b.LateSlot = -1;
         }
         return c;
     }

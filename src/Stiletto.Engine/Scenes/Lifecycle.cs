@@ -3,14 +3,15 @@ namespace Stiletto.Engine.Scenes;
 // Drives created/enabled/started/disabled/destroyed calls and keeps the tick list of live behaviours.
 internal sealed class Lifecycle
 {
-    private readonly List<Behaviour?> _ticking = [];
+    private readonly TickList _frame = new(TickKind.Frame);
+    private readonly TickList _physics = new(TickKind.Physics);
+    private readonly TickList _late = new(TickKind.Late);
     private readonly List<Behaviour> _pendingStart = [];
     private readonly World _world;
-    private int _holes;
 
     public Lifecycle(World world) => _world = world;
 
-    public int TickingCount => _ticking.Count - _holes;
+    public int TickingCount { get; private set; }
 
     public void Activate(Component c)
     {
@@ -42,8 +43,11 @@ internal sealed class Lifecycle
         c.EnabledCalled = true;
         if (c is Behaviour b)
         {
-            b.TickSlot = _ticking.Count;
-            _ticking.Add(b);
+            b.Ticking = true;
+            TickingCount++;
+            AddTo(_frame, b);
+            AddTo(_physics, b);
+            AddTo(_late, b);
             if (!b.Started && !b.StartPending)
             {
                 b.StartPending = true;
@@ -68,11 +72,13 @@ internal sealed class Lifecycle
             return;
         }
         c.EnabledCalled = false;
-        if (c is Behaviour b && b.TickSlot >= 0)
+        if (c is Behaviour { Ticking: true } b)
         {
-            _ticking[b.TickSlot] = null;
-            b.TickSlot = -1;
-            _holes++;
+            b.Ticking = false;
+            TickingCount--;
+            _frame.Remove(b);
+            _physics.Remove(b);
+            _late.Remove(b);
         }
         c.OnDisabled();
     }
@@ -123,60 +129,20 @@ internal sealed class Lifecycle
 
     public void TickAll(TickKind kind)
     {
-        var count = _ticking.Count;
-        for (var i = 0; i < count; i++)
+        var list = kind switch
         {
-            var b = _ticking[i];
-            if (b is null || !b.Started)
-            {
-                continue;
-            }
-            try
-            {
-                switch (kind)
-                {
-                    case TickKind.Frame: b.Tick(); break;
-                    case TickKind.Physics: b.PhysicsTick(); break;
-                    default: b.LateTick(); break;
-                }
-            }
-            catch (Exception ex) when (_world.CatchesErrors)
-            {
-                _world.ReportError(ex, b, kind.ToString());
-            }
-        }
-        Compact();
+            TickKind.Frame => _frame,
+            TickKind.Physics => _physics,
+            _ => _late,
+        };
+        list.TickAll(_world);
     }
 
-    public IEnumerable<Behaviour> Ticking()
+    private static void AddTo(TickList list, Behaviour b)
     {
-        foreach (var b in _ticking)
+        if (list.Wants(b))
         {
-            if (b is not null)
-            {
-                yield return b;
-            }
+            list.Add(b);
         }
-    }
-
-    private void Compact()
-    {
-        if (_holes == 0 || _holes < _ticking.Count / 4)
-        {
-            return;
-        }
-        var w = 0;
-        for (var r = 0; r < _ticking.Count; r++)
-        {
-            var b = _ticking[r];
-            if (b is null)
-            {
-                continue;
-            }
-            b.TickSlot = w;
-            _ticking[w++] = b;
-        }
-        _ticking.RemoveRange(w, _ticking.Count - w);
-        _holes = 0;
     }
 }

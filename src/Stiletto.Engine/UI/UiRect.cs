@@ -75,31 +75,36 @@ public sealed class UiRect : Component
     public Vector2 Size => HasCanvas(out var canvas) ? canvas.Size : (_anchorMax - _anchorMin) * ParentSize() + _sizeDelta;
 
     /// <summary>The element's rect on its canvas, in canvas units (origin bottom-left), with scales applied.</summary>
-    public Rect Rect
+    public Rect Rect => Measure(sync: true);
+
+    // The rect right after a layout pass, when every rect up to the canvas is in step already.
+    internal Rect LaidOutRect => Measure(sync: false);
+
+    private Rect Measure(bool sync)
     {
-        get
+        if (HasCanvas(out var own))
         {
-            if (HasCanvas(out var own))
-            {
-                return own.Rect;
-            }
-            var size = Size;
-            var min = -_pivot * size;
-            var max = min + size;
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (t.SceneObject.GetComponent<UiCanvas>() is not null)
-                {
-                    break;
-                }
-                t.SceneObject.GetComponent<UiRect>()?.Sync();
-                var s = Local2(t.LocalScale);
-                var p = Local2(t.LocalPosition);
-                min = min * s + p;
-                max = max * s + p;
-            }
-            return Rect.FromCorners(min, max);
+            return own.Rect;
         }
+        var size = Size;
+        var min = -_pivot * size;
+        var max = min + size;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiCanvas>() is not null)
+            {
+                break;
+            }
+            if (sync)
+            {
+                t.SceneObject.GetComponent<UiRect>()?.Sync();
+            }
+            var s = Local2(t.LocalScale);
+            var p = Local2(t.LocalPosition);
+            min = min * s + p;
+            max = max * s + p;
+        }
+        return Rect.FromCorners(min, max);
     }
 
     /// <summary>The element's rect in window pixels (origin bottom-left).</summary>
@@ -179,8 +184,29 @@ public sealed class UiRect : Component
         {
             return;
         }
+        var (parentMin, parentSize) = ParentLocalRect();
+        Follow(parentMin, parentSize);
+    }
+
+    /// <summary>
+    /// <see cref="Sync"/> for a layout pass that walks down from the canvas and already knows the parent's
+    /// local rect (a rect on the canvas object itself is left alone, as there); returns the local rect this
+    /// element gives its children.
+    /// </summary>
+    internal (Vector2 Min, Vector2 Size) SyncWithin(Vector2 parentMin, Vector2 parentSize)
+    {
+        if (IsAlive)
+        {
+            Follow(parentMin, parentSize);
+        }
+        var size = (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
+        return (-_pivot * size, size);
+    }
+
+    private void Follow(Vector2 parentMin, Vector2 parentSize)
+    {
         var parent = Transform.Parent;
-        var reference = ReferencePoint();
+        var reference = parentMin + Vector2.Lerp(_anchorMin, _anchorMax, _pivot) * parentSize;
         if (!_bound)
         {
             _bound = true;
@@ -216,12 +242,6 @@ public sealed class UiRect : Component
     }
 
     internal float CanvasScale => UiCanvas.Of(SceneObject)?.Scale ?? 1f;
-
-    private Vector2 ReferencePoint()
-    {
-        var (parentMin, parentSize) = ParentLocalRect();
-        return parentMin + Vector2.Lerp(_anchorMin, _anchorMax, _pivot) * parentSize;
-    }
 
     private Vector2 ParentSize() => ParentLocalRect().Size;
 

@@ -43,10 +43,10 @@ public sealed class UiSystem : IInputSystem
         SortCanvases();
         foreach (var c in _canvases)
         {
-            LayoutTree(c.Transform);
+            LayoutTree(c.Transform, c, Vector2.Zero, c.Size);
         }
         var pos = input.PointerPosition;
-        var over = ButtonAt(pos);
+        var over = ButtonAt(pos, laidOut: true);
         if (input.PointerPressed)
         {
             _pressed = over is { IsClickable: true } ? over : null;
@@ -93,9 +93,12 @@ public sealed class UiSystem : IInputSystem
     public bool IsPointerOverUi(Vector2 pixel) => TopmostAt(pixel) is not null;
 
     /// <summary>The button a press at a pixel would reach (the one owning the topmost element there), or null.</summary>
-    public UiButton? ButtonAt(Vector2 pixel)
+    public UiButton? ButtonAt(Vector2 pixel) => ButtonAt(pixel, laidOut: false);
+
+    // Right after the layout pass every rect is in step, so the hit test need not bring each one up to date.
+    private UiButton? ButtonAt(Vector2 pixel, bool laidOut)
     {
-        for (var t = TopmostAt(pixel)?.Transform; t is not null; t = t.Parent)
+        for (var t = TopmostAt(pixel, laidOut)?.Transform; t is not null; t = t.Parent)
         {
             if (t.SceneObject.GetComponent<UiButton>() is { Enabled: true } b)
             {
@@ -110,12 +113,14 @@ public sealed class UiSystem : IInputSystem
     }
 
     /// <summary>The topmost object under a pixel that catches the pointer (a button or a blocking image or label), or null.</summary>
-    public SceneObject? TopmostAt(Vector2 pixel)
+    public SceneObject? TopmostAt(Vector2 pixel) => TopmostAt(pixel, laidOut: false);
+
+    private SceneObject? TopmostAt(Vector2 pixel, bool laidOut)
     {
         SortCanvases();
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
-            var hit = Topmost(_canvases[i].Transform, pixel, _canvases[i].Scale, null);
+            var hit = Topmost(_canvases[i].Transform, pixel, _canvases[i].Scale, null, laidOut);
             if (hit is not null)
             {
                 return hit;
@@ -182,14 +187,15 @@ public sealed class UiSystem : IInputSystem
     }
 
     // Later siblings lie on top, so the last hit in drawing order wins.
-    private static SceneObject? Topmost(Transform node, Vector2 pixel, float scale, SceneObject? best)
+    private static SceneObject? Topmost(Transform node, Vector2 pixel, float scale, SceneObject? best, bool laidOut)
     {
         var obj = node.SceneObject;
         if (!obj.ActiveInHierarchy)
         {
             return best;
         }
-        if (CatchesPointer(obj) && obj.GetComponent<UiRect>() is { } rect && rect.Rect.Scaled(scale).Contains(pixel))
+        if (CatchesPointer(obj) && obj.GetComponent<UiRect>() is { } rect
+            && (laidOut ? rect.LaidOutRect : rect.Rect).Scaled(scale).Contains(pixel))
         {
             best = obj;
         }
@@ -198,7 +204,7 @@ public sealed class UiSystem : IInputSystem
         {
             if (children[i].SceneObject.GetComponent<UiCanvas>() is null)
             {
-                best = Topmost(children[i], pixel, scale, best);
+                best = Topmost(children[i], pixel, scale, best, laidOut);
             }
         }
         return best;
@@ -219,17 +225,26 @@ public sealed class UiSystem : IInputSystem
         return false;
     }
 
-    private static void LayoutTree(Transform node)
+    // One pass down from the canvas, handing each element its parent's local rect, so no element
+    // measures its way back up to the canvas again.
+    private static void LayoutTree(Transform node, UiCanvas above, Vector2 parentMin, Vector2 parentSize)
     {
-        if (!node.SceneObject.ActiveInHierarchy)
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
         {
             return;
         }
-        node.SceneObject.GetComponent<UiRect>()?.Sync();
+        var own = obj.GetComponent<UiCanvas>();
+        // What a child sees as its parent's rect: a canvas, this element, or (a plain object in between)
+        // the canvas above.
+        var (min, size) = own is not null ? (Vector2.Zero, own.Size)
+            : obj.GetComponent<UiRect>() is { } rect ? rect.SyncWithin(parentMin, parentSize)
+            : (Vector2.Zero, above.Size);
+        var canvas = own ?? above;
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            LayoutTree(children[i]);
+            LayoutTree(children[i], canvas, min, size);
         }
     }
 

@@ -52,14 +52,30 @@ public sealed class ingameui : Behaviour
             return;
         }
         timer = 0f;
-        var live = World.CountAll<Opponent>();
-        var total = GameManager.Instance?._opponents.Length ?? 0;
+        var opponents = GameManager.Instance?._opponents ?? [];
+        var live = LiveCount(opponents);
+        var total = opponents.Length;
         // The text is rebuilt only when the count moved, so a refresh of the same count allocates nothing.
         if (killsTxt is not null && (total - live, total) != _shownKills)
         {
             _shownKills = (total - live, total);
             killsTxt.Text = "Kills:" + (total - live) + "/" + total;
         }
+    }
+
+    // The level's own guards, as a scene-wide count would find them (alive, on an active object), without
+    // walking every object of the scene.
+    private static int LiveCount(Opponent[] opponents)
+    {
+        var n = 0;
+        foreach (var o in opponents)
+        {
+            if (o is { IsAlive: true } && o.SceneObject.ActiveInHierarchy)
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     public void call_settings()

@@ -84,6 +84,56 @@ public sealed class LifecycleTests
         Assert.Equal(situation.StartsWith("destroyed", StringComparison.Ordinal), !obj.IsAlive);
     }
 
+    private class Logger : Behaviour
+    {
+        public static readonly List<string> Log = [];
+        public string Id = "";
+    }
+
+    private sealed class FrameOnly : Logger
+    {
+        protected internal override void Tick() => Log.Add(Id + ".tick");
+    }
+
+    private class LateBase : Logger
+    {
+        protected internal override void LateTick() => Log.Add(Id + ".late");
+    }
+
+    // Its late tick comes from the base class: it still ticks late, and it has no tick of its own.
+    private sealed class LateHeir : LateBase
+    {
+        protected internal override void PhysicsTick() => Log.Add(Id + ".physics");
+    }
+
+    [Fact]
+    public void Behaviours_with_different_ticks_keep_the_order_they_were_enabled_in()
+    {
+        var (host, world) = NewHost();
+        Logger.Log.Clear();
+        var a = world.CreateObject("a").AddComponent<FrameOnly>();
+        a.Id = "a";
+        var b = world.CreateObject("b").AddComponent<LateHeir>();
+        b.Id = "b";
+        var c = world.CreateObject("c").AddComponent<FrameOnly>();
+        c.Id = "c";
+        var d = world.CreateObject("d").AddComponent<LateBase>();
+        d.Id = "d";
+        host.FrameTime = 0.02f;
+        host.Frames();
+        Assert.Equal(["b.physics", "a.tick", "c.tick", "b.late", "d.late"], Logger.Log);
+
+        // Enabled again, a behaviour ticks after the others of every kind.
+        a.Enabled = false;
+        b.Enabled = false;
+        b.Enabled = true;
+        a.Enabled = true;
+        Logger.Log.Clear();
+        host.Frames();
+        Assert.Equal(["b.physics", "c.tick", "a.tick", "d.late", "b.late"], Logger.Log);
+        Assert.Equal(4, world.TickingBehaviours);
+    }
+
     [Fact]
     public void Child_follows_parent_activation_and_destruction()
     {
