@@ -50,12 +50,12 @@ internal sealed class DesktopHost : IFrameRenderer
     private StartClock? _firstFrame;
     private UiDrawer? _ui;
 
-    public DesktopHost(DesktopSettings settings, Log log, StartClock? startup = null, StartupWork? work = null)
+    public DesktopHost(DesktopSettings settings, Log log, StartClock startup, StartupWork work)
     {
         _settings = settings;
         _log = log;
-        _startup = startup ?? StartClock.Begin();
-        _work = work ?? StartupWork.Begin();
+        _startup = startup;
+        _work = work;
     }
 
     public int Run(IPreferenceStore prefs, string assetsDir, Action<World> install)

@@ -40,7 +40,7 @@ internal sealed class StartupWork
     /// </summary>
     public void BeforeWindow(string assetsDir, string? startScene)
     {
-        var level = startScene is { } s && s.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(s.AsSpan(5), out var n) ? n : 1;
+        var level = GameSetup.LevelOf(startScene) ?? 1;
         _faces = Task.Run(() => UiFonts.Rasterise(Path.Combine(assetsDir, "fonts")));
         _ = _faces.ContinueWith(_ =>
         {

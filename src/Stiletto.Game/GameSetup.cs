@@ -47,6 +47,10 @@ public static class GameSetup
     /// <summary>The scene a run starts in: a given level, or the build list's first scene.</summary>
     public static string? StartScene(int? level) => level is { } n ? "Level" + n : null;
 
+    /// <summary>The level a start scene opens, or null for another scene (the boot scene among them).</summary>
+    public static int? LevelOf(string? scene) =>
+        scene is { } s && s.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(s.AsSpan(5), out var n) ? n : null;
+
     /// <summary>Registers the scenes and facilities. Build index 0 is the promotion menu, 1 the boot scene, then the levels.</summary>
     public static void Install(World world, GameOptions options)
     {

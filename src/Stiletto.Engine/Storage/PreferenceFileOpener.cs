@@ -27,6 +27,8 @@ internal sealed class PreferenceFileOpener
         _clock = clock;
     }
 
+    private const string CreateTable = $"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID";
+
     private enum OpenOutcome
     {
         Opened,
@@ -59,9 +61,9 @@ internal sealed class PreferenceFileOpener
             using var connection = new SqliteConnection(
                 new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false, DefaultTimeout = 2 }.ToString());
             connection.Open();
-            PreferenceCommands.Scalar(connection,
-                $"CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
-            _ = QuickCheck(connection) ?? CheckSchema(connection).ToString();
+            PreferenceCommands.Scalar(connection, CreateTable);
+            _ = QuickCheck(connection);
+            _ = CheckSchema(connection);
             using var commands = new PreferenceCommands(connection);
             commands.Select.Parameters[0].Value = "";
             commands.Select.ExecuteScalar();
@@ -169,8 +171,7 @@ internal sealed class PreferenceFileOpener
 
             if (!readOnly)
             {
-                PreferenceCommands.Scalar(connection,
-                    $"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
+                PreferenceCommands.Scalar(connection, CreateTable);
             }
 
             switch (CheckSchema(connection))
