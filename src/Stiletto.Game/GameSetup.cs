@@ -88,6 +88,7 @@ public static class GameSetup
         {
             world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
         }
+        KeyBindings.Load(world);
         GameManager.devShortcuts = options.Dev;
         if (options.Mute)
         {

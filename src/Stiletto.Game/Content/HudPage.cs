@@ -1,4 +1,3 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -41,14 +40,14 @@ public static class HudPage
         }
         // Taps never move the assassin in the top tenth of the screen or in the outer fifths of the top fifth:
         // two buttons sit in the bar, two in the corners just below it.
-        Ui.Button(controls, "ResetButton", Ui.At(UiAnchor.TopLeft, 130f, 130f, 20f, -20f), "R", Ui.Slate, hud.call_reset).Keys("", Key.R);
+        Ui.Button(controls, "ResetButton", Ui.At(UiAnchor.TopLeft, 130f, 130f, 20f, -20f), "R", Ui.Slate, hud.call_reset).Keys(null, KeyBindings.Restart);
         Ui.Button(controls, "SettingsButton", Ui.At(UiAnchor.TopRight, 130f, 130f, -20f, -20f), "II", Ui.Slate, hud.call_settings)
-            .Keys("P", Key.Escape, Key.P, Key.Space);
+            .Keys(KeyBindings.Pause, KeyBindings.Back, KeyBindings.Pause);
         // With a broker the skip is paid by a video, so it waits for one to load.
         Ui.Button(controls, "SkipButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -196f), ">>", Ui.Calm, hud.call_skiplvl)
             .SceneObject.AddComponent<VideoButton>();
         Ui.Button(controls, "UpgradeButton", Ui.At(UiAnchor.TopRight, 140f, 140f, -24f, -196f), "+", Ui.Accent, hud.call_upgrade, 72f)
-            .Keys("S", Key.S);
+            .Keys(KeyBindings.Shop, KeyBindings.Shop);
         return page;
     }
 

@@ -1,4 +1,3 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -44,7 +43,7 @@ public static class LevelUi
         var body = Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 840f, 130f, 0f, -225f), "You have cleared every level.\nWell struck.", 50f);
         body.Wrap = false;
         body.ShrinkToFit = true;
-        CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton()).Keys("R", Key.R, Key.Enter);
+        CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton()).Keys(KeyBindings.Restart, KeyBindings.Restart, KeyBindings.Next);
         return page;
     }
 
