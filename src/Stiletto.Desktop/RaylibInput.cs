@@ -15,6 +15,7 @@ internal sealed class RaylibInput(bool trackFocus = true) : IInputSource
         (Key.Enter, KeyboardKey.KpEnter),
         (Key.Space, KeyboardKey.Space),
         (Key.F, KeyboardKey.F),
+        (Key.L, KeyboardKey.L),
         (Key.M, KeyboardKey.M),
         (Key.N, KeyboardKey.N),
         (Key.P, KeyboardKey.P),
