@@ -88,6 +88,11 @@ public static class GameSetup
         {
             world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
         }
+        // The local video stand-in shows its break card in the game's colours.
+        if (world.GetSystem<IRewardedVideoService>() is LocalRewardedVideos videos)
+        {
+            videos.Palette = BreakLook.Palette;
+        }
         GameManager.devShortcuts = options.Dev;
         if (options.Mute)
         {

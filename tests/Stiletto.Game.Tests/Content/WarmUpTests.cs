@@ -1,4 +1,4 @@
-using Stiletto.Engine.Audio;
+using Stiletto.Game.Content;
 using Stiletto.Testing.Bot;
 
 namespace Stiletto.Game.Tests.Content;
