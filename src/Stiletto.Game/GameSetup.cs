@@ -91,6 +91,11 @@ public static class GameSetup
         {
             world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
         }
+        // The local video stand-in shows its break card in the game's colours.
+        if (world.GetSystem<IRewardedVideoService>() is LocalRewardedVideos videos)
+        {
+            videos.Palette = BreakLook.Palette;
+        }
         GameManager.devShortcuts = options.Dev;
         if (options.Mute)
         {
@@ -192,6 +197,7 @@ public static class GameSetup
         var s3 = Channel("Channel3");
         var s4 = Channel("Channel4");
         music.Volume = 0.45f;
+        music.Bus = SoundManager.MusicBus;
         var sm = o.AddComponent<SoundManager>();
         o.AddComponent<MuteKey>();
         sm.MUSICSOURCE = [music];

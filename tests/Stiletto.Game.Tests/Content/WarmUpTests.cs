@@ -1,5 +1,4 @@
 using Stiletto.Game.Content;
-using Stiletto.Engine.Audio;
 using Stiletto.Testing.Bot;
 
 namespace Stiletto.Game.Tests.Content;
