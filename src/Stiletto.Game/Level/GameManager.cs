@@ -139,7 +139,7 @@ public sealed partial class GameManager : Behaviour
         gamePaused = false;
         CreateOpponents();
         _opponents = [.. World.FindAll<Opponent>()];
-        CallRepeating("CheckForLevelComplete", 1f, 2f, CheckForLevelComplete);
+        CallRepeating(nameof(CheckForLevelComplete), 1f, 2f, CheckForLevelComplete);
         CheckHelp();
     }
 
