@@ -22,7 +22,7 @@ public static class ControlsPage
         controls.slotLabels = new UiLabel?[table.Length * KeyBindings.Slots];
         for (var i = 0; i < table.Length; i++)
         {
-            var row = Ui.Panel(card, table[i].Name + "Row", Ui.At(UiAnchor.Top, 820f, 110f, 0f, -290f - 120f * i), Ui.Tile, 30f);
+            var row = Ui.Panel(card, table[i].Name + "Row", Ui.At(UiAnchor.Top, 820f, 100f, 0f, -280f - 108f * i), Ui.Tile, 30f);
             var label = Ui.Label(row, "Label", Ui.At(UiAnchor.Left, 360f, 90f, 30f, 0f), table[i].Label, 46f, align: HorizontalAlign.Left);
             label.Wrap = false;
             label.ShrinkToFit = true;
@@ -30,7 +30,7 @@ public static class ControlsPage
             {
                 var index = i * KeyBindings.Slots + s;
                 var x = -30f - 215f * (KeyBindings.Slots - 1 - s);
-                var slot = Ui.Button(row, "Key_" + table[i].Name + "_" + s, Ui.At(UiAnchor.Right, 200f, 84f, x, 0f), "",
+                var slot = Ui.Button(row, "Key_" + table[i].Name + "_" + s, Ui.At(UiAnchor.Right, 200f, 80f, x, 0f), "",
                     Ui.Slate, () => controls.Choose(index));
                 var text = Ui.Label(slot.SceneObject, "Text", UiRect.Stretch(), "", 40f, Ui.Ink, bold: true);
                 text.BlocksPointer = false;

@@ -16,6 +16,7 @@ public static class KeyBindings
     public const string Restart = "restart";
     public const string Shop = "shop";
     public const string Next = "next";
+    public const string Levels = "levels";
     public const string FullScreen = "fullScreen";
     public const string Screenshot = "screenshot";
     public const string FrameTimes = "frameTimes";
@@ -31,6 +32,7 @@ public static class KeyBindings
         new(Restart, "Restart", "restart the level (also on the result pages)", [Key.R]),
         new(Shop, "Shop", "the shop", [Key.S]),
         new(Next, "Next", "next level on the level-complete page; on the fail page it tries again", [Key.N, Key.Enter]),
+        new(Levels, "Level select", "the level select (in play and on the \"All levels cleared\" page)", [Key.L]),
         new(FullScreen, "Full screen", "full screen on or off", [Key.F11]),
         new(Screenshot, "Screenshot", "screenshot into `$XDG_PICTURES_DIR/Stiletto` (else `~/Pictures/Stiletto`), named by the time; the log says where", [Key.F12]),
         new(FrameTimes, "Frame times", "frame times: FPS, frame, simulation and drawing time, scene objects", [Key.F3]),
