@@ -81,7 +81,7 @@ public sealed class PageArrivalTests
         var host = won ? Won() : Lost();
         var clicks = Clicks(host);
         Assert.True(host.RunUntil(() => host.IsShown(page), 6f));
-        var button = host.World.FindAll<UiButton>().Single(b => b.SceneObject.ActiveInHierarchy && b.GetComponent<UiShortcut>()?.Keys.Contains(key) == true);
+        var button = host.World.FindAll<UiButton>().Single(b => b.SceneObject.ActiveInHierarchy && b.GetComponent<UiShortcut>()?.Actions.Any(a => host.World.Input.Actions.KeysOf(a).Contains(key)) == true);
 
         host.PressKey(key);
         host.Seconds(0.3f);
