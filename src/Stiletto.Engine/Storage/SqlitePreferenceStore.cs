@@ -11,9 +11,9 @@ namespace Stiletto.Engine.Storage;
 /// <para>The file holds one table, <c>prefs(key TEXT PRIMARY KEY, type INTEGER, value)</c>: type 1 is an integer
 /// (value as INTEGER), 2 a float (value as the INTEGER of its 32 bits, so NaN and negative zero survive), 3 a string
 /// (value as TEXT).</para>
-/// <para>Durability: WAL journal with <c>synchronous=FULL</c>, one auto-committed statement per write, so each write
-/// is committed and the WAL synced before the call returns; a process killed (or a machine losing power) right after
-/// a write loses nothing.</para>
+/// <para>Durability: WAL journal with <c>synchronous=FULL</c>, one auto-committed statement per write and one
+/// transaction per <see cref="Apply(PreferenceBatch)"/>, so each write is committed and the WAL synced before the call
+/// returns; a process killed (or a machine losing power) right after a write loses nothing.</para>
 /// <para>Opening: a file that is not a SQLite file, fails <c>PRAGMA quick_check</c> or holds a <c>prefs</c> table of
 /// another shape is moved aside to <c>prefs.db.corrupt-yyyyMMddTHHmmssZ</c> (UTC; its -wal and -shm with it), the
 /// error is logged with the file's path, and the store starts empty. A file that exists but cannot be written is
@@ -21,7 +21,7 @@ namespace Stiletto.Engine.Storage;
 /// store keeps values in memory (<see cref="PreferenceBacking.Memory"/>). Each of these is logged once.</para>
 /// <para>Thread-safe: one connection and its prepared commands, used under a lock.</para>
 /// </remarks>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     /// <summary>Name of the preference file inside the data folder.</summary>
     public const string FileName = "prefs.db";
@@ -287,17 +287,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
             try
             {
-                var upsert = _commands!.Upsert;
-                var parameters = upsert.Parameters;
-                parameters[0].Value = key;
-                parameters[1].Value = (long)value.Type;
-                parameters[2].Value = value.Type switch
-                {
-                    PreferenceType.Int => (long)value.Int,
-                    PreferenceType.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
-                    _ => value.String!,
-                };
-                upsert.ExecuteNonQuery();
+                RunUpsert(key, value);
                 _writeFailureLogged = false;
                 return true;
             }
@@ -307,6 +297,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 return false;
             }
         }
+    }
+
+    private void RunUpsert(string key, PreferenceValue value)
+    {
+        var upsert = _commands!.Upsert;
+        var parameters = upsert.Parameters;
+        parameters[0].Value = key;
+        parameters[1].Value = (long)value.Type;
+        parameters[2].Value = value.Type switch
+        {
+            PreferenceType.Int => (long)value.Int,
+            PreferenceType.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
+            _ => value.String!,
+        };
+        upsert.ExecuteNonQuery();
     }
 
     private void WriteFailed(string key, SqliteException e)

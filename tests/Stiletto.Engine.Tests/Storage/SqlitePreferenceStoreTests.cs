@@ -252,6 +252,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.False(store.SetFloat("volume", 1f));
         Assert.False(store.SetString("IsRated", "true"));
         Assert.False(store.DeleteKey("totalCoins"));
+        Assert.False(store.Apply(new PreferenceBatch().SetInt("totalCoins", 0)));
 
         Assert.Equal(10, store.GetInt("totalCoins", 0));
         Assert.False(store.HasKey("volume"));
@@ -275,6 +276,29 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal("AgAAAAA=", store.GetString("vehicleBought", ""));
         Assert.False(store.HasKey("another"));
         Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void A_batch_the_disk_refuses_halfway_leaves_none_of_its_writes()
+    {
+        using var store = Open();
+        Assert.True(store.SetInt("totalCoins", 6000));
+        Assert.True(store.SetString("vehicleBought", "AgAAAAA="));
+        store.SimulateFullDisk();
+
+        // The coins fit in their page; the second write needs new pages and fails.
+        var purchase = new PreferenceBatch()
+            .SetInt("totalCoins", 0)
+            .SetString("vehicleBought", new string('A', 64 * 1024));
+        Assert.False(store.Apply(purchase));
+
+        Assert.Equal(6000, store.GetInt("totalCoins", 0));
+        Assert.Equal("AgAAAAA=", store.GetString("vehicleBought", ""));
+        Assert.Contains("totalCoins, vehicleBought", Assert.Single(Errors));
+        // The store is usable afterwards: the failed batch left no open transaction behind.
+        Assert.True(store.SetInt("totalCoins", 5999));
+        using var reopened = Open();
+        Assert.Equal(5999, reopened.GetInt("totalCoins", 0));
     }
 
     [Fact]
