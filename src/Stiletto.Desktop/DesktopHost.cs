@@ -118,7 +118,7 @@ internal sealed class DesktopHost : IFrameRenderer
         }
         startup.Mark("game set-up");
 
-        IInputSource input = replay is not null ? Replayer.Input(replay) : new RaylibInput(trackFocus: !shooting);
+        IInputSource input = replay is not null ? Replayer.Input(replay) : new RaylibInput(trackFocus: !shooting, _log);
         if (_settings.Script is { } script)
         {
             input = new ScriptedClicks(input, world, ScriptedClicks.Parse(script));

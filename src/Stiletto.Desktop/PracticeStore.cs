@@ -33,4 +33,38 @@ internal sealed class PracticeStore(IPreferenceStore inner, string levelKey, int
     public bool HasKey(string key) => key == levelKey || inner.HasKey(key);
 
     public bool DeleteKey(string key) => key != levelKey && inner.DeleteKey(key);
+
+    public bool Apply(PreferenceBatch batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        // The counter's writes stay here; the rest go through as one batch, and the counter moves only if they land.
+        var passed = new PreferenceBatch();
+        var finishedAfter = _finished;
+        foreach (var write in batch.Writes)
+        {
+            if (write.Key != levelKey)
+            {
+                passed.Add(write);
+            }
+            else if (write.IsDelete)
+            {
+                return false;
+            }
+            else if (write.IntValue is { } n)
+            {
+                finishedAfter = n;
+            }
+            else
+            {
+                return false;
+            }
+        }
+
+        if (passed.Writes.Count > 0 && !inner.Apply(passed))
+        {
+            return false;
+        }
+        _finished = finishedAfter;
+        return true;
+    }
 }

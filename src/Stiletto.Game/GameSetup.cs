@@ -182,6 +182,7 @@ public static class GameSetup
         var s3 = Channel("Channel3");
         var s4 = Channel("Channel4");
         music.Volume = 0.45f;
+        music.Bus = SoundManager.MusicBus;
         var sm = o.AddComponent<SoundManager>();
         o.AddComponent<MuteKey>();
         sm.MUSICSOURCE = [music];

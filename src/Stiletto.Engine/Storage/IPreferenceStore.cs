@@ -44,4 +44,10 @@ public interface IPreferenceStore
     /// <returns>True when the key was there and is now removed; false when it was missing or the store refused the
     /// write (nothing changed).</returns>
     bool DeleteKey(string key);
+
+    /// <summary>Applies every write of <paramref name="batch"/> as one step: afterwards the store holds all of them,
+    /// or (when it refused, e.g. on a read-only or full disk) none, as it was before. A process that ends during the
+    /// call leaves the store with all or none of them.</summary>
+    /// <returns>True once all the writes are stored; false when the store refused them (nothing changed).</returns>
+    bool Apply(PreferenceBatch batch);
 }

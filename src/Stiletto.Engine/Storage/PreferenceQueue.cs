@@ -59,13 +59,13 @@ internal sealed class PreferenceQueue
     }
 
     /// <summary>Adds changes that must reach the disk together.</summary>
-    public void AddAll(IEnumerable<(string Key, PreferenceValue? Value)> changes)
+    public void AddAll(IReadOnlyList<PreferenceWrite> changes)
     {
         lock (_gate)
         {
-            foreach (var (key, value) in changes)
+            foreach (var change in changes)
             {
-                _pending[key] = new PendingChange(key, value, ++_order);
+                _pending[change.Key] = new PendingChange(change.Key, change.Value, ++_order);
             }
             Monitor.PulseAll(_gate);
         }

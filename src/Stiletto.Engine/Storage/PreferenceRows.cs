@@ -51,22 +51,18 @@ internal static class PreferenceRows
     /// <exception cref="SqliteException">The disk refused them (full, read-only, locked, damaged).</exception>
     public static void Write(PreferenceCommands commands, List<PendingChange> changes)
     {
-        using var transaction = commands.Connection.BeginTransaction(deferred: false);
-        var upsert = commands.Upsert;
-        var delete = commands.Delete;
-        upsert.Transaction = transaction;
-        delete.Transaction = transaction;
+        commands.Begin.ExecuteNonQuery();
         try
         {
             foreach (var change in changes)
             {
                 if (change.Value is not { } value)
                 {
-                    delete.Parameters[0].Value = change.Key;
-                    delete.ExecuteNonQuery();
+                    commands.Delete.Parameters[0].Value = change.Key;
+                    commands.Delete.ExecuteNonQuery();
                     continue;
                 }
-                var parameters = upsert.Parameters;
+                var parameters = commands.Upsert.Parameters;
                 parameters[0].Value = change.Key;
                 parameters[1].Value = (long)value.Type;
                 parameters[2].Value = value.Type switch
@@ -75,14 +71,21 @@ internal static class PreferenceRows
                     PreferenceType.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
                     _ => value.String!,
                 };
-                upsert.ExecuteNonQuery();
+                commands.Upsert.ExecuteNonQuery();
             }
-            transaction.Commit();
+            commands.Commit.ExecuteNonQuery();
         }
-        finally
+        catch (SqliteException)
         {
-            upsert.Transaction = null;
-            delete.Transaction = null;
+            try
+            {
+                PreferenceCommands.Scalar(commands.Connection, "ROLLBACK");
+            }
+            catch (SqliteException)
+            {
+                // A failed COMMIT may have ended the transaction already: nothing is left to undo.
+            }
+            throw;
         }
     }
 }

@@ -28,7 +28,7 @@ namespace Stiletto.Engine.Storage;
 /// keeps trying for a writable file.</para>
 /// <para>Thread-safe.</para>
 /// </remarks>
-public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveHealth, IDisposable
+public sealed partial class SqlitePreferenceStore : IPreferenceStore, ISaveHealth, IDisposable
 {
     /// <summary>Name of the preference file inside the data folder.</summary>
     public const string FileName = "prefs.db";

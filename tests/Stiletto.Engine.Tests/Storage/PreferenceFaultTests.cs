@@ -70,22 +70,27 @@ public sealed class PreferenceFaultTests : IDisposable
     }
 
     [Fact]
-    public void Changes_made_together_reach_the_file_together_or_not_at_all()
+    public void A_batch_a_full_disk_refuses_is_kept_whole_and_written_whole_later()
     {
         using var store = new SqlitePreferenceStore(_folder.Path, _log);
-        store.SetInt("totalCoins", 500);
+        store.SetInt("totalCoins", 6000);
+        store.SetString("vehicleBought", "AgAAAAA=");
         Assert.True(store.Flush(Patience));
-        var unbreak = Break(store, "locked");
+        store.SimulateFullDisk();
 
-        // A purchase: coins and ownership queued while the file is locked.
-        store.SetInt("totalCoins", 200);
-        store.SetString("vehicleBought", "AgoAAAABAg==");
+        // A purchase: the coins fit in their page, the ownership needs new pages.
+        Assert.True(store.Apply(new PreferenceBatch()
+            .SetInt("totalCoins", 0)
+            .SetString("vehicleBought", new string('A', 64 * 1024))));
         WaitForNotice(store);
-        unbreak();
-        Assert.True(store.Flush(Patience));
 
-        Assert.Equal(200, SavedInt("totalCoins"));
-        Assert.Equal("AgoAAAABAg==", Saved("vehicleBought"));
+        Assert.Equal(0, store.GetInt("totalCoins", -1));
+        Assert.Equal(6000, SavedInt("totalCoins"));
+        Assert.Equal("AgAAAAA=", Saved("vehicleBought"));
+        store.SimulateFullDisk(on: false);
+        Assert.True(store.Flush(Patience));
+        Assert.Equal(0, SavedInt("totalCoins"));
+        Assert.Equal(64 * 1024, ((string)Saved("vehicleBought")!).Length);
     }
 
     [Fact]
