@@ -255,6 +255,7 @@ public sealed partial class GameManager : Behaviour
         {
             World.Prefs.SetInt(UiHandler.levelsStorageKey, finished + 1);
         }
+        SavedValues.KeepGoodCopy(World);
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         currentLevel += 1;
         LevelManager.level = currentLevel;
@@ -271,6 +272,7 @@ public sealed partial class GameManager : Behaviour
         }
         LevelManager.level += 1;
         World.Prefs.SetInt(UiHandler.levelsStorageKey, SavedValues.LevelsFinished(World) + 1);
+        SavedValues.KeepGoodCopy(World);
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         UiHandler._instance?.LSkip_Page?.SetActive(true);
         StartTask(reloadScene());
