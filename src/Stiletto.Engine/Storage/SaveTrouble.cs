@@ -20,5 +20,5 @@ internal static class SaveTrouble
     };
 
     public static SaveNotice CannotSave(string why) =>
-        new(SaveNoticeKind.CannotSave, $"Progress cannot be saved: {why}. Play goes on, and saving is tried again.");
+        new(SaveNoticeKind.CannotSave, $"{char.ToUpperInvariant(why[0])}{why[1..]}. Play goes on, and saving is tried again.");
 }

@@ -30,14 +30,14 @@ public static class SaveCard
         var canvas = Ui.Canvas(scene, "SaveCanvas", sortOrder: 55);
         canvas.AddComponent<DontDestroyOnLoad>();
         var note = canvas.AddComponent<SaveNote>();
-        // Low on the screen, over the ground, clear of the HUD above and the result pages' buttons.
-        var card = Ui.Panel(canvas, "SaveCard", Ui.At(UiAnchor.Bottom, 960f, 330f, 0f, 40f), Ui.Card, 36f);
+        // Below the HUD's buttons and above the hints, so neither is covered.
+        var card = Ui.Panel(canvas, "SaveCard", Ui.At(UiAnchor.Top, 960f, 330f, 0f, -380f), Ui.Card, 36f);
         card.GetComponent<UiImage>()!.OutlineWidth = 4f;
         card.GetComponent<UiImage>()!.OutlineColor = Ui.Danger;
-        var title = Ui.Label(card, "SaveTitle", Ui.At(UiAnchor.Top, 880f, 70f, 0f, -20f), SaveNote.CannotSaveTitle, 48f, Ui.Accent, bold: true);
-        var text = Ui.Label(card, "SaveText", Ui.At(UiAnchor.Top, 880f, 150f, 0f, -95f), "", 32f);
+        var title = Ui.Label(card, "SaveTitle", Ui.At(UiAnchor.Top, 880f, 70f, 0f, -24f), SaveNote.CannotSaveTitle, 50f, Ui.Accent, bold: true);
+        var text = Ui.Label(card, "SaveText", Ui.At(UiAnchor.Top, 880f, 130f, 0f, -100f), "", 36f);
         text.ShrinkToFit = true;
-        Ui.Button(card, "SaveOk", Ui.At(UiAnchor.BottomRight, 200f, 70f, -30f, 20f), "OK", Ui.Calm, note.Close, 40f)
+        Ui.Button(card, "SaveOk", Ui.At(UiAnchor.Bottom, 280f, 90f, 0f, 20f), "OK", Ui.Calm, note.Close, 44f)
             .Keys("Esc", Key.Escape);
         card.SetActive(false);
         note.Bind(health, card, title, text);

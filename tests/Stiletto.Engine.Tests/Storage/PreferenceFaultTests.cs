@@ -24,9 +24,9 @@ public sealed class PreferenceFaultTests : IDisposable
     private IEnumerable<string> Errors => _lines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line);
 
     [Theory]
-    [InlineData("full", "the disk is full")]
-    [InlineData("read-only", "the save folder is read-only")]
-    [InlineData("locked", "another program is using the save file")]
+    [InlineData("full", "The disk is full")]
+    [InlineData("read-only", "The save folder is read-only")]
+    [InlineData("locked", "Another program is using the save file")]
     public void A_refusing_disk_takes_nothing_back_tells_once_and_gets_every_change_later(string fault, string why)
     {
         var store = new SqlitePreferenceStore(_folder.Path, _log);
@@ -125,7 +125,7 @@ public sealed class PreferenceFaultTests : IDisposable
 
             store.SetString("big", new string('x', 200 * 1024));
             store.SetInt("LevelsFinished", 5);
-            Assert.Contains("the disk is full", WaitForNotice(store).Text);
+            Assert.Contains("The disk is full", WaitForNotice(store).Text);
             Assert.Equal(5, store.GetInt("LevelsFinished", 0));
 
             store.SetInt("LevelsFinished", 6);

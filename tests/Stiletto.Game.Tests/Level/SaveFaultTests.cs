@@ -32,7 +32,7 @@ public sealed class SaveFaultTests
             using (var other = Lock(Path.Combine(folder, SqlitePreferenceStore.FileName)))
             {
                 var coins = WinAndGoOn(host);
-                AssertTold(host, "another program is using the save file");
+                AssertTold(host, "Another program is using the save file");
                 Assert.Equal(0L, Saved(folder, "LevelsFinished") ?? 0L);
                 Assert.Equal("+" + coins, host.LabelText("CoinsText"));
             }
@@ -62,7 +62,7 @@ public sealed class SaveFaultTests
         prefs.SetString("fillerKey", new string('x', 64 * 1024));
 
         var coins = WinAndGoOn(host);
-        AssertTold(host, "the disk is full");
+        AssertTold(host, "The disk is full");
         host.ClickButton("SaveOk");
         host.Frames();
         Assert.False(host.IsShown("SaveCard"));
@@ -89,7 +89,7 @@ public sealed class SaveFaultTests
         using var prefs = new SqlitePreferenceStore(disk.Path, new Log());
         var host = GameHosts.Start(prefs: prefs, dev: true);
         host.Frames();
-        AssertTold(host, "the save file is read-only");
+        AssertTold(host, "The save file is read-only");
         host.Seconds(3.05f);
         host.TapThroughHints();
 
