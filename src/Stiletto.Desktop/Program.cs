@@ -5,6 +5,7 @@ using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
+using Stiletto.Game.Content;
 using Stiletto.Game.Replay;
 using Stiletto.Game.Screens;
 
@@ -16,7 +17,9 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress and the log (default: the user's data folder)" };
 var seed = new Option<int?>("--seed") { Description = "Seed for a repeatable run" };
-var level = new Option<int?>("--level") { Description = "Try this level (1-20); this run saves no level progress" };
+var level = new Option<int?>("--level") { Description = $"Try this level (1-{LevelFiles.Shipped}); this run saves no level progress" };
+var levelFile = new Option<string?>("--level-file") { Description = "Play this level file; this run saves no level progress" };
+var checkLevel = new Option<string?>("--check-level") { Description = "Check a level file and exit: 0 when it plays, 1 with its error" };
 var catalogue = new Option<string?>("--catalogue") { Description = "Address of the cross-promotion catalogue" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG here and exit" };
 var frames = new Option<int>("--frames") { Description = "Frames to render before the screenshot", DefaultValueFactory = _ => 300 };
@@ -39,12 +42,16 @@ var headless = new Option<bool>("--headless") { Description = "With --replay: pl
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
     dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script, frameStats, msaa,
-    record, replay, headless,
+    record, replay, headless, levelFile, checkLevel,
 };
 root.SetAction(parse =>
 {
+    if (parse.GetValue(checkLevel) is { } checkedFile)
+    {
+        return LevelFileCommand.Check(checkedFile);
+    }
     if (ReplayCommand.Conflict(parse.GetValue(replay), parse.GetValue(record), parse.GetValue(headless),
-        [(seed.Name, parse.GetValue(seed) is not null), (level.Name, parse.GetValue(level) is not null), (dev.Name, parse.GetValue(dev)),
+        [(seed.Name, parse.GetValue(seed) is not null), (level.Name, parse.GetValue(level) is not null), (levelFile.Name, parse.GetValue(levelFile) is not null), (dev.Name, parse.GetValue(dev)),
          (script.Name, parse.GetValue(script) is not null), (catalogue.Name, parse.GetValue(catalogue) is not null),
          (mute.Name, parse.GetValue(mute)), (videos.Name, parse.GetResult(videos) is { Implicit: false })]) is { } conflict)
     {
@@ -71,9 +78,15 @@ root.SetAction(parse =>
     using var fileLog = new FileLogSink(dir);
     var log = new Log(new ConsoleLogSink(), fileLog);
     var levelArg = parse.GetValue(level);
-    if (levelArg is < 1 or > GameSetup.LevelCount)
+    if (levelArg is < 1 || levelArg > LevelFiles.Shipped)
     {
-        Console.Error.WriteLine($"--level must be between 1 and {GameSetup.LevelCount}.");
+        Console.Error.WriteLine($"--level must be between 1 and {LevelFiles.Shipped}.");
+        return 2;
+    }
+    var levelFileArg = parse.GetValue(levelFile) is { } lf ? Path.GetFullPath(lf) : null;
+    if (LevelFileCommand.Problem(levelFileArg, levelArg is not null, parse.GetValue(record) is not null) is { } fileProblem)
+    {
+        Console.Error.WriteLine(fileProblem);
         return 2;
     }
     var catalogueArg = parse.GetValue(catalogue);
@@ -112,7 +125,7 @@ root.SetAction(parse =>
     var settings = new DesktopSettings(
         dir,
         parse.GetValue(seed) ?? Environment.TickCount,
-        GameSetup.StartScene(levelArg),
+        levelFileArg is not null ? LevelFiles.OwnScene(levelFileArg) : GameSetup.StartScene(levelArg),
         parse.GetValue(screenshot),
         Math.Max(1, parse.GetValue(frames)),
         // Neither flag: the window opens as the last run left it.
@@ -134,6 +147,8 @@ root.SetAction(parse =>
         Mute = settings.Mute,
         Dev = parse.GetValue(dev),
         TriedLevel = levelArg,
+        LevelFile = levelFileArg,
+        OwnLevelsDir = Path.Combine(dir, "levels"),
         AwayReminders = [.. due.Select(n => n.Text)],
     };
     settings = settings with

@@ -24,6 +24,7 @@ internal sealed class RaylibInput(bool trackFocus = true, Log? log = null) : IIn
         (Key.Enter, KeyboardKey.KpEnter),
         (Key.Space, KeyboardKey.Space),
         (Key.F, KeyboardKey.F),
+        (Key.L, KeyboardKey.L),
         (Key.M, KeyboardKey.M),
         (Key.N, KeyboardKey.N),
         (Key.P, KeyboardKey.P),

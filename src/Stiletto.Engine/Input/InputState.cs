@@ -15,6 +15,8 @@ public enum Key
     Space = 32,
     /// <summary>F.</summary>
     F = 102,
+    /// <summary>L.</summary>
+    L = 108,
     /// <summary>M.</summary>
     M = 109,
     /// <summary>N.</summary>

@@ -45,7 +45,7 @@ public sealed class Opponent : BasePlayer
             navAgent.UpdateRotation = false;
             navAgent.SetDestination(GameManager.Instance?.GetAPoint(activeStatus) ?? Vector3.Zero);
         }
-        CallRepeating("CheckTheReach", 2f, 1f, CheckTheReach);
+        CallRepeating(nameof(CheckTheReach), 2f, 1f, CheckTheReach);
         World.Log.Info("set Destin");
     }
 

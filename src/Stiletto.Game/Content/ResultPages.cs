@@ -26,6 +26,8 @@ public static class ResultPages
         ui.levelTitle = Ui.Label(card, "LevelTitle", Ui.At(UiAnchor.Top, 800f, 130f, 0f, -70f), "Level 1", 96f, Ui.Accent, bold: true);
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -185f), "Complete! Every guard is down.", 48f);
 
+        var time = page.AddComponent<CompleteTime>();
+        time.timeText = Ui.Label(card, "TimeText", Ui.At(UiAnchor.Top, 800f, 52f, 0f, -268f), "", 38f, Ui.Gold);
         var stars = StarController();
         ui.Star_Animators = new Animator[3];
         for (var i = 0; i < 3; i++)

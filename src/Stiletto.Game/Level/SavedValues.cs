@@ -20,7 +20,11 @@ public static class SavedValues
     }
 
     /// <summary>"LevelsFinished", within 0 … one less than the number of levels, so it always names a level scene.</summary>
-    public static int LevelsFinished(World world) =>
+    /// <remarks>While a finished level is played again from the level select, the count it plays with.</remarks>
+    public static int LevelsFinished(World world) => LevelPlay.practiceFinished ?? SavedLevelsFinished(world);
+
+    /// <summary>"LevelsFinished" as saved, whatever level plays.</summary>
+    public static int SavedLevelsFinished(World world) =>
         InRange(world.Prefs, world.Log, UiHandler.levelsStorageKey, 0, 0, GameManager.totalLevels - 1);
 
     /// <summary>"_upgradesAvail", the upgrade last earned by progress: 0 … the number of upgrades (all earned).</summary>

@@ -21,7 +21,7 @@ public sealed class ingameui : Behaviour
     {
         if (Levelnum is not null)
         {
-            Levelnum.Text = "Level: " + LevelManager.level;
+            Levelnum.Text = LevelPlay.InOwnLevel(World) ? LevelPlay.Title(World, LevelManager.level) : "Level: " + LevelManager.level;
         }
         ShowKeys();
     }
