@@ -1,4 +1,3 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
@@ -38,7 +37,7 @@ public static class SaveCard
         var text = Ui.Label(card, "SaveText", Ui.At(UiAnchor.Top, 880f, 130f, 0f, -100f), "", 36f);
         text.ShrinkToFit = true;
         Ui.Button(card, "SaveOk", Ui.At(UiAnchor.Bottom, 280f, 90f, 0f, 20f), "OK", Ui.Calm, note.Close, 44f)
-            .Keys("Esc", Key.Escape);
+            .Keys(KeyBindings.Back, KeyBindings.Back);
         card.SetActive(false);
         note.Bind(health, card, title, text);
     }
