@@ -79,8 +79,8 @@ public static class ResultPages
         var ui = page.AddComponent<Levelfailui>();
         var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 900f), Ui.Card);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Spotted!", 96f, Ui.Danger, bold: true);
-        Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -210f), "A guard saw you first.", 50f);
-        Ui.Label(card, "Hint", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -300f), "Strike from behind, out of their sight.", 40f, Ui.Accent);
+        ui.body = Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -210f), Levelfailui.SeenBody, 50f);
+        ui.hint = Ui.Label(card, "Hint", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -300f), Levelfailui.SeenHint, 40f, Ui.Accent);
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f).Keys(KeyBindings.Restart, KeyBindings.Restart, KeyBindings.Next);
         var skip = Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 390f), "Skip level: watch a video", Ui.Slate, ui.call_skiplvl, 46f);
         var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 250f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);

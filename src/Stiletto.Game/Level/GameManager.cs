@@ -19,6 +19,9 @@ public sealed partial class GameManager : Behaviour
     public delegate void EnemyGotAttacked();
 
     public static bool gamePaused;
+
+    /// <summary>The fatal shot came from a guard running to a strike it had heard, not one that saw the assassin.</summary>
+    internal bool lostToHeardStrike;
     public static string playerName = "Player";
     public static string opponentName = "Opponent";
     private static EnemyGotAttacked? _enemyGotAttacked;
@@ -241,7 +244,7 @@ public sealed partial class GameManager : Behaviour
     }
 
     private void callratepopup() =>
-        World.Log.Error((LevelManager.level + 1) + "Level Number" + World.Prefs.GetString("IsRated", "false"));
+        World.Log.Info((LevelManager.level + 1) + "Level Number" + World.Prefs.GetString("IsRated", "false"));
 
     public void NextLevel()
     {
@@ -259,6 +262,7 @@ public sealed partial class GameManager : Behaviour
         {
             LevelPlay.SetLevelsFinished(World, finished + 1);
         }
+        SavedValues.KeepGoodCopy(World);
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         currentLevel += 1;
         LevelManager.level = currentLevel;
@@ -279,6 +283,7 @@ public sealed partial class GameManager : Behaviour
         }
         LevelManager.level += 1;
         LevelPlay.SetLevelsFinished(World, SavedValues.LevelsFinished(World) + 1);
+        SavedValues.KeepGoodCopy(World);
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         UiHandler._instance?.LSkip_Page?.SetActive(true);
         StartTask(reloadScene());

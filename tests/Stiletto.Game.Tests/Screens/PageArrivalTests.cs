@@ -15,10 +15,7 @@ public sealed class PageArrivalTests
     // Shot dead by a pinned guard; the fail page follows two seconds later, its videos loaded by then.
     private static HeadlessHost Lost()
     {
-        var spot = new Vector2(0f, 10f);
-        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 10.7f), [spot]), videos: VideoFill.Fill);
-        NoReach();
-        Pin(GuardAt(spot));
+        var host = GuardInSight(VideoFill.Fill);
         Assert.True(host.RunUntil(() => Assassin.health <= 0, 3f));
         return host;
     }
