@@ -7,6 +7,7 @@ using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game.Replay;
+using Stiletto.Game.Screens;
 
 namespace Stiletto.Desktop;
 
@@ -192,7 +193,7 @@ internal sealed class DesktopHost : IFrameRenderer
 
     private void HandleWindowKeys(World world, WindowKeeper? keeper)
     {
-        if (world.Input.KeyDown(Key.F11))
+        if (world.Input.ActionDown(KeyBindings.FullScreen))
         {
             if (keeper is not null)
             {
@@ -203,11 +204,11 @@ internal sealed class DesktopHost : IFrameRenderer
                 Raylib.ToggleBorderlessWindowed();
             }
         }
-        if (world.Input.KeyDown(Key.F3))
+        if (world.Input.ActionDown(KeyBindings.FrameTimes))
         {
             _stats.Visible = !_stats.Visible;
         }
-        if (world.Input.KeyDown(Key.F12))
+        if (world.Input.ActionDown(KeyBindings.Screenshot))
         {
             SaveToPictures();
         }

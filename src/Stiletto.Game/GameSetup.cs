@@ -95,6 +95,7 @@ public static class GameSetup
         {
             world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
         }
+        KeyBindings.Load(world);
         // The local video stand-in shows its break card in the game's colours.
         if (world.GetSystem<IRewardedVideoService>() is LocalRewardedVideos videos)
         {

@@ -1,4 +1,3 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -50,9 +49,9 @@ public static class LevelUi
         cleared.totals.Wrap = false;
         cleared.totals.ShrinkToFit = true;
         Ui.Button(card, "ClearedLevelSelectButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 230f), "Level select", Ui.Accent,
-            () => LevelSelect.Open(page.World)).Keys("L", Key.L);
+            () => LevelSelect.Open(page.World)).Keys(KeyBindings.Levels, KeyBindings.Levels);
         Ui.Button(card, "PlayAgainButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 70f), "Play again", Ui.Calm,
-            () => GameManager.Instance?.RestartButton()).Keys("R", Key.R, Key.Enter);
+            () => GameManager.Instance?.RestartButton()).Keys(KeyBindings.Restart, KeyBindings.Restart, KeyBindings.Next);
         return page;
     }
 

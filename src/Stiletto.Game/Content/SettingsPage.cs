@@ -1,5 +1,4 @@
 using Stiletto.Engine.Animation;
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -28,44 +27,22 @@ public static class SettingsPage
         var volume = page.AddComponent<VolumeSettings>();
         volume.music = SliderWidget.Build(rows[0], "MusicVolume", Ui.At(UiAnchor.Bottom, 700f, 80f, 0f, 12f));
         volume.sounds = SliderWidget.Build(rows[1], "SoundsVolume", Ui.At(UiAnchor.Bottom, 700f, 80f, 0f, 12f));
-        Ui.Label(card, "KeysTitle", Ui.At(UiAnchor.Top, 780f, 60f, 0f, -1030f), "Keys", 46f, Ui.Accent, bold: true, align: HorizontalAlign.Left);
-        KeyList(card);
+        var sub = page.AddComponent<SettingsSubPages>();
+        var controlsPage = ControlsPage.Build(page);
+        sub.pages = [controlsPage];
+        var controls = Ui.Button(card, "ControlsButton", Ui.At(UiAnchor.Top, 600f, 120f, 0f, -1040f), "Controls", Ui.Slate, () => sub.Open(controlsPage));
 
         var rate = Ui.Button(card, "RateButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 230f), "Rate us", Ui.Slate, settings.call_rate);
         settings.rateNote = Ui.Label(card, "RateNote", Ui.At(UiAnchor.Bottom, 820f, 60f, 0f, 375f), "Could not open the store page", 40f, Ui.Danger);
         settings.rateNote.SceneObject.SetActive(false);
         var close = Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 60f), "Close", Ui.Calm, settings.call_settingsclose, 60f)
-            .Keys("Esc", Key.Escape, Key.P, Key.Space);
+            .Keys(KeyBindings.Back, KeyBindings.Back, KeyBindings.Pause);
 
         var motion = page.AddComponent<UIBase>();
         motion.topElements.elements = [card];
         motion.leftElements = new UiElementSet { elements = rows, distance = 300f, time = 0.3f, Delay = 0.1f, elementsDelay = 0.03f, needFade = false };
-        motion.buttons = [music, sound, vibration, focus, rate, close];
+        motion.buttons = [music, sound, vibration, focus, controls, rate, close];
         return page;
-    }
-
-    /// <summary>The keyboard's equivalents of the buttons, as the page lists them.</summary>
-    public static readonly (string Key, string Action)[] KeyTable =
-    [
-        ("Esc", "back"), ("P, Space", "pause"), ("M", "mute"), ("R", "restart"), ("S", "shop"),
-        ("N, Enter", "next level"), ("F11", "full screen"), ("F12", "screenshot"), ("F3", "frame times"), ("", ""),
-    ];
-
-    // Two columns of keys and what they do, below the switches.
-    private static void KeyList(SceneObject card)
-    {
-        for (var i = 0; i < KeyTable.Length; i++)
-        {
-            var (key, action) = KeyTable[i];
-            if (key.Length == 0)
-            {
-                continue;
-            }
-            var x = -390f + 400f * (i % 2);
-            var y = -1095f - 50f * (i / 2);
-            Ui.Label(card, "Key" + i, Ui.At(UiAnchor.Top, 150f, 48f, x + 75f, y), key, 34f, Ui.Accent, bold: true, align: HorizontalAlign.Left);
-            Ui.Label(card, "Does" + i, Ui.At(UiAnchor.Top, 230f, 48f, x + 160f + 115f, y), action, 34f, Ui.Ink, align: HorizontalAlign.Left);
-        }
     }
 
     /// <summary>The graph every switch runs: a bool "isOn" choosing between the states "Off" and "On".</summary>

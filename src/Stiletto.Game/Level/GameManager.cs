@@ -19,6 +19,9 @@ public sealed partial class GameManager : Behaviour
     public delegate void EnemyGotAttacked();
 
     public static bool gamePaused;
+
+    /// <summary>The fatal shot came from a guard running to a strike it had heard, not one that saw the assassin.</summary>
+    internal bool lostToHeardStrike;
     public static string playerName = "Player";
     public static string opponentName = "Opponent";
     private static EnemyGotAttacked? _enemyGotAttacked;
@@ -241,7 +244,7 @@ public sealed partial class GameManager : Behaviour
     }
 
     private void callratepopup() =>
-        World.Log.Error((LevelManager.level + 1) + "Level Number" + World.Prefs.GetString("IsRated", "false"));
+        World.Log.Info((LevelManager.level + 1) + "Level Number" + World.Prefs.GetString("IsRated", "false"));
 
     public void NextLevel()
     {

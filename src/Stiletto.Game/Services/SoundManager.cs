@@ -200,6 +200,23 @@ public sealed class SoundManager : Behaviour
                 s.Mute = !on;
             }
         }
+        if (!on)
+        {
+            SilenceOthers(effects);
+        }
+    }
+
+    // Effects that play on sources of their own (a chest's coins chime on theirs, scheduled ahead) are
+    // silenced with the rest, also those still waiting to start.
+    private void SilenceOthers(AudioSource?[] effects)
+    {
+        foreach (var s in World.FindAll<AudioSource>())
+        {
+            if (Array.IndexOf(effects, s) < 0 && Array.IndexOf(MUSICSOURCE, s) < 0 && (s.IsPlaying || s.IsScheduled))
+            {
+                s.Stop();
+            }
+        }
     }
 
     private static void PlayOn(AudioSource? source, AudioClip[] clips, int index, float delay)
