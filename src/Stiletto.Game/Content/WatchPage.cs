@@ -1,9 +1,9 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Level;
 using Stiletto.Game.Replay;
+using Stiletto.Game.Screens;
 
 namespace Stiletto.Game.Content;
 
@@ -19,9 +19,9 @@ public static class WatchPage
         Ui.Label(bar, "WatchTitle", Ui.At(UiAnchor.Center, 900f, 80f, 0f, 28f), "Best run: " + run.Title, 56f, Ui.Accent, bold: true);
         player.clock = Ui.Label(bar, "WatchClock", Ui.At(UiAnchor.Center, 600f, 56f, 0f, -44f), "", 42f);
         Ui.Button(page, "BackButton", Ui.At(UiAnchor.Bottom, 420f, 130f, -230f, 60f), "Back", Ui.Slate, () => BestRuns.Leave(page.World), 56f)
-            .Keys("Esc", Key.Escape);
+            .Keys(KeyBindings.Back, KeyBindings.Back);
         Ui.Button(page, "WatchAgainButton", Ui.At(UiAnchor.Bottom, 420f, 130f, 230f, 60f), "Watch again", Ui.Calm,
-            () => page.World.Scenes.Load(page.World.Scenes.Active.Name), 56f).Keys("R", Key.R);
+            () => page.World.Scenes.Load(page.World.Scenes.Active.Name), 56f).Keys(KeyBindings.Restart, KeyBindings.Restart);
         return page;
     }
 }
