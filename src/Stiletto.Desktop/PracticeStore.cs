@@ -6,8 +6,12 @@ namespace Stiletto.Desktop;
 /// The store seen by a run started with --level N: the finished-levels counter reads N − 1 and its writes
 /// stay in memory, so trying a level never changes the saved progress. Every other key passes through.
 /// </summary>
-internal sealed class PracticeStore(IPreferenceStore inner, string levelKey, int finished) : IPreferenceStore
+internal sealed class PracticeStore(IPreferenceStore inner, string levelKey, int finished) : IPreferenceStore, ISaveHealth
 {
+    public SaveNotice? TakeNotice() => (inner as ISaveHealth)?.TakeNotice();
+
+    public void KeepGoodCopy() => (inner as ISaveHealth)?.KeepGoodCopy();
+
     private int _finished = finished;
 
     public int GetInt(string key, int defaultValue) => key == levelKey ? _finished : inner.GetInt(key, defaultValue);

@@ -68,6 +68,13 @@ root.SetAction(parse =>
         return ReplayCommand.RunHeadless(recording);
     }
     var dir = DataFolder.Resolve(parse.GetValue(dataDir));
+    // One copy per data folder; a replay never touches the save, so it may run beside the game.
+    using var folderLock = recording is null ? DataFolderLock.TryTake(dir) : null;
+    if (recording is null && folderLock is null)
+    {
+        Console.Error.WriteLine($"Stiletto is already running with the data folder {dir}; close that copy first, or start with another --data-dir.");
+        return 2;
+    }
     using var fileLog = new FileLogSink(dir);
     var log = new Log(new ConsoleLogSink(), fileLog);
     var levelArg = parse.GetValue(level);
@@ -111,9 +118,10 @@ root.SetAction(parse =>
     {
         return 2;
     }
-    using var prefs = new SqlitePreferenceStore(dir, log);
-    // Trying a level: its counter starts there for this run and is never saved.
-    IPreferenceStore store = levelArg is { } n ? new PracticeStore(prefs, UiHandler.levelsStorageKey, n - 1) : prefs;
+    using var prefs = recording is null ? new SqlitePreferenceStore(dir, log) : null;
+    // Trying a level: its counter starts there for this run and is never saved. A replay starts from its own values.
+    IPreferenceStore store = prefs is null ? new MemoryPreferenceStore()
+        : levelArg is { } n ? new PracticeStore(prefs, UiHandler.levelsStorageKey, n - 1) : prefs;
     var settings = new DesktopSettings(
         dir,
         parse.GetValue(seed) ?? Environment.TickCount,

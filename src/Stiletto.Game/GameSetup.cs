@@ -105,6 +105,7 @@ public static class GameSetup
             SoundManager.ismutesound = true;
         }
         AwayCard.Install(world, options.AwayReminders);
+        SaveCard.Install(world);
         if (options.TriedLevel is { } tried)
         {
             levelcompleteui.lvlCompleteForKeys = KeyCycle.At(tried);

@@ -262,6 +262,7 @@ public sealed partial class GameManager : Behaviour
         {
             LevelPlay.SetLevelsFinished(World, finished + 1);
         }
+        SavedValues.KeepGoodCopy(World);
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         currentLevel += 1;
         LevelManager.level = currentLevel;
@@ -282,6 +283,7 @@ public sealed partial class GameManager : Behaviour
         }
         LevelManager.level += 1;
         LevelPlay.SetLevelsFinished(World, SavedValues.LevelsFinished(World) + 1);
+        SavedValues.KeepGoodCopy(World);
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         UiHandler._instance?.LSkip_Page?.SetActive(true);
         StartTask(reloadScene());
