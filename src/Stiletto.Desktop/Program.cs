@@ -149,6 +149,7 @@ root.SetAction(parse =>
         TriedLevel = levelArg,
         LevelFile = levelFileArg,
         OwnLevelsDir = Path.Combine(dir, "levels"),
+        BestRunsDir = Path.Combine(dir, "best-runs"),
         AwayReminders = [.. due.Select(n => n.Text)],
     };
     settings = settings with

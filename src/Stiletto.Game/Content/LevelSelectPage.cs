@@ -19,7 +19,10 @@ public static class LevelSelectPage
         var page = Ui.Page(canvas, "LevelSelect_Page", new Color(0f, 0f, 0f, 0.7f));
         var select = page.AddComponent<LevelSelect>();
         var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 1020f, 1840f), Ui.Card);
-        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 600f, 110f, 0f, -60f), "Levels", 80f, Ui.Accent, bold: true);
+        select.title = Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 600f, 110f, 0f, -60f), "Levels", 80f, Ui.Accent, bold: true);
+        var bestRuns = Ui.Button(card, "BestRunsButton", Ui.At(UiAnchor.TopLeft, 220f, 100f, 30f, -30f), "Best runs", Ui.Slate,
+            select.ToggleBestRuns, 40f);
+        select.bestRunsImage = bestRuns.TargetImage;
         Ui.Button(card, "BackButton", Ui.At(UiAnchor.TopRight, 170f, 100f, -30f, -30f), "Back", Ui.Slate, select.Close, 46f);
         select.summary = Ui.Label(card, "Summary", Ui.At(UiAnchor.Top, 940f, 60f, 0f, -165f), "", 40f);
 
@@ -49,7 +52,7 @@ public static class LevelSelectPage
         {
             select.ownRows[i] = Row(card, i, Ui.At(UiAnchor.Top, 944f, 120f, 0f, -1230f - i * 136f), select);
         }
-        Ui.Label(card, "Hint", Ui.At(UiAnchor.Bottom, 940f, 60f, 0f, 36f), "A finished level played again saves no progress.", 34f,
+        select.hint = Ui.Label(card, "Hint", Ui.At(UiAnchor.Bottom, 940f, 60f, 0f, 36f), "", 34f,
             Color.FromHex("#9AA3B2"));
         PageMotion.CardDropsIn(page, card);
         return page;
