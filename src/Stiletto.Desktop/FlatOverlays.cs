@@ -62,6 +62,10 @@ internal static class FlatOverlays
             var half = f.Angle * MathF.PI / 360f;
             var steps = Math.Max(3, (int)(f.Angle / 6f));
             var col = SceneRenderer.ToRl(f.Color);
+            var charged = SceneRenderer.ToRl(f.ChargeColor);
+            // A charge splits each slice in two at its front, so the fill costs no extra slices.
+            var charge = Math.Clamp(f.Charge, 0f, 1f);
+            var front = f.InnerRadius + (f.Radius - f.InnerRadius) * charge;
             for (var i = 0; i < steps; i++)
             {
                 var a0 = yaw - half + 2f * half * i / steps;
@@ -72,7 +76,18 @@ internal static class FlatOverlays
                 var o1 = origin + d1 * f.InnerRadius;
                 var p0 = origin + d0 * f.Radius;
                 var p1 = origin + d1 * f.Radius;
-                DrawQuadBothSides(o0, p0, p1, o1, col);
+                if (charge <= 0f)
+                {
+                    DrawQuadBothSides(o0, p0, p1, o1, col);
+                    continue;
+                }
+                var m0 = origin + d0 * front;
+                var m1 = origin + d1 * front;
+                DrawQuadBothSides(o0, m0, m1, o1, charged);
+                if (charge < 1f)
+                {
+                    DrawQuadBothSides(m0, p0, p1, m1, col);
+                }
             }
         }
         sectors.Clear();

@@ -20,6 +20,7 @@ public static class HudPage
         var page = Ui.Page(canvas, "InagmeUI_Page", shown: true);
         var hud = page.AddComponent<ingameui>();
         var bar = Ui.Panel(page, "TopBar", UiRect.HorizontalStrip(UiAnchor.Top, 170f), new Color(0.07f, 0.08f, 0.11f, 0.45f), 0f);
+        hud.topBar = bar.GetComponent<UiRect>();
         hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 420f, 80f, -90f, 24f), "Level: 1", 62f, bold: true);
         hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 260f, 56f, -170f, -44f), "Kills:0/" + gm.totalEnemies, 42f, Ui.Accent);
         Pips(bar);
