@@ -1,29 +1,23 @@
 using System.Numerics;
 using Raylib_cs;
+using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Input;
 
 namespace Stiletto.Desktop;
 
-/// <summary>Reads the window's mouse, touch and keys into the engine's input state.</summary>
+/// <summary>
+/// Reads the window's mouse, touch and keys into the engine's input state. Every press counts, also one whose
+/// release came before the frame could see it held: keys come from the window's queue of presses, clicks from
+/// <see cref="ButtonEdges"/>.
+/// </summary>
 /// <param name="trackFocus">False for picture runs, which must not pause when the virtual display has no focus.</param>
-internal sealed class RaylibInput(bool trackFocus = true) : IInputSource
+/// <param name="log">Told once whether quick clicks can be counted.</param>
+internal sealed class RaylibInput(bool trackFocus = true, Log? log = null) : IInputSource
 {
-    private static readonly (Key Key, KeyboardKey Rl)[] Keys =
-    [
-        (Key.Escape, KeyboardKey.Escape),
-        (Key.Enter, KeyboardKey.Enter),
-        (Key.Enter, KeyboardKey.KpEnter),
-        (Key.Space, KeyboardKey.Space),
-        (Key.F, KeyboardKey.F),
-        (Key.M, KeyboardKey.M),
-        (Key.N, KeyboardKey.N),
-        (Key.P, KeyboardKey.P),
-        (Key.R, KeyboardKey.R),
-        (Key.S, KeyboardKey.S),
-        (Key.F3, KeyboardKey.F3),
-        (Key.F11, KeyboardKey.F11),
-        (Key.F12, KeyboardKey.F12),
-    ];
+    private readonly PressCounter _clicks = new();
+    private bool _installTried;
+
+    private static readonly (Key Key, KeyboardKey Rl)[] Keys = RaylibKeys.All;
 
     public void Poll(InputState state)
     {
@@ -35,21 +29,43 @@ internal sealed class RaylibInput(bool trackFocus = true) : IInputSource
         var m = Raylib.GetMousePosition();
         // The engine's pixels start at the bottom-left corner.
         var pos = new Vector2(m.X, h - m.Y);
-        state.SetPointer(
-            pos,
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left));
-        foreach (var (key, rl) in Keys)
+        if (!_installTried)
         {
-            if (Raylib.IsKeyPressed(rl))
+            _installTried = true;
+            var why = ButtonEdges.Install();
+            log?.Info(why is null ? "input: quick clicks are counted" : "input: quick clicks may be missed (" + why + ")");
+        }
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var (presses, releases) = ButtonEdges.Installed ? ButtonEdges.Take() : (0, 0);
+        var (pressed, released) = _clicks.Frame(
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), held, presses, releases);
+        state.SetPointer(pos, pressed, held, released);
+        // The queue holds every press since the last frame, also those already let go.
+        for (var rl = Raylib.GetKeyPressed(); rl != 0; rl = Raylib.GetKeyPressed())
+        {
+            if (Lookup((KeyboardKey)rl) is { } key)
             {
                 state.PressKey(key);
             }
-            else if (Raylib.IsKeyReleased(rl))
+        }
+        foreach (var (key, rl) in Keys)
+        {
+            if (Raylib.IsKeyReleased(rl) || (state.KeyDown(key) && !Raylib.IsKeyDown(rl)))
             {
                 state.ReleaseKey(key);
             }
         }
+    }
+
+    private static Key? Lookup(KeyboardKey rl)
+    {
+        foreach (var (key, k) in Keys)
+        {
+            if (k == rl)
+            {
+                return key;
+            }
+        }
+        return null;
     }
 }

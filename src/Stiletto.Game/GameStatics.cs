@@ -1,6 +1,7 @@
 using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
+using Stiletto.Game.Replay;
 using Stiletto.Game.Screens;
 using Stiletto.Game.Services;
 
@@ -24,5 +25,8 @@ public static class GameStatics
         ButtonSound.ResetStatics();
         SavedValues.ResetStatics();
         LoadingAnim.ResetStatics();
+        LevelPlay.ResetStatics();
+        LevelSelect.ResetStatics();
+        BestRuns.ResetStatics();
     }
 }

@@ -6,8 +6,9 @@ namespace Stiletto.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// Reads never fail: a missing key, or a key that holds a value of another type, reads as the caller's default.
-/// Writes never throw because of the disk: a write the store refuses (disk read-only or full) returns false and
-/// leaves the stored value as it was.
+/// Reads answer what was last written. Writes never throw or wait because of the disk: a store on disk holds the
+/// value at once and writes it behind the caller, trying again while the disk refuses it (see
+/// <see cref="ISaveHealth"/>). Only a store that refuses writes outright (a test's) returns false.
 /// </remarks>
 public interface IPreferenceStore
 {
@@ -43,4 +44,10 @@ public interface IPreferenceStore
     /// <returns>True when the key was there and is now removed; false when it was missing or the store refused the
     /// write (nothing changed).</returns>
     bool DeleteKey(string key);
+
+    /// <summary>Applies every write of <paramref name="batch"/> as one step: afterwards the store holds all of them,
+    /// or (when it refused, e.g. on a read-only or full disk) none, as it was before. A process that ends during the
+    /// call leaves the store with all or none of them.</summary>
+    /// <returns>True once all the writes are stored; false when the store refused them (nothing changed).</returns>
+    bool Apply(PreferenceBatch batch);
 }

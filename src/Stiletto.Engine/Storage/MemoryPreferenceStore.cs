@@ -63,6 +63,33 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         }
     }
 
+    /// <inheritdoc />
+    public bool Apply(PreferenceBatch batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        lock (_gate)
+        {
+            if (RefuseWrites)
+            {
+                return false;
+            }
+
+            foreach (var write in batch.Writes)
+            {
+                if (write.Value is { } value)
+                {
+                    _values[write.Key] = value;
+                }
+                else
+                {
+                    _values.Remove(write.Key);
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>Stores a value whatever <see cref="RefuseWrites"/> says (used to seed the fallback store).</summary>
     internal void Put(string key, PreferenceValue value)
     {

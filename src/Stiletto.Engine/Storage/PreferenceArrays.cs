@@ -45,6 +45,14 @@ public static class PreferenceArrays
         return store.SetString(key, Convert.ToBase64String(Encode(values)));
     }
 
+    /// <summary>Adds storing a boolean array, in the same record as the store overload, to a batch.</summary>
+    public static PreferenceBatch SetBoolArray(PreferenceBatch batch, string key, bool[] values)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        ArgumentNullException.ThrowIfNull(values);
+        return batch.SetString(key, Convert.ToBase64String(Encode(values)));
+    }
+
     /// <summary>
     /// Reads a boolean array. A missing key reads as an empty array. A value that is not valid Base64, is shorter
     /// than the 5-byte header or has a negative count logs "Corrupt preference file for KEY"; one whose type code is

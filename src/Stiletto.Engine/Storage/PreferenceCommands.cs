@@ -8,7 +8,7 @@ internal sealed class PreferenceCommands : IDisposable
     /// <summary>The one table of the preference file.</summary>
     public const string Table = "prefs";
 
-    private readonly List<SqliteCommand> _prepared = new(4);
+    private readonly List<SqliteCommand> _prepared = new(6);
 
     /// <summary>Prepares the store's statements on <paramref name="connection"/>, which must hold a
     /// <see cref="Table"/> table of the right shape. The connection is not disposed when this throws.</summary>
@@ -17,13 +17,16 @@ internal sealed class PreferenceCommands : IDisposable
         Connection = connection;
         try
         {
-            Select = Prepared($"SELECT type, value FROM {Table} WHERE key = $key", "$key");
-            Exists = Prepared($"SELECT 1 FROM {Table} WHERE key = $key", "$key");
+            All = Prepared($"SELECT key, type, value FROM {Table}");
             Upsert = Prepared(
                 $"INSERT INTO {Table} (key, type, value) VALUES ($key, $type, $value) "
                 + "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value",
                 "$key", "$type", "$value");
             Delete = Prepared($"DELETE FROM {Table} WHERE key = $key", "$key");
+            // Raw statements rather than a connection transaction, so the prepared commands above run inside it as
+            // they are; IMMEDIATE takes the write lock at the start, so the batch cannot fail halfway on it.
+            Begin = Prepared("BEGIN IMMEDIATE");
+            Commit = Prepared("COMMIT");
         }
         catch
         {
@@ -34,17 +37,20 @@ internal sealed class PreferenceCommands : IDisposable
 
     public SqliteConnection Connection { get; }
 
-    /// <summary>Type and value of <c>$key</c>.</summary>
-    public SqliteCommand Select { get; }
-
-    /// <summary>A row when <c>$key</c> is saved.</summary>
-    public SqliteCommand Exists { get; }
+    /// <summary>Every row: key, type and value.</summary>
+    public SqliteCommand All { get; }
 
     /// <summary>Writes <c>$type</c> and <c>$value</c> for <c>$key</c>.</summary>
     public SqliteCommand Upsert { get; }
 
     /// <summary>Removes <c>$key</c>.</summary>
     public SqliteCommand Delete { get; }
+
+    /// <summary>Starts a transaction that holds the write lock.</summary>
+    public SqliteCommand Begin { get; }
+
+    /// <summary>Commits the open transaction.</summary>
+    public SqliteCommand Commit { get; }
 
     /// <summary>Runs <paramref name="sql"/> and returns the first column of its first row.</summary>
     public static object? Scalar(SqliteConnection connection, string sql)

@@ -6,11 +6,12 @@ namespace Stiletto.Engine.UI;
 /// <summary>Finds the button a key press goes to: the topmost reachable one with a matching shortcut.</summary>
 internal static class ShortcutFinder
 {
-    public static UiButton? Find(UiSystem ui, IReadOnlyList<UiCanvas> canvases, InputState input)
+    /// <summary>The button the key presses now; with <paramref name="held"/>, one that will take it once its hold is over.</summary>
+    public static UiButton? Find(UiSystem ui, IReadOnlyList<UiCanvas> canvases, InputState input, bool held = false)
     {
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            if (Last(ui, canvases[i].Transform, input) is { } b)
+            if (Last(ui, canvases[i].Transform, input, held) is { } b)
             {
                 return b;
             }
@@ -19,7 +20,7 @@ internal static class ShortcutFinder
     }
 
     // Later siblings lie on top, so the search runs backwards through the drawing order.
-    private static UiButton? Last(UiSystem ui, Transform node, InputState input)
+    private static UiButton? Last(UiSystem ui, Transform node, InputState input, bool held)
     {
         var obj = node.SceneObject;
         if (!obj.ActiveInHierarchy)
@@ -29,13 +30,14 @@ internal static class ShortcutFinder
         var children = node.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            if (children[i].SceneObject.GetComponent<UiCanvas>() is null && Last(ui, children[i], input) is { } found)
+            if (children[i].SceneObject.GetComponent<UiCanvas>() is null && Last(ui, children[i], input, held) is { } found)
             {
                 return found;
             }
         }
         if (obj.GetComponent<UiShortcut>() is { Enabled: true } s && s.Matches(input)
-            && obj.GetComponent<UiButton>() is { IsClickable: true } button
+            && obj.GetComponent<UiButton>() is { } button
+            && (held ? button.IsHeld && button.IsActiveAndEnabled : button.IsClickable)
             && obj.GetComponent<UiRect>() is { } rect
             && ui.ButtonAt(rect.ScreenRect.Center) == button)
         {

@@ -14,6 +14,12 @@ public sealed class UiSystem : IInputSystem
     private readonly List<UiCanvas> _canvases = [];
     private UiButton? _hovered;
     private UiButton? _pressed;
+    // A key that met a button still sitting out its page's entrance; it presses the button once it can.
+    private UiButton? _keyWaiting;
+    private float _keyWaitUntil;
+
+    /// <summary>Real-time seconds a key pressed during a button's hold waits for the button to take it.</summary>
+    public float KeyWaitSeconds { get; set; } = 3f;
 
     /// <summary>The active canvases, lowest first (drawing order).</summary>
     public IReadOnlyList<UiCanvas> Canvases
@@ -67,7 +73,18 @@ public sealed class UiSystem : IInputSystem
         }
         if (input.AnyKeyDown && ShortcutFinder.Find(this, _canvases, input) is { } keyed)
         {
+            _keyWaiting = null;
             Click(keyed);
+            over = ButtonAt(pos);
+        }
+        else if (input.AnyKeyDown && ShortcutFinder.Find(this, _canvases, input, held: true) is { } waiting)
+        {
+            _keyWaiting = waiting;
+            _keyWaitUntil = waiting.World.Time.UnscaledTime + KeyWaitSeconds;
+        }
+        else if (KeyWaitOver() is { } due)
+        {
+            Click(due);
             over = ButtonAt(pos);
         }
         UpdateLooks(over);
@@ -75,6 +92,27 @@ public sealed class UiSystem : IInputSystem
         {
             input.Swallow();
         }
+    }
+
+    // The waiting key's button, in the first frame it can take the press; a button that went away or stayed
+    // locked too long drops it.
+    private UiButton? KeyWaitOver()
+    {
+        if (_keyWaiting is not { } b)
+        {
+            return null;
+        }
+        if (!b.IsAlive || !b.IsActiveAndEnabled || b.World.Time.UnscaledTime > _keyWaitUntil)
+        {
+            _keyWaiting = null;
+            return null;
+        }
+        if (!b.IsClickable || b.GetComponent<UiRect>() is not { } rect || ButtonAt(rect.ScreenRect.Center) != b)
+        {
+            return null;
+        }
+        _keyWaiting = null;
+        return b;
     }
 
     private bool HasModal()
@@ -160,6 +198,10 @@ public sealed class UiSystem : IInputSystem
         if (_hovered == button)
         {
             _hovered = null;
+        }
+        if (_keyWaiting == button)
+        {
+            _keyWaiting = null;
         }
     }
 

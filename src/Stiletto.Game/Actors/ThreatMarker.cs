@@ -1,4 +1,4 @@
-using Stiletto.Engine.Animation;
+using Stiletto.Game.Content;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 

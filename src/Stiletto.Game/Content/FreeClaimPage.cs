@@ -1,8 +1,8 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Economy;
+using Stiletto.Game.Screens;
 
 namespace Stiletto.Game.Content;
 
@@ -32,7 +32,7 @@ public static class FreeClaimPage
 
         var claim = Ui.Button(card, "ClaimButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Claim for free", Ui.Calm, ui.Freeclaim, 62f);
         var pass = Ui.Button(card, "NoThanksButton", Ui.At(UiAnchor.Bottom, 600f, 110f, 0f, 80f), "No thanks", Ui.Slate, ui.closeclaimpage, 46f)
-            .Keys("Esc", Key.Escape);
+            .Keys(KeyBindings.Back, KeyBindings.Back);
         PageMotion.CardDropsIn(page, card, claim, pass);
         return page;
     }

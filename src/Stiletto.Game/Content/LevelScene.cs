@@ -6,6 +6,7 @@ using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
 
 namespace Stiletto.Game.Content;
 
@@ -135,7 +136,7 @@ public static partial class LevelScene
 
         var p = o.AddComponent<Player>();
         p._animContrller = o.AddComponent<Animator>();
-        p._animContrller.Controller = FigureControllers.Assassin(["Stab", "ShowFire"]);
+        p._animContrller.Controller = FigureControllers.Assassin([nameof(Player.Stab), nameof(Player.ShowFire)]);
         p.fireEffect = Effect(o, "StabEffect", new Vector3(0f, 1.1f, 0.7f), Color.FromHex("#FF5A4A"), 30, 3.5f);
         return o;
     }
@@ -160,7 +161,7 @@ public static partial class LevelScene
 
         var opp = o.AddComponent<Opponent>();
         opp._animContrller = o.AddComponent<Animator>();
-        opp._animContrller.Controller = FigureControllers.Guard("ShowFire");
+        opp._animContrller.Controller = FigureControllers.Guard(nameof(Opponent.ShowFire));
         opp.fireEffect = Effect(o, "MuzzleFlash", new Vector3(-0.36f, 1.15f, 0.9f), Color.FromHex("#FFD25A"), 16, 2.5f);
 
         // A fan of short look rays at chest height, starting just in front of the body.
@@ -183,7 +184,6 @@ public static partial class LevelScene
         sector.Radius = 2.36f;
         sector.InnerRadius = 0.36f;
         sector.Angle = 56f;
-        sector.Color = new Color(1f, 0.35f, 0.25f, 0.28f);
         AlertSign(o, opp, sector);
         var windUp = o.AddComponent<ShotWindUp>();
         windUp.guard = opp;
@@ -208,8 +208,16 @@ public static partial class LevelScene
         mark.guard = opp;
         mark.mark = sign;
         mark.fan = fan;
-        mark.calmFan = fan.Color;
-        mark.alertFan = new Color(1f, 0.12f, 0.08f, 0.55f);
+        mark.sign = AlertMat;
+        var palette = ColourPalettes.Of(guard.World);
+        mark.calmFan = palette.FanCalm;
+        mark.calmStripes = palette.FanCalmStripes;
+        mark.alertFan = palette.FanAlert;
+        mark.alertStripes = palette.FanAlertStripes;
+        fan.OutlineColor = palette.FanOutline;
+        fan.OutlineWidth = ColourPalettes.OutlineWidth;
+        AlertMat.Color = palette.AlertSign;
+        mark.Refresh();
     }
 
     private static SceneObject BuildRagdollTemplate(Scene scene, string name, bool isGuard)

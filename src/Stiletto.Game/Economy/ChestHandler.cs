@@ -66,7 +66,7 @@ public sealed class ChestHandler : Behaviour
             c.KillTweens();
             c.TweenScale(1.2f, World.Random.Range(1f, 1.2f)).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InBounce);
         }
-        World.Log.Error("randChest " + randChest);
+        World.Log.Info("randChest " + randChest);
         foreach (var key in keys)
         {
             key.Transform.LocalScale = Vector3.One;
@@ -77,7 +77,7 @@ public sealed class ChestHandler : Behaviour
     public void OpenChest(Transform chest)
     {
         randChest = chest.SiblingIndex;
-        World.Log.Error("open CHest " + chest.SceneObject + " chestsOpen " + chestsOpen);
+        World.Log.Info("open CHest " + chest.SceneObject + " chestsOpen " + chestsOpen);
         // Runs up to its first wait at once, so it still sees the count before this opening.
         StartTask(openChest());
         chestsOpen++;

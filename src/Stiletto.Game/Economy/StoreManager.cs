@@ -35,7 +35,7 @@ public sealed class StoreManager : Behaviour
         totalCoins = Clamp((long)totalCoins + _coins);
         Prefs?.SetInt(GameEnums.totalCoins, totalCoins);
         coinsUpdatedEvent?.Invoke();
-        World.Current?.Log.Error("-->> AddCoins " + _coins);
+        World.Current?.Log.Info("-->> AddCoins " + _coins);
     }
 
     public static void DeductCoins(int coins)

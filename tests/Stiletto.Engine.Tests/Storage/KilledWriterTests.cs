@@ -16,31 +16,60 @@ public sealed class KilledWriterTests
         return Path.Combine(root, "Stiletto.StoreWriter", "bin", config, tfm, "Stiletto.StoreWriter.dll");
     }
 
+    // Starts the writer, waits until it has acknowledged at least 200 steps, kills it and returns the last one.
+    private static int KillAfter200(string dir, params string[] mode)
+    {
+        var start = new ProcessStartInfo("dotnet", [WriterPath(), dir, .. mode])
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        using var writer = Process.Start(start)!;
+        var acknowledged = -1;
+        while (acknowledged < 200 && writer.StandardOutput.ReadLine() is { } line)
+        {
+            acknowledged = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        writer.Kill();
+        writer.WaitForExit();
+        Assert.True(acknowledged >= 200, "the writer stopped before it had written enough");
+        return acknowledged;
+    }
+
     [Fact]
-    public void A_writer_process_killed_mid_stream_keeps_every_write_it_had_returned_from()
+    public void A_writer_process_killed_mid_stream_keeps_every_write_the_store_had_flushed()
     {
         var dir = Directory.CreateTempSubdirectory("stiletto-kill").FullName;
         try
         {
-            var start = new ProcessStartInfo("dotnet", [WriterPath(), dir])
-            {
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            using var writer = Process.Start(start)!;
-            var acknowledged = -1;
-            while (acknowledged < 200 && writer.StandardOutput.ReadLine() is { } line)
-            {
-                acknowledged = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
-            }
-            writer.Kill();
-            writer.WaitForExit();
-            Assert.True(acknowledged >= 200, "the writer stopped before it had written enough");
+            var acknowledged = KillAfter200(dir);
 
             using var reopened = new SqlitePreferenceStore(dir, new Log());
             for (var i = 0; i <= acknowledged; i++)
             {
                 Assert.Equal(i, reopened.GetInt("key" + i, -1));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_writer_killed_between_or_inside_batches_leaves_each_batch_whole_or_absent()
+    {
+        var dir = Directory.CreateTempSubdirectory("stiletto-kill").FullName;
+        try
+        {
+            var acknowledged = KillAfter200(dir, "batch");
+
+            using var reopened = new SqlitePreferenceStore(dir, new Log());
+            var coins = reopened.GetInt("coins", -1);
+            Assert.InRange(coins, acknowledged, acknowledged + 1);
+            for (var i = 0; i <= coins + 1; i++)
+            {
+                Assert.Equal(i <= coins, reopened.HasKey("owned" + i));
             }
         }
         finally

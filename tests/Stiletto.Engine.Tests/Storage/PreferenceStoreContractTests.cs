@@ -101,12 +101,37 @@ public abstract class PreferenceStoreContractTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_applies_every_write_in_order()
+    {
+        Store.SetInt("totalCoins", 5000);
+        Store.SetString("gone", "x");
+
+        var batch = new PreferenceBatch()
+            .SetInt("totalCoins", 3000)
+            .SetString("vehicleBought", "AgIAAAAD")
+            .SetFloat("volume", 0.5f)
+            .DeleteKey("gone")
+            .DeleteKey("never there")
+            .SetInt("totalCoins", 2000);
+
+        Assert.True(Store.Apply(batch));
+        Assert.True(Store.Apply(new PreferenceBatch()));
+
+        Assert.Equal(2000, Store.GetInt("totalCoins", 0));
+        Assert.Equal("AgIAAAAD", Store.GetString("vehicleBought", ""));
+        Assert.Equal(0.5f, Store.GetFloat("volume", 0f));
+        Assert.False(Store.HasKey("gone"));
+    }
+
+    [Fact]
     public void Null_arguments_throw()
     {
         Assert.Throws<ArgumentNullException>(() => Store.GetInt(null!, 0));
         Assert.Throws<ArgumentNullException>(() => Store.SetInt(null!, 0));
         Assert.Throws<ArgumentNullException>(() => Store.SetString("k", null!));
         Assert.Throws<ArgumentNullException>(() => Store.HasKey(null!));
+        Assert.Throws<ArgumentNullException>(() => Store.Apply(null!));
+        Assert.Throws<ArgumentNullException>(() => new PreferenceBatch().SetInt(null!, 1));
     }
 }
 
@@ -126,6 +151,7 @@ public sealed class MemoryPreferenceStoreTests : PreferenceStoreContractTests
         Assert.False(_store.SetFloat("f", 1f));
         Assert.False(_store.SetString("s", "x"));
         Assert.False(_store.DeleteKey("totalCoins"));
+        Assert.False(_store.Apply(new PreferenceBatch().SetInt("totalCoins", 0).SetString("s", "x")));
 
         Assert.Equal(10, _store.GetInt("totalCoins", 0));
         Assert.False(_store.HasKey("f"));

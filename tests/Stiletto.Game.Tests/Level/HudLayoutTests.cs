@@ -1,5 +1,6 @@
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Actors;
 using Stiletto.Game.Screens;
 using Stiletto.Testing;
 
@@ -21,9 +22,7 @@ public sealed class HudLayoutTests
         foreach (var name in new[] { "ResetButton", "SettingsButton", "SkipButton", "UpgradeButton" })
         {
             var r = host.FindButton(name).SceneObject.GetComponent<UiRect>()!.ScreenRect;
-            var inTopTenth = r.Min.Y >= 0.9f * height;
-            var inCorner = r.Min.Y > 0.8f * height && (r.Max.X < 0.2f * width || r.Min.X > 0.8f * width);
-            Assert.True(inTopTenth || inCorner, $"{name} at {r} reaches where taps walk");
+            Assert.True(TapZones.KeepsOffTheGround(r, width, height), $"{name} at {r} reaches where taps walk");
         }
     }
 

@@ -15,10 +15,7 @@ public sealed class PageArrivalTests
     // Shot dead by a pinned guard; the fail page follows two seconds later, its videos loaded by then.
     private static HeadlessHost Lost()
     {
-        var spot = new Vector2(0f, 10f);
-        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 10.7f), [spot]), videos: VideoFill.Fill);
-        NoReach();
-        Pin(GuardAt(spot));
+        var host = GuardInSight(VideoFill.Fill);
         Assert.True(host.RunUntil(() => Assassin.health <= 0, 3f));
         return host;
     }
@@ -71,24 +68,55 @@ public sealed class PageArrivalTests
         Assert.Equal([button], clicks);
     }
 
+    // A key is not a stray tap: pressed while its page comes in, it acts once, as soon as the page can take it.
     [Theory]
     [InlineData(false, "Lfail_Page", Key.R)]
     [InlineData(false, "Lfail_Page", Key.Enter)]
     [InlineData(true, "Lcomplete_Page", Key.N)]
-    public void A_page_key_waits_for_the_page_to_settle_too(bool won, string page, Key key)
+    public void A_page_key_pressed_while_the_page_comes_in_acts_once_it_has_settled(bool won, string page, Key key)
     {
         var host = won ? Won() : Lost();
         var clicks = Clicks(host);
         Assert.True(host.RunUntil(() => host.IsShown(page), 6f));
+        var button = host.World.FindAll<UiButton>().Single(b => b.SceneObject.ActiveInHierarchy && b.GetComponent<UiShortcut>()?.Actions.Any(a => host.World.Input.Actions.KeysOf(a).Contains(key)) == true);
 
         host.PressKey(key);
         host.Seconds(0.3f);
         host.PressKey(key);
         Assert.Empty(clicks);
+        Assert.True(button.IsHeld);
 
-        host.Seconds(0.4f);
-        host.PressKey(key);
+        Assert.True(host.RunUntil(() => clicks.Count > 0, 1f));
+        Assert.Equal([button.Name], clicks);
+        host.Seconds(1f);
         Assert.Single(clicks);
+    }
+
+    public static TheoryData<Key, Key> QuickPairs => new()
+    {
+        { Key.Escape, Key.Escape },
+        { Key.P, Key.P },
+        { Key.Space, Key.Space },
+        { Key.P, Key.Escape },
+    };
+
+    // Tapped twice, the pause key opens the pause and closes it again: play goes on, nothing is left on top.
+    [Theory]
+    [MemberData(nameof(QuickPairs))]
+    public void A_pause_key_tapped_twice_quickly_opens_and_closes_the_pause(Key first, Key second)
+    {
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), [new Vector2(6f, 6f)]));
+        host.Seconds(0.5f);
+
+        host.PressKey(first);
+        Assert.True(host.IsShown("Settings_Page"));
+        host.Frames(6);
+        host.PressKey(second);
+        host.Seconds(2.5f);
+
+        Assert.False(host.IsShown("Settings_Page"));
+        Assert.False(GameManager.gamePaused);
+        Assert.Equal(1f, host.World.Time.TimeScale);
     }
 
     public static TheoryData<bool, Key> Openers => new()
