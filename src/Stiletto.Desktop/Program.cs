@@ -5,6 +5,7 @@ using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
+using Stiletto.Game.Level;
 using Stiletto.Game.Replay;
 using Stiletto.Game.Screens;
 
@@ -100,7 +101,16 @@ root.SetAction(parse =>
     }
     using var prefs = new SqlitePreferenceStore(dir, log);
     // Trying a level: its counter starts there for this run and is never saved.
-    IPreferenceStore store = levelArg is { } n ? new PracticeStore(prefs, UiHandler.levelsStorageKey, n - 1) : prefs;
+    IPreferenceStore store = levelArg is { } n
+        ? new PracticeStore(prefs, new Dictionary<string, int?>
+        {
+            [UiHandler.levelsStorageKey] = n - 1,
+            [GameEnums.levelWon] = null,
+            [GameEnums.keyCycleWins] = null,
+            [GameEnums.upgradeBarWins] = null,
+            [GameEnums.chestKeysLeft] = null,
+        })
+        : prefs;
     var settings = new DesktopSettings(
         dir,
         parse.GetValue(seed) ?? Environment.TickCount,

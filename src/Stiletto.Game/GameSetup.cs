@@ -96,6 +96,7 @@ public static class GameSetup
             SoundManager.ismutesound = true;
         }
         AwayCard.Install(world, options.AwayReminders);
+        SavedProgress.Restore(world);
         if (options.TriedLevel is { } tried)
         {
             levelcompleteui.lvlCompleteForKeys = KeyCycle.At(tried);
