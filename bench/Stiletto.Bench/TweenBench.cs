@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Tweening;
+using Stiletto.Game.Content;
 
 namespace Stiletto.Bench;
 

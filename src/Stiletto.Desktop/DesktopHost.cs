@@ -7,6 +7,7 @@ using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game.Replay;
+using Stiletto.Game.Screens;
 
 namespace Stiletto.Desktop;
 
@@ -70,6 +71,7 @@ internal sealed class DesktopHost : IFrameRenderer
         var keeper = shooting || replay is not null ? null : new WindowKeeper(prefs);
         var (width, height) = replay is not null ? (replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? (540, 960);
         OpenWindow(width, height);
+        WindowIcon.Set(assetsDir);
         startup.Mark("window");
         Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
         // Esc belongs to the game (it goes back); only the window's close button quits.
@@ -192,7 +194,7 @@ internal sealed class DesktopHost : IFrameRenderer
 
     private void HandleWindowKeys(World world, WindowKeeper? keeper)
     {
-        if (world.Input.KeyDown(Key.F11))
+        if (world.Input.ActionDown(KeyBindings.FullScreen))
         {
             if (keeper is not null)
             {
@@ -203,11 +205,11 @@ internal sealed class DesktopHost : IFrameRenderer
                 Raylib.ToggleBorderlessWindowed();
             }
         }
-        if (world.Input.KeyDown(Key.F3))
+        if (world.Input.ActionDown(KeyBindings.FrameTimes))
         {
             _stats.Visible = !_stats.Visible;
         }
-        if (world.Input.KeyDown(Key.F12))
+        if (world.Input.ActionDown(KeyBindings.Screenshot))
         {
             SaveToPictures();
         }

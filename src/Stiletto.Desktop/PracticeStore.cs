@@ -7,8 +7,12 @@ namespace Stiletto.Desktop;
 /// saved win, the key cycle, the bar and the chest keys) start from the tried level and their writes stay in
 /// memory, so trying a level never changes the saved progress. Every other key passes through.
 /// </summary>
-internal sealed class PracticeStore(IPreferenceStore inner, IReadOnlyDictionary<string, int?> practice) : IPreferenceStore
+internal sealed class PracticeStore(IPreferenceStore inner, IReadOnlyDictionary<string, int?> practice) : IPreferenceStore, ISaveHealth
 {
+    public SaveNotice? TakeNotice() => (inner as ISaveHealth)?.TakeNotice();
+
+    public void KeepGoodCopy() => (inner as ISaveHealth)?.KeepGoodCopy();
+
     private readonly Dictionary<string, int?> _held = new(practice, StringComparer.Ordinal);
 
     public int GetInt(string key, int defaultValue) =>

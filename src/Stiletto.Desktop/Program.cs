@@ -5,6 +5,7 @@ using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
+using Stiletto.Game.Content;
 using Stiletto.Game.Level;
 using Stiletto.Game.Replay;
 using Stiletto.Game.Screens;
@@ -17,7 +18,9 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress and the log (default: the user's data folder)" };
 var seed = new Option<int?>("--seed") { Description = "Seed for a repeatable run" };
-var level = new Option<int?>("--level") { Description = "Try this level (1-20); this run saves no level progress" };
+var level = new Option<int?>("--level") { Description = $"Try this level (1-{LevelFiles.Shipped}); this run saves no level progress" };
+var levelFile = new Option<string?>("--level-file") { Description = "Play this level file; this run saves no level progress" };
+var checkLevel = new Option<string?>("--check-level") { Description = "Check a level file and exit: 0 when it plays, 1 with its error" };
 var catalogue = new Option<string?>("--catalogue") { Description = "Address of the cross-promotion catalogue" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG here and exit" };
 var frames = new Option<int>("--frames") { Description = "Frames to render before the screenshot", DefaultValueFactory = _ => 300 };
@@ -40,12 +43,16 @@ var headless = new Option<bool>("--headless") { Description = "With --replay: pl
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
     dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script, frameStats, msaa,
-    record, replay, headless,
+    record, replay, headless, levelFile, checkLevel,
 };
 root.SetAction(parse =>
 {
+    if (parse.GetValue(checkLevel) is { } checkedFile)
+    {
+        return LevelFileCommand.Check(checkedFile);
+    }
     if (ReplayCommand.Conflict(parse.GetValue(replay), parse.GetValue(record), parse.GetValue(headless),
-        [(seed.Name, parse.GetValue(seed) is not null), (level.Name, parse.GetValue(level) is not null), (dev.Name, parse.GetValue(dev)),
+        [(seed.Name, parse.GetValue(seed) is not null), (level.Name, parse.GetValue(level) is not null), (levelFile.Name, parse.GetValue(levelFile) is not null), (dev.Name, parse.GetValue(dev)),
          (script.Name, parse.GetValue(script) is not null), (catalogue.Name, parse.GetValue(catalogue) is not null),
          (mute.Name, parse.GetValue(mute)), (videos.Name, parse.GetResult(videos) is { Implicit: false })]) is { } conflict)
     {
@@ -62,12 +69,25 @@ root.SetAction(parse =>
         return ReplayCommand.RunHeadless(recording);
     }
     var dir = DataFolder.Resolve(parse.GetValue(dataDir));
+    // One copy per data folder; a replay never touches the save, so it may run beside the game.
+    using var folderLock = recording is null ? DataFolderLock.TryTake(dir) : null;
+    if (recording is null && folderLock is null)
+    {
+        Console.Error.WriteLine($"Stiletto is already running with the data folder {dir}; close that copy first, or start with another --data-dir.");
+        return 2;
+    }
     using var fileLog = new FileLogSink(dir);
     var log = new Log(new ConsoleLogSink(), fileLog);
     var levelArg = parse.GetValue(level);
-    if (levelArg is < 1 or > GameSetup.LevelCount)
+    if (levelArg is < 1 || levelArg > LevelFiles.Shipped)
     {
-        Console.Error.WriteLine($"--level must be between 1 and {GameSetup.LevelCount}.");
+        Console.Error.WriteLine($"--level must be between 1 and {LevelFiles.Shipped}.");
+        return 2;
+    }
+    var levelFileArg = parse.GetValue(levelFile) is { } lf ? Path.GetFullPath(lf) : null;
+    if (LevelFileCommand.Problem(levelFileArg, levelArg is not null, parse.GetValue(record) is not null) is { } fileProblem)
+    {
+        Console.Error.WriteLine(fileProblem);
         return 2;
     }
     var catalogueArg = parse.GetValue(catalogue);
@@ -99,10 +119,10 @@ root.SetAction(parse =>
     {
         return 2;
     }
-    using var prefs = new SqlitePreferenceStore(dir, log);
-    // Trying a level: its counter starts there for this run and is never saved.
-    IPreferenceStore store = levelArg is { } n
-        ? new PracticeStore(prefs, new Dictionary<string, int?>
+    using var prefs = recording is null ? new SqlitePreferenceStore(dir, log) : null;
+    // Trying a level: its progress keys start there for this run and are never saved. A replay starts from its own values.
+    IPreferenceStore store = prefs is null ? new MemoryPreferenceStore()
+        : levelArg is { } n ? new PracticeStore(prefs, new Dictionary<string, int?>
         {
             [UiHandler.levelsStorageKey] = n - 1,
             [GameEnums.levelWon] = null,
@@ -114,7 +134,7 @@ root.SetAction(parse =>
     var settings = new DesktopSettings(
         dir,
         parse.GetValue(seed) ?? Environment.TickCount,
-        GameSetup.StartScene(levelArg),
+        levelFileArg is not null ? LevelFiles.OwnScene(levelFileArg) : GameSetup.StartScene(levelArg),
         parse.GetValue(screenshot),
         Math.Max(1, parse.GetValue(frames)),
         // Neither flag: the window opens as the last run left it.
@@ -136,6 +156,8 @@ root.SetAction(parse =>
         Mute = settings.Mute,
         Dev = parse.GetValue(dev),
         TriedLevel = levelArg,
+        LevelFile = levelFileArg,
+        OwnLevelsDir = Path.Combine(dir, "levels"),
         AwayReminders = [.. due.Select(n => n.Text)],
     };
     settings = settings with

@@ -27,6 +27,42 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public Sound Alias;
         public Music Music;
         public bool Loop;
+
+        public void Start()
+        {
+            if (IsStream)
+            {
+                Raylib.PlayMusicStream(Music);
+            }
+            else
+            {
+                Raylib.PlaySound(Alias);
+            }
+        }
+
+        public void SetVolume(float volume)
+        {
+            if (IsStream)
+            {
+                Raylib.SetMusicVolume(Music, volume);
+            }
+            else
+            {
+                Raylib.SetSoundVolume(Alias, volume);
+            }
+        }
+
+        public void SetPitch(float pitch)
+        {
+            if (IsStream)
+            {
+                Raylib.SetMusicPitch(Music, pitch);
+            }
+            else
+            {
+                Raylib.SetSoundPitch(Alias, pitch);
+            }
+        }
     }
 
     public RaylibAudioDevice(Log log)
@@ -58,17 +94,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             voice.IsStream = true;
             voice.Music = OpenStream(clip);
             voice.Music.Looping = loop;
-            Raylib.SetMusicPitch(voice.Music, pitch);
-            Raylib.SetMusicVolume(voice.Music, volume);
-            Raylib.PlayMusicStream(voice.Music);
         }
         else
         {
             voice.Alias = Raylib.LoadSoundAlias(SoundOf(clip));
-            Raylib.SetSoundPitch(voice.Alias, pitch);
-            Raylib.SetSoundVolume(voice.Alias, volume);
-            Raylib.PlaySound(voice.Alias);
         }
+        voice.SetPitch(pitch);
+        voice.SetVolume(volume);
+        voice.Start();
         _voices[sourceId] = voice;
     }
 
@@ -76,33 +109,17 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void SetVolume(int sourceId, float volume)
     {
-        if (!_voices.TryGetValue(sourceId, out var v))
+        if (_voices.TryGetValue(sourceId, out var v))
         {
-            return;
-        }
-        if (v.IsStream)
-        {
-            Raylib.SetMusicVolume(v.Music, volume);
-        }
-        else
-        {
-            Raylib.SetSoundVolume(v.Alias, volume);
+            v.SetVolume(volume);
         }
     }
 
     public void SetPitch(int sourceId, float pitch)
     {
-        if (!_voices.TryGetValue(sourceId, out var v))
+        if (_voices.TryGetValue(sourceId, out var v))
         {
-            return;
-        }
-        if (v.IsStream)
-        {
-            Raylib.SetMusicPitch(v.Music, pitch);
-        }
-        else
-        {
-            Raylib.SetSoundPitch(v.Alias, pitch);
+            v.SetPitch(pitch);
         }
     }
 

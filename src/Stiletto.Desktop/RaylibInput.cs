@@ -17,22 +17,7 @@ internal sealed class RaylibInput(bool trackFocus = true, Log? log = null) : IIn
     private readonly PressCounter _clicks = new();
     private bool _installTried;
 
-    private static readonly (Key Key, KeyboardKey Rl)[] Keys =
-    [
-        (Key.Escape, KeyboardKey.Escape),
-        (Key.Enter, KeyboardKey.Enter),
-        (Key.Enter, KeyboardKey.KpEnter),
-        (Key.Space, KeyboardKey.Space),
-        (Key.F, KeyboardKey.F),
-        (Key.M, KeyboardKey.M),
-        (Key.N, KeyboardKey.N),
-        (Key.P, KeyboardKey.P),
-        (Key.R, KeyboardKey.R),
-        (Key.S, KeyboardKey.S),
-        (Key.F3, KeyboardKey.F3),
-        (Key.F11, KeyboardKey.F11),
-        (Key.F12, KeyboardKey.F12),
-    ];
+    private static readonly (Key Key, KeyboardKey Rl)[] Keys = RaylibKeys.All;
 
     public void Poll(InputState state)
     {

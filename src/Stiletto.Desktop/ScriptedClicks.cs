@@ -55,8 +55,8 @@ internal sealed class ScriptedClicks(IInputSource window, World world, IReadOnly
             state.PressKey(key);
             return;
         }
-        var button = world.FindAll<UiButton>().FirstOrDefault(b => b.SceneObject.Name == target && b.Interactable);
-        if (button?.GetComponent<UiRect>() is not { } rect)
+        var button = UiByName.Button(world, target, out _);
+        if (button is not { SceneObject.ActiveInHierarchy: true, Interactable: true } || button.GetComponent<UiRect>() is not { } rect)
         {
             world.Log.Error("script: no shown button " + target + " at frame " + _frame);
             return;

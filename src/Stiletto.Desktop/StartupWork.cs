@@ -1,8 +1,8 @@
-using Stiletto.Engine.Audio;
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
+using Stiletto.Game.Content;
 
 namespace Stiletto.Desktop;
 

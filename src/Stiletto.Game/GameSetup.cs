@@ -31,6 +31,12 @@ public sealed class GameOptions
     /// <summary>The level a run tries (--level); the key cycle then starts as if the levels before it were won.</summary>
     public int? TriedLevel { get; init; }
 
+    /// <summary>Folder of the player's own levels (the data folder's levels/), listed in the level select.</summary>
+    public string? OwnLevelsDir { get; init; }
+
+    /// <summary>A level file to play (--level-file); the run starts in its scene.</summary>
+    public string? LevelFile { get; init; }
+
     /// <summary>Folder holding levels/ and fonts/.</summary>
     public string AssetsDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 }
@@ -38,9 +44,6 @@ public sealed class GameOptions
 /// <summary>Puts the game into a world: its scenes in build order, layers and facilities.</summary>
 public static class GameSetup
 {
-    /// <summary>Number of level scenes.</summary>
-    public const int LevelCount = 20;
-
     public const string PromoScene = "PromoMenu";
     public const string BootScene = "Boot";
 
@@ -88,6 +91,12 @@ public static class GameSetup
         {
             world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
         }
+        KeyBindings.Load(world);
+        // The local video stand-in shows its break card in the game's colours.
+        if (world.GetSystem<IRewardedVideoService>() is LocalRewardedVideos videos)
+        {
+            videos.Palette = BreakLook.Palette;
+        }
         GameManager.devShortcuts = options.Dev;
         if (options.Mute)
         {
@@ -96,6 +105,7 @@ public static class GameSetup
             SoundManager.ismutesound = true;
         }
         AwayCard.Install(world, options.AwayReminders);
+        SaveCard.Install(world);
         SavedProgress.Restore(world);
         if (options.TriedLevel is { } tried)
         {
@@ -103,11 +113,17 @@ public static class GameSetup
         }
         world.Scenes.Register(PromoScene, scene => PromoMenuPage.Build(scene, options.CatalogueUrl));
         world.Scenes.Register(BootScene, BuildBoot);
-        var levelsDir = Path.Combine(options.AssetsDir, "levels");
-        for (var n = 1; n <= LevelCount; n++)
+        var levelsDir = LevelFiles.LevelsDir(options.AssetsDir);
+        GameManager.totalLevels = LevelFiles.Count(levelsDir);
+        LevelSelect.ownLevelsDir = options.OwnLevelsDir;
+        for (var n = 1; n <= GameManager.totalLevels; n++)
         {
             var path = Path.Combine(levelsDir, LevelLoader.FileName(n));
             world.Scenes.Register("Level" + n, scene => BuildLevel(scene, path));
+        }
+        if (options.LevelFile is { } file)
+        {
+            world.Scenes.Register(LevelFiles.OwnScene(file), scene => BuildLevel(scene, file));
         }
     }
 
@@ -152,6 +168,7 @@ public static class GameSetup
         {
             LevelScene.Build(scene, level);
             var gm = scene.Roots.Select(r => r.GetComponent<GameManager>()).First(g => g is not null)!;
+            gm.SceneObject.AddComponent<LevelTimer>();
             // Before the pages: they offer video buttons only when a broker is there.
             VideoBroker.Build(scene);
             LevelUi.Build(scene, gm);
@@ -183,6 +200,7 @@ public static class GameSetup
         var s3 = Channel("Channel3");
         var s4 = Channel("Channel4");
         music.Volume = 0.45f;
+        music.Bus = SoundManager.MusicBus;
         var sm = o.AddComponent<SoundManager>();
         o.AddComponent<MuteKey>();
         sm.MUSICSOURCE = [music];

@@ -24,5 +24,7 @@ public static class GameStatics
         ButtonSound.ResetStatics();
         SavedValues.ResetStatics();
         LoadingAnim.ResetStatics();
+        LevelPlay.ResetStatics();
+        LevelSelect.ResetStatics();
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Physics;
+using Stiletto.Engine.Services;
+using Stiletto.Testing;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Level;
 
@@ -22,6 +24,16 @@ internal static class Field
     {
         guard.navAgent!.SetDestination(guard.Transform.Position);
         return guard;
+    }
+
+    /// <summary>A guard pinned 0.7 units in front of the assassin, which it sees at once and cannot be stabbed by.</summary>
+    public static HeadlessHost GuardInSight(VideoFill? videos = null)
+    {
+        var spot = new Vector2(0f, 10f);
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 10.7f), [spot]), videos: videos);
+        NoReach();
+        Pin(GuardAt(spot));
+        return host;
     }
 
     /// <summary>Switches off the assassin's trigger volume, so no guard becomes its target.</summary>

@@ -4,37 +4,30 @@ using Stiletto.Engine.UI;
 
 namespace Stiletto.Testing;
 
-/// <summary>Winning levels as a developer run does, with the F key.</summary>
+/// <summary>Winning levels in a developer run, as a player going on from each win would.</summary>
 public static class Wins
 {
-    /// <summary>Presses F and runs until the level-complete page has come to rest; false when it never showed.</summary>
-    public static bool WinNow(this HeadlessHost host)
+    /// <summary>Waits for the level-complete page and presses its next button, closing the shop it opens on every third level.</summary>
+    public static void GoOn(HeadlessHost host)
     {
-        host.PressKey(Key.F);
         if (!host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f))
         {
-            return false;
+            throw new InvalidOperationException("The level-complete page did not open.");
         }
-        // The card slides in; its buttons take clicks once it has come to rest.
-        host.Seconds(0.6f);
-        return true;
+        host.Seconds(0.5f);
+        host.ClickButton("NextButton");
+        host.Seconds(1f);
+        if (host.IsShown("Upgrade_Page"))
+        {
+            host.ClickButton("CloseButton");
+        }
+        host.Frames(3);
     }
 
-    /// <summary>
-    /// Goes on from the level-complete page to the next level as a player would: once the bar has moved, a
-    /// free character offered is claimed, and the shop that opens on the way is closed.
-    /// </summary>
-    public static void GoOn(this HeadlessHost host)
+    /// <summary>Wins the level in play at once (F) and goes on.</summary>
+    public static void WinAndGoOn(HeadlessHost host)
     {
-        var scene = host.World.Scenes.Active.Name;
-        host.Seconds(3f);
-        for (var step = 0; step < 6 && host.World.Scenes.Active.Name == scene; step++)
-        {
-            var button = host.IsShown("Upgradeunlock_Page") ? "ClaimButton"
-                : host.IsShown("Upgrade_Page") ? "CloseButton"
-                : "NextButton";
-            host.ClickButton(button);
-            host.Seconds(1f);
-        }
+        host.PressKey(Key.F);
+        GoOn(host);
     }
 }

@@ -14,6 +14,7 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private bool _loop;
     private bool _mute;
+    private int _bus;
     [NotCopied] private int _id;
     [NotCopied] private AudioSystem? _system;
     [NotCopied] private PlayState _state;
@@ -94,6 +95,17 @@ public sealed class AudioSource : Component
         set
         {
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>The mixing bus whose level (<see cref="AudioSystem.SetBusVolume"/>) scales this source; 0 by default.</summary>
+    public int Bus
+    {
+        get => _bus;
+        set
+        {
+            _bus = value;
             ApplyVolume();
         }
     }
@@ -204,7 +216,7 @@ public sealed class AudioSource : Component
 
     internal bool IsBusy => _state != PlayState.Idle || _oneShots is { Count: > 0 };
 
-    internal float EffectiveVolume => _mute ? 0f : _volume * (_system?.MasterVolume ?? 1f);
+    internal float EffectiveVolume => _mute ? 0f : _volume * (_system is { } s ? s.MasterVolume * s.BusVolume(_bus) : 1f);
 
     internal void ApplyVolume()
     {

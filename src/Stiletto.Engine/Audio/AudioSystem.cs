@@ -14,6 +14,7 @@ public sealed class AudioSystem : IFrameSystem
     private World? _world;
     private int _nextVoice;
     private float _masterVolume = 1f;
+    private readonly float[] _busVolumes = [1f, 1f, 1f, 1f];
 
     /// <summary>A system that plays nothing.</summary>
     public AudioSystem()
@@ -38,6 +39,24 @@ public sealed class AudioSystem : IFrameSystem
         {
             _masterVolume = Math.Clamp(value, 0f, 1f);
             foreach (var s in _busy)
+            {
+                s.ApplyVolume();
+            }
+        }
+    }
+
+    /// <summary>The level of a mixing bus, 0 to 1 (1 for a bus never set).</summary>
+    public float BusVolume(int bus) => (uint)bus < (uint)_busVolumes.Length ? _busVolumes[bus] : 1f;
+
+    /// <summary>Sets the level of a mixing bus (0 to 3), 0 to 1; what plays on it follows at once.</summary>
+    public void SetBusVolume(int bus, float volume)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(bus);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(bus, _busVolumes.Length);
+        _busVolumes[bus] = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        foreach (var s in _busy)
+        {
+            if (s.Bus == bus)
             {
                 s.ApplyVolume();
             }

@@ -2,42 +2,26 @@ using System.Numerics;
 
 namespace Stiletto.Engine.Input;
 
-/// <summary>Keys the game reads. Letters carry their lower-case character code.</summary>
-public enum Key
-{
-    /// <summary>No key.</summary>
-    None = 0,
-    /// <summary>Enter (either one).</summary>
-    Enter = 13,
-    /// <summary>Escape.</summary>
-    Escape = 27,
-    /// <summary>Space bar.</summary>
-    Space = 32,
-    /// <summary>F.</summary>
-    F = 102,
-    /// <summary>M.</summary>
-    M = 109,
-    /// <summary>N.</summary>
-    N = 110,
-    /// <summary>P.</summary>
-    P = 112,
-    /// <summary>R.</summary>
-    R = 114,
-    /// <summary>S.</summary>
-    S = 115,
-    /// <summary>F3.</summary>
-    F3 = 284,
-    /// <summary>F11.</summary>
-    F11 = 292,
-    /// <summary>F12.</summary>
-    F12 = 293,
-}
-
 /// <summary>One frame of pointer and keyboard input, filled by the host. Pixel positions have their origin at the bottom-left.</summary>
 public sealed class InputState
 {
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _held = [];
+
+    /// <summary>What each named action's keys are.</summary>
+    public KeyMap Actions { get; } = new();
+
+    /// <summary>Whether a key of the named action went down this frame.</summary>
+    public bool ActionDown(string action) => Actions.Down(this, action);
+
+    /// <summary>
+    /// While true, keys that go down do not reach the game and the first of them is kept in
+    /// <see cref="Captured"/> (a key being chosen for an action must not also act). Whoever set it clears it.
+    /// </summary>
+    public bool Capturing { get; set; }
+
+    /// <summary>The key taken while <see cref="Capturing"/>, for the frame it went down in; otherwise None.</summary>
+    public Key Captured { get; private set; }
 
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; set; } = 540;
@@ -82,6 +66,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         _down.Clear();
+        Captured = Key.None;
         PointerPressed = false;
         PointerReleased = false;
     }
@@ -97,6 +82,15 @@ public sealed class InputState
     /// <summary>Records a key that went down this frame.</summary>
     public void PressKey(Key key)
     {
+        if (Capturing && key != Key.None)
+        {
+            if (Captured == Key.None)
+            {
+                Captured = key;
+            }
+            _held.Add(key);
+            return;
+        }
         _down.Add(key);
         _held.Add(key);
     }

@@ -46,6 +46,11 @@ public sealed class RecordingInput : IInputSource
             _sink(InputEvent.Pointer(_frame, (double)p.X / _width, (double)p.Y / _height,
                 state.PointerPressed, state.PointerReleased, state.PointerHeld));
         }
+        // A key taken for a binding went down all the same; played back, it is taken again.
+        if (state.Captured != Key.None)
+        {
+            _sink(InputEvent.KeyDown(_frame, state.Captured));
+        }
         if (!state.AnyKeyDown)
         {
             return;

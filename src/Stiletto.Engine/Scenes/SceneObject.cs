@@ -206,15 +206,23 @@ public sealed class SceneObject
     /// <summary>Keeps the object (moved to the root) alive across scene loads.</summary>
     public void KeepAlive() => World.KeepAlive(this);
 
-    /// <summary>Calls a parameterless operation of that name on every behaviour of this object.</summary>
+    /// <summary>
+    /// Calls a parameterless operation of that name on every behaviour of this object. A name no behaviour has is
+    /// logged (once per kind of object and name) and otherwise ignored.
+    /// </summary>
     public void SendMessage(string operation)
     {
+        var heard = false;
         foreach (var c in _components.ToArray())
         {
             if (c is Behaviour b && !c.Destroyed)
             {
-                MessageTable.Invoke(b, operation);
+                heard |= MessageTable.Invoke(b, operation);
             }
+        }
+        if (!heard)
+        {
+            UnheardMessages.Note(this, operation);
         }
     }
 

@@ -44,6 +44,9 @@ public sealed class LocalRewardedVideos : IRewardedVideoService, IFrameSystem
     /// <summary>Length of the countdown that earns the reward.</summary>
     public float WatchSeconds { get; set; } = 5f;
 
+    /// <summary>The colours of the break card; a card already on screen keeps the ones it was made with.</summary>
+    public SponsoredBreakPalette Palette { get; set; } = new();
+
     /// <summary>Every request a video was loaded with, oldest first.</summary>
     public List<AdRequest> Requests { get; } = [];
 

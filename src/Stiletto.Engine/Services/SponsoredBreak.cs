@@ -23,16 +23,9 @@ public sealed class SponsoredBreak
     public const float NoticeSeconds = 1.5f;
 
     private const int Tiles = 7;
-    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.08f, 0.97f);
-    private static readonly Color CardColor = Color.FromHex("#262C37");
-    private static readonly Color Screen = Color.FromHex("#12151B");
-    private static readonly Color Ink = Color.FromHex("#F4F1EA");
-    private static readonly Color Muted = Color.FromHex("#9AA3B2");
-    private static readonly Color Gold = Color.FromHex("#E8B04A");
-    private static readonly Color Teal = Color.FromHex("#3E8E7E");
-    private static readonly Color Red = Color.FromHex("#D9534F");
 
     private readonly LocalRewardedVideos _service;
+    private readonly SponsoredBreakPalette _palette;
     private readonly LocalRewardedVideo _video;
     private readonly SceneObject _root;
     private readonly UiImage _bar;
@@ -51,6 +44,8 @@ public sealed class SponsoredBreak
     {
         _service = service;
         _video = video;
+        _palette = service.Palette;
+        var p = _palette;
         var world = service.World;
         _startedAt = service.Now;
         _savedTimeScale = world.Time.TimeScale;
@@ -63,36 +58,36 @@ public sealed class SponsoredBreak
         canvas.SortOrder = 10_000;
         canvas.Modal = true;
         _root.AddComponent(UiRect.Stretch());
-        Image(_root, "Backdrop", UiRect.Stretch(), Backdrop, 0f);
+        Image(_root, "Backdrop", UiRect.Stretch(), p.Backdrop, 0f);
 
-        var card = Image(_root, "Card", Centered(940f, 1300f, 0f, 0f), CardColor, 40f).SceneObject;
-        Label(card, "Title", Top(860f, 110f, -72f), "SPONSORED BREAK", 76f, Gold, bold: true);
-        Label(card, "Subtitle", Top(860f, 60f, -182f), "A short video from our sponsor", 42f, Muted);
-        var badge = Image(card, "AdBadge", UiRect.AnchoredTo(UiAnchor.TopLeft, new Vector2(96f, 52f), new Vector2(28f, -28f)), Gold, 14f);
-        Label(badge.SceneObject, "Text", UiRect.Stretch(), "AD", 34f, CardColor, bold: true);
+        var card = Image(_root, "Card", Centered(940f, 1300f, 0f, 0f), p.Card, 40f).SceneObject;
+        Label(card, "Title", Top(860f, 110f, -72f), "SPONSORED BREAK", 76f, p.Highlight, bold: true);
+        Label(card, "Subtitle", Top(860f, 60f, -182f), "A short video from our sponsor", 42f, p.Muted);
+        var badge = Image(card, "AdBadge", UiRect.AnchoredTo(UiAnchor.TopLeft, new Vector2(96f, 52f), new Vector2(28f, -28f)), p.Highlight, 14f);
+        Label(badge.SceneObject, "Text", UiRect.Stretch(), "AD", 34f, p.Card, bold: true);
 
-        var screen = Image(card, "Screen", Top(820f, 520f, -260f), Screen, 28f).SceneObject;
+        var screen = Image(card, "Screen", Top(820f, 520f, -260f), p.Screen, 28f).SceneObject;
         for (var i = 0; i < Tiles; i++)
         {
-            var tile = Image(screen, "Tile" + i, Centered(80f, 80f, (i - (Tiles - 1) / 2f) * 104f, 0f), Teal, 20f);
+            var tile = Image(screen, "Tile" + i, Centered(80f, 80f, (i - (Tiles - 1) / 2f) * 104f, 0f), p.Calm, 20f);
             _tileImages[i] = tile;
             _tiles[i] = tile.SceneObject.GetComponent<UiRect>()!;
         }
 
-        _message = Label(card, "SponsoredBreakMessage", Top(860f, 90f, -810f), "Watch to the end to earn your reward", 44f, Ink);
-        Image(card, "Track", Top(820f, 44f, -930f), Screen, 22f);
-        _bar = Image(card, "SponsoredBreakBar", Top(820f, 44f, -930f), Gold, 22f);
+        _message = Label(card, "SponsoredBreakMessage", Top(860f, 90f, -810f), "Watch to the end to earn your reward", 44f, p.Ink);
+        Image(card, "Track", Top(820f, 44f, -930f), p.Screen, 22f);
+        _bar = Image(card, "SponsoredBreakBar", Top(820f, 44f, -930f), p.Highlight, 22f);
         _bar.FillAmount = 0f;
-        _countdown = Label(card, "SponsoredBreakCountdown", Top(860f, 70f, -995f), "", 44f, Muted);
+        _countdown = Label(card, "SponsoredBreakCountdown", Top(860f, 70f, -995f), "", 44f, p.Muted);
 
-        var close = Image(card, CloseButtonName, Bottom(520f, 120f, 60f), Red, 48f);
+        var close = Image(card, CloseButtonName, Bottom(520f, 120f, 60f), p.Danger, 48f);
         _closeImage = close;
         var button = close.SceneObject.AddComponent<UiButton>();
         button.TargetImage = close;
         button.AddListener(Close);
         // Esc closes the break as the button does (early: no reward).
         close.SceneObject.AddComponent<UiShortcut>().Keys = [Key.Escape];
-        _closeText = Label(close.SceneObject, "Text", UiRect.Stretch(), "Close", 50f, Ink, bold: true);
+        _closeText = Label(close.SceneObject, "Text", UiRect.Stretch(), "Close", 50f, p.Ink, bold: true);
         Advance(_startedAt);
     }
 
@@ -143,10 +138,10 @@ public sealed class SponsoredBreak
         State = BreakState.Earned;
         _bar.FillAmount = 1f;
         _message.Text = "Reward earned!";
-        _message.Color = Gold;
+        _message.Color = _palette.Highlight;
         _countdown.Text = "Thanks for watching";
         _closeText.Text = "Continue";
-        _closeImage.Color = Teal;
+        _closeImage.Color = _palette.Calm;
         _video.Earned();
     }
 
@@ -157,7 +152,7 @@ public sealed class SponsoredBreak
             case BreakState.Watching:
                 State = BreakState.ClosedEarly;
                 _message.Text = "Closed early: no reward";
-                _message.Color = Red;
+                _message.Color = _palette.Danger;
                 _countdown.Text = "";
                 _closeText.Text = "OK";
                 _noticeUntil = _service.Now + NoticeSeconds;
@@ -197,7 +192,7 @@ public sealed class SponsoredBreak
             _tiles[i].AnchoredPosition = new Vector2(_tiles[i].AnchoredPosition.X, lift * 90f);
             var s = 80f + 16f * MathF.Max(0f, lift);
             _tiles[i].SizeDelta = new Vector2(s, s);
-            _tileImages[i].Color = Color.Lerp(Teal, Gold, 0.5f + 0.5f * MathF.Sin(phase * 0.5f + 1f));
+            _tileImages[i].Color = Color.Lerp(_palette.Calm, _palette.Highlight, 0.5f + 0.5f * MathF.Sin(phase * 0.5f + 1f));
         }
     }
 

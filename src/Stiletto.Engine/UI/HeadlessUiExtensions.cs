@@ -1,5 +1,4 @@
 using Stiletto.Engine.Hosting;
-using Stiletto.Engine.Scenes;
 
 namespace Stiletto.Engine.UI;
 
@@ -61,36 +60,17 @@ public static class HeadlessUiExtensions
     /// The button on the object with the name: an active, interactable one when several objects share
     /// the name. Throws when no object of that name carries a button.
     /// </summary>
-    public static UiButton FindButton(this HeadlessHost host, string objectName)
-    {
-        UiButton? best = null;
-        var score = -1;
-        var named = false;
-        foreach (var obj in Named(host.World, objectName))
-        {
-            named = true;
-            if (obj.GetComponent<UiButton>() is not { } b)
-            {
-                continue;
-            }
-            var s = (b.SceneObject.ActiveInHierarchy ? 2 : 0) + (b.IsClickable ? 1 : 0);
-            if (s > score)
-            {
-                best = b;
-                score = s;
-            }
-        }
-        return best ?? throw new InvalidOperationException(named
+    public static UiButton FindButton(this HeadlessHost host, string objectName) =>
+        UiByName.Button(host.World, objectName, out var named) ?? throw new InvalidOperationException(named
             ? $"Object '{objectName}' has no button."
             : $"No object named '{objectName}' in the loaded scenes.");
-    }
 
     /// <summary>The text of the label on the named object (an active one when several share the name).</summary>
     public static string LabelText(this HeadlessHost host, string objectName)
     {
         UiLabel? best = null;
         var named = false;
-        foreach (var obj in Named(host.World, objectName))
+        foreach (var obj in UiByName.Objects(host.World, objectName))
         {
             named = true;
             if (obj.GetComponent<UiLabel>() is { } l && (best is null || (!best.SceneObject.ActiveInHierarchy && obj.ActiveInHierarchy)))
@@ -107,7 +87,7 @@ public static class HeadlessUiExtensions
     public static bool IsShown(this HeadlessHost host, string objectName)
     {
         var named = false;
-        foreach (var obj in Named(host.World, objectName))
+        foreach (var obj in UiByName.Objects(host.World, objectName))
         {
             named = true;
             if (obj.ActiveInHierarchy)
@@ -116,19 +96,5 @@ public static class HeadlessUiExtensions
             }
         }
         return named ? false : throw new InvalidOperationException($"No object named '{objectName}' in the loaded scenes.");
-    }
-
-    private static IEnumerable<SceneObject> Named(World world, string name)
-    {
-        foreach (var scene in world.LoadedScenes())
-        {
-            foreach (var obj in scene.AllObjects())
-            {
-                if (obj.Name == name)
-                {
-                    yield return obj;
-                }
-            }
-        }
     }
 }

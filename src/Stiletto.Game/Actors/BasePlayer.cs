@@ -2,6 +2,7 @@ using Stiletto.Engine.Animation;
 using Stiletto.Engine.Navigation;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
+using Stiletto.Game.Content;
 
 namespace Stiletto.Game.Actors;
 
@@ -21,7 +22,7 @@ public class BasePlayer : Behaviour
     public virtual void MakeDamage()
     {
         health -= damageRate;
-        _animContrller?.SetTrigger("getShot");
+        _animContrller?.SetTrigger(FigureControllers.GetShotTrigger);
     }
 
     public virtual void StopAgent()

@@ -4,17 +4,9 @@ using Stiletto.Game.Level;
 namespace Stiletto.Game.Actors;
 
 /// <summary>Dresses a guard (or its ragdoll) in a head, body, equipment and legs, all in the guards' colour.</summary>
-public sealed class EnemySkinHandler : Behaviour
+public sealed class EnemySkinHandler : OutfitSlots
 {
     public bool setSkinsOnStart = true;
-    public SceneObject[] heads = [];
-    public SceneObject[] bodies = [];
-    public SceneObject[] equips = [];
-    public SceneObject[] legs = [];
-    internal int headIndex;
-    internal int bodyIndex;
-    internal int equipIndex;
-    internal int legIndex;
 
     protected override void OnStarted()
     {
@@ -33,6 +25,6 @@ public sealed class EnemySkinHandler : Behaviour
     {
         var mats = GameManager.Instance?.playAreaUpgradeMats;
         var m = mats is { Length: > 0 } ? mats[0] : null;
-        SkinParts.Dress(heads, headIndex, bodies, bodyIndex, equips, equipIndex, legs, legIndex, m);
+        Dress(m);
     }
 }

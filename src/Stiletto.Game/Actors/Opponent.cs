@@ -45,7 +45,7 @@ public sealed class Opponent : BasePlayer
             navAgent.UpdateRotation = false;
             navAgent.SetDestination(GameManager.Instance?.GetAPoint(activeStatus) ?? Vector3.Zero);
         }
-        CallRepeating("CheckTheReach", 2f, 1f, CheckTheReach);
+        CallRepeating(nameof(CheckTheReach), 2f, 1f, CheckTheReach);
         World.Log.Info("set Destin");
     }
 
@@ -146,8 +146,10 @@ public sealed class Opponent : BasePlayer
     /// <summary>Hit moment of the shoot clip.</summary>
     public void ShowFire()
     {
-        // A guard frozen by a stab no longer shoots, though its shot was already under way.
-        if (!isActive)
+        // A guard frozen by a stab no longer shoots, though its shot was already under way. Nothing in play acts
+        // under a pause either: a shot aimed before it is not fired, and the look after it aims anew. A level
+        // that has ended (the assassin down, or every guard) is paused too, so no shot follows the fatal one.
+        if (!isActive || GameManager.gamePaused)
         {
             return;
         }
@@ -169,6 +171,10 @@ public sealed class Opponent : BasePlayer
             {
                 GameManager.gamePaused = true;
                 var gm = GameManager.Instance;
+                if (gm is not null)
+                {
+                    gm.lostToHeardStrike = alerted;
+                }
                 gm?.StartTask(gm.ShowLevelFail());
                 HaltAll(gm);
             }
@@ -194,6 +200,8 @@ public sealed class Opponent : BasePlayer
                 agent.Speed = 0f;
             }
             o._animContrller?.SetFloat("playerVelocity", 0f);
+            // The shot under way finishes without firing; no new one starts.
+            o._animContrller?.ResetTrigger("shoot");
         }
     }
 

@@ -3,6 +3,7 @@ using Stiletto.Engine.Physics;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Timing;
+using Stiletto.Game.Content;
 using Stiletto.Game.Level;
 using Stiletto.Game.Services;
 
@@ -46,7 +47,7 @@ public sealed class Player : BasePlayer, ITriggerListener
             return;
         }
         var velocity = navAgent?.Velocity ?? Vector3.Zero;
-        _animContrller?.SetFloat("playerVelocity", velocity.Length());
+        _animContrller?.SetFloat(FigureControllers.PlayerVelocity, velocity.Length());
         if (HasTarget)
         {
             var target = targetNear!.Transform.Position;
@@ -54,7 +55,7 @@ public sealed class Player : BasePlayer, ITriggerListener
             if (Vector3.Distance(Transform.Position, target) < aimableDistance && navAgent is { IsStopped: false })
             {
                 World.Log.Info("stab now " + targetNear.Name);
-                _animContrller?.SetTrigger("stab");
+                _animContrller?.SetTrigger(FigureControllers.StabTrigger);
                 var opp = targetNear.GetComponent<Opponent>();
                 opp?.StopAgent();
                 if (opp is not null)
@@ -78,14 +79,12 @@ public sealed class Player : BasePlayer, ITriggerListener
     private bool HandleTap()
     {
         var p = World.Input.PointerPosition;
-        float w = World.Input.ScreenWidth, h = World.Input.ScreenHeight;
-        if (p.Y >= 0.9f * h)
+        switch (TapZones.Of(p, World.Input.ScreenWidth, World.Input.ScreenHeight))
         {
-            return true;
-        }
-        if (p.Y > 0.8f * h && (p.X > 0.8f * w || p.X < 0.2f * w))
-        {
-            return false;
+            case TapZone.TopBand:
+                return true;
+            case TapZone.Corner:
+                return false;
         }
         var cam = Camera.Main(World);
         if (cam is null || !Physics.RaycastFromCamera(World, cam, p, out hit, lmask))
@@ -135,7 +134,7 @@ public sealed class Player : BasePlayer, ITriggerListener
         if (HasTarget)
         {
             targetNear!.GetComponent<Opponent>()?.MakeDamage();
-            _animContrller?.ResetTrigger("stab");
+            _animContrller?.ResetTrigger(FigureControllers.StabTrigger);
         }
         SoundManager.obj?.PlaySource2Clip(0, 0);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Scenes;
+using Stiletto.Game.Content;
 using Stiletto.Game.Level;
 
 namespace Stiletto.Game.Actors;
@@ -32,7 +33,7 @@ public sealed class CameraShake : Behaviour
 {
     public Animator? CamerShakeAnimator;
 
-    public void ShakeCamera() => CamerShakeAnimator?.SetTrigger("CameraShakeTrigger");
+    public void ShakeCamera() => CamerShakeAnimator?.SetTrigger(FigureControllers.CameraShakeTrigger);
 }
 
 /// <summary>Spins its object at a constant rate after an optional start delay.</summary>
@@ -76,7 +77,7 @@ public sealed class AutoDestroy : Behaviour
 /// <summary>The tap marker: hides itself 0.75 seconds after it is shown.</summary>
 public sealed class TouchPointer : Behaviour
 {
-    protected override void OnEnabled() => CallLater("Hide", 0.75f, Hide);
+    protected override void OnEnabled() => CallLater(nameof(Hide), 0.75f, Hide);
 
     public void Hide() => SceneObject.SetActive(false);
 }

@@ -5,16 +5,8 @@ using Stiletto.Game.Level;
 namespace Stiletto.Game.Actors;
 
 /// <summary>Dresses the assassin (the shop's selection) or a shop preview (a fixed upgrade) from the upgrade tables.</summary>
-public sealed class SkinsHandler : Behaviour
+public sealed class SkinsHandler : OutfitSlots
 {
-    public SceneObject[] heads = [];
-    public SceneObject[] bodies = [];
-    public SceneObject[] equips = [];
-    public SceneObject[] legs = [];
-    internal int headIndex;
-    internal int bodyIndex;
-    internal int equipIndex;
-    internal int legIndex;
     internal int materialIndex;
     public bool isUpgrade = true;
     public int upgradeIndex;
@@ -51,6 +43,6 @@ public sealed class SkinsHandler : Behaviour
         var gm = GameManager.Instance;
         var set = isUpgrade ? gm?.upgradeMats : gm?.playAreaUpgradeMats;
         var m = set is not null && materialIndex >= 0 && materialIndex < set.Length ? set[materialIndex] : null;
-        SkinParts.Dress(heads, headIndex, bodies, bodyIndex, equips, equipIndex, legs, legIndex, m);
+        Dress(m);
     }
 }

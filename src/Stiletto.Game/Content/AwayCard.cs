@@ -1,4 +1,3 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Screens;
@@ -43,6 +42,6 @@ public static class AwayCard
         Ui.Label(card, "AwayTitle", Ui.At(UiAnchor.Top, 880f, 90f, 0f, -30f), Title, 56f, Ui.Accent, bold: true);
         Ui.Label(card, "AwayText", Ui.At(UiAnchor.Top, 880f, 110f * lines, 0f, -130f), string.Join("\n", texts.Take(lines)), 42f);
         Ui.Button(card, "AwayOk", Ui.At(UiAnchor.Bottom, 300f, 100f, 0f, 30f), "OK", Ui.Calm, note.Close, 48f)
-            .Keys("Esc", Key.Escape, Key.Enter);
+            .Keys(KeyBindings.Back, KeyBindings.Back, KeyBindings.Next);
     }
 }

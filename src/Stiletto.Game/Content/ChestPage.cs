@@ -1,4 +1,3 @@
-using Stiletto.Engine.Audio;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;

@@ -1,8 +1,8 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
 
 namespace Stiletto.Game.Content;
 
@@ -32,9 +32,9 @@ public static class HintsPage
             Ui.Label(panel, "TapToGoOn", Ui.At(UiAnchor.Bottom, 600f, 50f, 0f, 8f), "Tap to continue", 34f, Ui.Accent);
             help.helps[i] = panel;
         }
-        Ui.Button(page, "HintNext", UiRect.Stretch(), "", new Color(0f, 0f, 0f, 0f), help.NextHelp).Keys("", Key.Enter, Key.Space, Key.N);
+        Ui.Button(page, "HintNext", UiRect.Stretch(), "", new Color(0f, 0f, 0f, 0f), help.NextHelp).Keys(null, KeyBindings.Next, KeyBindings.Pause);
         Ui.Button(page, "SkipHints", Ui.At(UiAnchor.Bottom, 320f, 100f, 0f, 40f), "Skip hints", Ui.Slate, help.CloseHints, 40f)
-            .Keys("Esc", Key.Escape);
+            .Keys(KeyBindings.Back, KeyBindings.Back);
         return page;
     }
 }

@@ -1,4 +1,3 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -20,6 +19,9 @@ public static class HudPage
         var page = Ui.Page(canvas, "InagmeUI_Page", shown: true);
         var hud = page.AddComponent<ingameui>();
         var bar = Ui.Panel(page, "TopBar", UiRect.HorizontalStrip(UiAnchor.Top, 170f), new Color(0.07f, 0.08f, 0.11f, 0.45f), 0f);
+        // The level number opens the level select; the bar's taps never move the assassin.
+        Ui.Button(bar, "LevelSelectButton", Ui.At(UiAnchor.Center, 300f, 84f, -90f, 24f), "", new Color(1f, 1f, 1f, 0.08f),
+            () => LevelSelect.Open(page.World)).Keys(KeyBindings.Levels, KeyBindings.Levels);
         hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 420f, 80f, -90f, 24f), "Level: 1", 62f, bold: true);
         hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 260f, 56f, -170f, -44f), "Kills:0/" + gm.totalEnemies, 42f, Ui.Accent);
         Pips(bar);
@@ -41,14 +43,14 @@ public static class HudPage
         }
         // Taps never move the assassin in the top tenth of the screen or in the outer fifths of the top fifth:
         // two buttons sit in the bar, two in the corners just below it.
-        Ui.Button(controls, "ResetButton", Ui.At(UiAnchor.TopLeft, 130f, 130f, 20f, -20f), "R", Ui.Slate, hud.call_reset).Keys("", Key.R);
+        Ui.Button(controls, "ResetButton", Ui.At(UiAnchor.TopLeft, 130f, 130f, 20f, -20f), "R", Ui.Slate, hud.call_reset).Keys(null, KeyBindings.Restart);
         Ui.Button(controls, "SettingsButton", Ui.At(UiAnchor.TopRight, 130f, 130f, -20f, -20f), "II", Ui.Slate, hud.call_settings)
-            .Keys("P", Key.Escape, Key.P, Key.Space);
+            .Keys(KeyBindings.Pause, KeyBindings.Back, KeyBindings.Pause);
         // With a broker the skip is paid by a video, so it waits for one to load.
         Ui.Button(controls, "SkipButton", Ui.At(UiAnchor.TopLeft, 140f, 140f, 24f, -196f), ">>", Ui.Calm, hud.call_skiplvl)
             .SceneObject.AddComponent<VideoButton>();
         Ui.Button(controls, "UpgradeButton", Ui.At(UiAnchor.TopRight, 140f, 140f, -24f, -196f), "+", Ui.Accent, hud.call_upgrade, 72f)
-            .Keys("S", Key.S);
+            .Keys(KeyBindings.Shop, KeyBindings.Shop);
         return page;
     }
 

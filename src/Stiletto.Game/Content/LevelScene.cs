@@ -134,7 +134,7 @@ public static partial class LevelScene
 
         var p = o.AddComponent<Player>();
         p._animContrller = o.AddComponent<Animator>();
-        p._animContrller.Controller = FigureControllers.Assassin(["Stab", "ShowFire"]);
+        p._animContrller.Controller = FigureControllers.Assassin([nameof(Player.Stab), nameof(Player.ShowFire)]);
         p.fireEffect = Effect(o, "StabEffect", new Vector3(0f, 1.1f, 0.7f), Color.FromHex("#FF5A4A"), 30, 3.5f);
         return o;
     }
@@ -159,7 +159,7 @@ public static partial class LevelScene
 
         var opp = o.AddComponent<Opponent>();
         opp._animContrller = o.AddComponent<Animator>();
-        opp._animContrller.Controller = FigureControllers.Guard("ShowFire");
+        opp._animContrller.Controller = FigureControllers.Guard(nameof(Opponent.ShowFire));
         opp.fireEffect = Effect(o, "MuzzleFlash", new Vector3(-0.36f, 1.15f, 0.9f), Color.FromHex("#FFD25A"), 16, 2.5f);
 
         // A fan of short look rays at chest height, starting just in front of the body.

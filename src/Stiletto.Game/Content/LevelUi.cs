@@ -1,4 +1,3 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -25,6 +24,7 @@ public static class LevelUi
         ui.Upgrade_Page = ShopPage.Build(canvas, scene);
         ui.Chest_Page = ChestPage.Build(canvas);
         ui.Upgradeunlock_Page = FreeClaimPage.Build(canvas);
+        LevelSelectPage.Build(canvas);
         HudPage.BuildHitFlash(canvas);
         canvas.AddComponent<FocusPause>();
         KeyHints.EscClosesPages(canvas);
@@ -34,17 +34,24 @@ public static class LevelUi
     private static SceneObject Notice(SceneObject canvas, string name, string title, string body) =>
         Card(canvas, name, new Color(0f, 0f, 0f, 0.5f), 440f, title, Ui.Accent, body).Page;
 
-    // The end of the levels needs a way back into play, or the player is left on this card.
+    // The end of the levels: the player's totals and two ways back into play, never a dead end.
     private static SceneObject ComingSoon(SceneObject canvas)
     {
         // Opaque: it may lie over the level-complete card.
-        var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 640f, "More levels soon", Ui.Accent, null,
+        var (page, card) = Card(canvas, "comingSoonPage", new Color(0f, 0f, 0f, 0.6f), 820f, "All levels cleared", Ui.Accent, null,
             Ui.Card);
+        var cleared = page.AddComponent<ClearedPage>();
         // One sentence a line: a font wider than expected shrinks the text rather than breaking a sentence.
-        var body = Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 840f, 130f, 0f, -225f), "You have cleared every level.\nWell struck.", 50f);
+        var body = Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 840f, 130f, 0f, -215f), "You have played the last level.\nWell struck.", 50f);
         body.Wrap = false;
         body.ShrinkToFit = true;
-        CardButton(card, "PlayAgainButton", "Play again", () => GameManager.Instance?.RestartButton()).Keys("R", Key.R, Key.Enter);
+        cleared.totals = Ui.Label(card, "Totals", Ui.At(UiAnchor.Top, 840f, 60f, 0f, -360f), "", 42f, Ui.Gold);
+        cleared.totals.Wrap = false;
+        cleared.totals.ShrinkToFit = true;
+        Ui.Button(card, "ClearedLevelSelectButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 230f), "Level select", Ui.Accent,
+            () => LevelSelect.Open(page.World)).Keys(KeyBindings.Levels, KeyBindings.Levels);
+        Ui.Button(card, "PlayAgainButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 70f), "Play again", Ui.Calm,
+            () => GameManager.Instance?.RestartButton()).Keys(KeyBindings.Restart, KeyBindings.Restart, KeyBindings.Next);
         return page;
     }
 
@@ -61,7 +68,4 @@ public static class LevelUi
         }
         return (page, card);
     }
-
-    private static UiButton CardButton(SceneObject card, string name, string text, Action action) =>
-        Ui.Button(card, name, Ui.At(UiAnchor.Bottom, 500f, 140f, 0f, 70f), text, Ui.Calm, action);
 }

@@ -1,4 +1,3 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -71,7 +70,7 @@ public static class PromoMenuPage
         menu._parent = grid.Transform;
         menu._menuadd = page;
         var close = Ui.Button(card, "CloseMenuButton", Ui.At(UiAnchor.Bottom, 560f, 140f, 0f, 70f), "Continue", Ui.Calm, menu.closemenuad, 60f)
-            .Keys("Enter", Key.Escape, Key.Enter);
+            .Keys(KeyBindings.Next, KeyBindings.Back, KeyBindings.Next);
         close.SceneObject.SetActive(false);
         menu._closemenuadbutton = close.SceneObject;
         return menu;

@@ -1,6 +1,5 @@
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Audio;
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -26,6 +25,8 @@ public static class ResultPages
         ui.levelTitle = Ui.Label(card, "LevelTitle", Ui.At(UiAnchor.Top, 800f, 130f, 0f, -70f), "Level 1", 96f, Ui.Accent, bold: true);
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -185f), "Complete! Every guard is down.", 48f);
 
+        var time = page.AddComponent<CompleteTime>();
+        time.timeText = Ui.Label(card, "TimeText", Ui.At(UiAnchor.Top, 800f, 52f, 0f, -268f), "", 38f, Ui.Gold);
         var stars = StarController();
         ui.Star_Animators = new Animator[3];
         for (var i = 0; i < 3; i++)
@@ -57,9 +58,9 @@ public static class ResultPages
         var chest = Ui.Button(card, "ChestButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 400f), "Open the chest room", Ui.Accent, ui.call_chestpage, 52f);
         chest.SceneObject.SetActive(false);
         ui.chestBtn = chest.SceneObject;
-        var next = Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f).Keys("N", Key.N, Key.Enter);
+        var next = Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f).Keys(KeyBindings.Next, KeyBindings.Next);
         var video = Ui.Button(card, "CompleteVideoButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 560f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
-        var retry = Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry).Keys("R", Key.R);
+        var retry = Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry).Keys(KeyBindings.Restart, KeyBindings.Restart);
         WaitsForVideo(video, "+1000: video loading...");
         // The rows below close up instead: the chest room is offered only now and then.
         Collapsing(page, card, 0f, video.SceneObject);
@@ -78,9 +79,9 @@ public static class ResultPages
         var ui = page.AddComponent<Levelfailui>();
         var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 900f), Ui.Card);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Spotted!", 96f, Ui.Danger, bold: true);
-        Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -210f), "A guard saw you first.", 50f);
-        Ui.Label(card, "Hint", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -300f), "Strike from behind, out of their sight.", 40f, Ui.Accent);
-        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f).Keys("R", Key.R, Key.Enter);
+        ui.body = Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -210f), Levelfailui.SeenBody, 50f);
+        ui.hint = Ui.Label(card, "Hint", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -300f), Levelfailui.SeenHint, 40f, Ui.Accent);
+        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f).Keys(KeyBindings.Restart, KeyBindings.Restart, KeyBindings.Next);
         var skip = Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 390f), "Skip level: watch a video", Ui.Slate, ui.call_skiplvl, 46f);
         var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 250f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
         WaitsForVideo(skip, "Skip: video loading...");

@@ -1,5 +1,4 @@
 using Stiletto.Engine.Animation;
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -15,54 +14,35 @@ public static class SettingsPage
     {
         var page = Ui.Page(canvas, "Settings_Page", new Color(0f, 0f, 0f, 0.6f));
         var settings = page.AddComponent<Settingsui>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1700f), Ui.Card);
-        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Settings", 84f, Ui.Accent, bold: true);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1800f), Ui.Card);
+        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -60f), "Settings", 84f, Ui.Accent, bold: true);
 
         var controller = SwitchController();
         var rows = new SceneObject[4];
-        (rows[0], settings.musicBtn, var music) = Row(card, 0, "Music", "MusicSwitch", controller, settings, settings.OnOffMuisc);
-        (rows[1], settings.soundBtn, var sound) = Row(card, 1, "Sounds", "SoundSwitch", controller, settings, settings.OnOffSounds);
-        (rows[2], settings.vibrationBtn, var vibration) = Row(card, 2, "Vibration", "VibrationSwitch", controller, settings, settings.OnOffVibration);
+        (rows[0], settings.musicBtn, var music) = Row(card, -210f, 220f, "Music", "MusicSwitch", controller, settings, settings.OnOffMuisc);
+        (rows[1], settings.soundBtn, var sound) = Row(card, -445f, 220f, "Sounds", "SoundSwitch", controller, settings, settings.OnOffSounds);
+        (rows[2], settings.vibrationBtn, var vibration) = Row(card, -680f, 150f, "Vibration", "VibrationSwitch", controller, settings, settings.OnOffVibration);
         var away = page.AddComponent<FocusPauseSwitch>();
-        (rows[3], away.focusBtn, var focus) = Row(card, 3, "Pause when away", "FocusPauseSwitch", controller, settings, away.OnOffFocusPause);
-        Ui.Label(card, "KeysTitle", Ui.At(UiAnchor.Top, 780f, 60f, 0f, -950f), "Keys", 46f, Ui.Accent, bold: true, align: HorizontalAlign.Left);
-        KeyList(card);
+        (rows[3], away.focusBtn, var focus) = Row(card, -850f, 150f, "Pause when away", "FocusPauseSwitch", controller, settings, away.OnOffFocusPause);
+        var volume = page.AddComponent<VolumeSettings>();
+        volume.music = SliderWidget.Build(rows[0], "MusicVolume", Ui.At(UiAnchor.Bottom, 700f, 80f, 0f, 12f));
+        volume.sounds = SliderWidget.Build(rows[1], "SoundsVolume", Ui.At(UiAnchor.Bottom, 700f, 80f, 0f, 12f));
+        var sub = page.AddComponent<SettingsSubPages>();
+        var controlsPage = ControlsPage.Build(page);
+        sub.pages = [controlsPage];
+        var controls = Ui.Button(card, "ControlsButton", Ui.At(UiAnchor.Top, 600f, 120f, 0f, -1040f), "Controls", Ui.Slate, () => sub.Open(controlsPage));
 
         var rate = Ui.Button(card, "RateButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 230f), "Rate us", Ui.Slate, settings.call_rate);
         settings.rateNote = Ui.Label(card, "RateNote", Ui.At(UiAnchor.Bottom, 820f, 60f, 0f, 375f), "Could not open the store page", 40f, Ui.Danger);
         settings.rateNote.SceneObject.SetActive(false);
         var close = Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 60f), "Close", Ui.Calm, settings.call_settingsclose, 60f)
-            .Keys("Esc", Key.Escape, Key.P, Key.Space);
+            .Keys(KeyBindings.Back, KeyBindings.Back, KeyBindings.Pause);
 
         var motion = page.AddComponent<UIBase>();
         motion.topElements.elements = [card];
         motion.leftElements = new UiElementSet { elements = rows, distance = 300f, time = 0.3f, Delay = 0.1f, elementsDelay = 0.03f, needFade = false };
-        motion.buttons = [music, sound, vibration, focus, rate, close];
+        motion.buttons = [music, sound, vibration, focus, controls, rate, close];
         return page;
-    }
-
-    /// <summary>The keyboard's equivalents of the buttons, as the page lists them.</summary>
-    public static readonly (string Key, string Action)[] KeyTable =
-    [
-        ("Esc", "back"), ("P, Space", "pause"), ("M", "mute"), ("R", "restart"), ("S", "shop"),
-        ("N, Enter", "next level"), ("F11", "full screen"), ("F12", "screenshot"), ("F3", "frame times"), ("", ""),
-    ];
-
-    // Two columns of keys and what they do, below the switches.
-    private static void KeyList(SceneObject card)
-    {
-        for (var i = 0; i < KeyTable.Length; i++)
-        {
-            var (key, action) = KeyTable[i];
-            if (key.Length == 0)
-            {
-                continue;
-            }
-            var x = -390f + 400f * (i % 2);
-            var y = -1015f - 50f * (i / 2);
-            Ui.Label(card, "Key" + i, Ui.At(UiAnchor.Top, 150f, 48f, x + 75f, y), key, 34f, Ui.Accent, bold: true, align: HorizontalAlign.Left);
-            Ui.Label(card, "Does" + i, Ui.At(UiAnchor.Top, 230f, 48f, x + 160f + 115f, y), action, 34f, Ui.Ink, align: HorizontalAlign.Left);
-        }
     }
 
     /// <summary>The graph every switch runs: a bool "isOn" choosing between the states "Off" and "On".</summary>
@@ -77,16 +57,17 @@ public static class SettingsPage
         return c;
     }
 
-    private static (SceneObject Row, Animator Animator, UiButton Button) Row(SceneObject card, int index, string title, string name,
+    // A row with its top edge at <paramref name="top"/> on the card; the title and switch sit in its top 150 units.
+    private static (SceneObject Row, Animator Animator, UiButton Button) Row(SceneObject card, float top, float height, string title, string name,
         AnimatorController controller, Settingsui settings, Action<Animator> apply)
     {
         Animator? animator = null;
-        var row = Ui.Panel(card, title + "Row", Ui.At(UiAnchor.Top, 780f, 150f, 0f, -250f - 175f * index), Ui.Tile, 36f);
+        var row = Ui.Panel(card, title + "Row", Ui.At(UiAnchor.Top, 780f, height, 0f, top), Ui.Tile, 36f);
         // Every row in the same size; only a title too wide for its room gives way.
-        var label = Ui.Label(row, "Label", Ui.At(UiAnchor.Left, 500f, 110f, 40f, 0f), title, 58f, align: HorizontalAlign.Left);
+        var label = Ui.Label(row, "Label", Ui.At(UiAnchor.TopLeft, 500f, 110f, 40f, -20f), title, 58f, align: HorizontalAlign.Left);
         label.Wrap = false;
         label.ShrinkToFit = true;
-        var button = Ui.Button(row, name, Ui.At(UiAnchor.Right, 200f, 100f, -40f, 0f), "", Ui.Slate, () =>
+        var button = Ui.Button(row, name, Ui.At(UiAnchor.TopRight, 200f, 100f, -40f, -25f), "", Ui.Slate, () =>
         {
             // A click flips the switch, then applies what it now shows.
             settings.OnOrOFF(animator!);

@@ -1,4 +1,3 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -46,7 +45,7 @@ public static class ShopPage
         }
 
         Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 520f, 140f, 0f, 50f), "Close", Ui.Slate, shop.call_ingameui, 60f)
-            .Keys("Esc", Key.Escape, Key.S);
+            .Keys(KeyBindings.Back, KeyBindings.Back, KeyBindings.Shop);
         PageMotion.CardDropsIn(page, card);
         return page;
     }

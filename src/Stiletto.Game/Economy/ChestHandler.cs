@@ -85,7 +85,7 @@ public sealed class ChestHandler : Behaviour
                 c.TweenScale(1.2f, World.Random.Range(1f, 1.2f)).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InBounce);
             }
         }
-        World.Log.Error("randChest " + randChest);
+        World.Log.Info("randChest " + randChest);
         for (var i = 0; i < keys.Length; i++)
         {
             keys[i].Transform.LocalScale = i < chestsOpen ? Vector3.Zero : Vector3.One;
@@ -104,7 +104,7 @@ public sealed class ChestHandler : Behaviour
             return;
         }
         randChest = chest.SiblingIndex;
-        World.Log.Error("open CHest " + chest.SceneObject + " chestsOpen " + chestsOpen);
+        World.Log.Info("open CHest " + chest.SceneObject + " chestsOpen " + chestsOpen);
         // Runs up to its first wait at once, so it still sees the count before this opening.
         StartTask(openChest());
         chestsOpen++;

@@ -98,7 +98,7 @@ public sealed class StoreManager : Behaviour
         var shownLater = held ? Math.Max(0, totalCoins - before) : 0;
         landing += shownLater;
         coinsUpdatedEvent?.Invoke();
-        World.Current?.Log.Error("-->> AddCoins " + coins);
+        World.Current?.Log.Info("-->> AddCoins " + coins);
         return shownLater;
     }
 

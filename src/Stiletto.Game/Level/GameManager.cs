@@ -19,12 +19,15 @@ public sealed partial class GameManager : Behaviour
     public delegate void EnemyGotAttacked();
 
     public static bool gamePaused;
+
+    /// <summary>The fatal shot came from a guard running to a strike it had heard, not one that saw the assassin.</summary>
+    internal bool lostToHeardStrike;
     public static string playerName = "Player";
     public static string opponentName = "Opponent";
     private static EnemyGotAttacked? _enemyGotAttacked;
     public static float enemyCloseDistance = 8f;
     public static int currentLevel = 1;
-    public static int totalLevels = 20;
+    public static int totalLevels = Content.LevelFiles.Shipped;
     public static int selectedUpgradeIndex;
     // The F key's instant win, for development runs only; a player's run never has it.
     public static bool devShortcuts;
@@ -109,7 +112,7 @@ public sealed partial class GameManager : Behaviour
         _enemyGotAttacked = null;
         enemyCloseDistance = 8f;
         currentLevel = 1;
-        totalLevels = 20;
+        totalLevels = Content.LevelFiles.Shipped;
         selectedUpgradeIndex = 0;
         devShortcuts = false;
         instance = null;
@@ -139,7 +142,7 @@ public sealed partial class GameManager : Behaviour
         gamePaused = false;
         CreateOpponents();
         _opponents = [.. World.FindAll<Opponent>()];
-        CallRepeating("CheckForLevelComplete", 1f, 2f, CheckForLevelComplete);
+        CallRepeating(nameof(CheckForLevelComplete), 1f, 2f, CheckForLevelComplete);
         CheckHelp();
     }
 
@@ -243,10 +246,14 @@ public sealed partial class GameManager : Behaviour
     }
 
     private void callratepopup() =>
-        World.Log.Error((LevelManager.level + 1) + "Level Number" + World.Prefs.GetString("IsRated", "false"));
+        World.Log.Info((LevelManager.level + 1) + "Level Number" + World.Prefs.GetString("IsRated", "false"));
 
     public void NextLevel()
     {
+        if (LevelPlay.LeaveOwnLevel(World))
+        {
+            return;
+        }
         if (LevelManager.level >= totalLevels)
         {
             ShowComingSoon();
@@ -255,8 +262,9 @@ public sealed partial class GameManager : Behaviour
         var finished = SavedValues.LevelsFinished(World);
         if (LevelManager.level >= finished)
         {
-            World.Prefs.SetInt(UiHandler.levelsStorageKey, finished + 1);
+            LevelPlay.SetLevelsFinished(World, finished + 1);
         }
+        SavedValues.KeepGoodCopy(World);
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         currentLevel += 1;
         LevelManager.level = currentLevel;
@@ -266,13 +274,18 @@ public sealed partial class GameManager : Behaviour
 
     public void SkipLevel()
     {
+        if (LevelPlay.LeaveOwnLevel(World))
+        {
+            return;
+        }
         if (LevelManager.level >= totalLevels)
         {
             ShowComingSoon();
             return;
         }
         LevelManager.level += 1;
-        World.Prefs.SetInt(UiHandler.levelsStorageKey, SavedValues.LevelsFinished(World) + 1);
+        LevelPlay.SetLevelsFinished(World, SavedValues.LevelsFinished(World) + 1);
+        SavedValues.KeepGoodCopy(World);
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         UiHandler._instance?.LSkip_Page?.SetActive(true);
         StartTask(reloadScene());
@@ -288,7 +301,7 @@ public sealed partial class GameManager : Behaviour
     public void RestartButton()
     {
         World.FindFirst<SoundManager>()?.playButtonSound(0);
-        World.Scenes.Load("Level" + currentLevel);
+        World.Scenes.Load(LevelPlay.InOwnLevel(World) ? World.Scenes.Active.Name : "Level" + currentLevel);
     }
 
     // Shown over whatever page asked for it (the shop that closes after the last level, the HUD), so the

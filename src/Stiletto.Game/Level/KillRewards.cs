@@ -69,7 +69,7 @@ public sealed partial class GameManager
         }
         yield return Wait.Seconds(1f);
         UiHandler._instance?.Lcomplete_Page?.SetActive(true);
-        CallLater("callratepopup", 1f, callratepopup);
+        CallLater(nameof(callratepopup), 1f, callratepopup);
     }
 
     private void RevealKey(int slot)

@@ -23,9 +23,9 @@ public static class SavedProgress
     {
         var prefs = world.Prefs;
         var won = Math.Min(prefs.GetInt(GameEnums.levelWon, 0), GameManager.totalLevels - 1);
-        if (won > SavedValues.LevelsFinished(world))
+        if (won > SavedValues.SavedLevelsFinished(world))
         {
-            prefs.SetInt(UiHandler.levelsStorageKey, won);
+            LevelPlay.SetLevelsFinished(world, won);
             world.Log.Info("Level " + won + " was won last time; play goes on after it");
         }
         levelcompleteui.lvlCompleteForKeys = SavedValues.InRange(
@@ -39,9 +39,13 @@ public static class SavedProgress
         levelcompleteui.lvlcompleteCount++;
         levelcompleteui.lvlCompleteForKeys++;
         var prefs = world.Prefs;
-        var batch = new PreferenceBatch()
-            .SetInt(GameEnums.levelWon, Math.Max(prefs.GetInt(GameEnums.levelWon, 0), level))
-            .SetInt(GameEnums.keyCycleWins, levelcompleteui.lvlCompleteForKeys)
+        var batch = new PreferenceBatch();
+        // A finished level played again, or a player's own level, is no progress.
+        if (!LevelPlay.Replaying && !LevelPlay.InOwnLevel(world))
+        {
+            batch.SetInt(GameEnums.levelWon, Math.Max(prefs.GetInt(GameEnums.levelWon, 0), level));
+        }
+        batch.SetInt(GameEnums.keyCycleWins, levelcompleteui.lvlCompleteForKeys)
             .SetInt(GameEnums.upgradeBarWins, levelcompleteui.lvlcompleteCount);
         if (levelcompleteui.lvlCompleteForKeys == KeyCycle.Length)
         {

@@ -20,7 +20,11 @@ public static class SavedValues
     }
 
     /// <summary>"LevelsFinished", within 0 … one less than the number of levels, so it always names a level scene.</summary>
-    public static int LevelsFinished(World world) =>
+    /// <remarks>While a finished level is played again from the level select, the count it plays with.</remarks>
+    public static int LevelsFinished(World world) => LevelPlay.practiceFinished ?? SavedLevelsFinished(world);
+
+    /// <summary>"LevelsFinished" as saved, whatever level plays.</summary>
+    public static int SavedLevelsFinished(World world) =>
         InRange(world.Prefs, world.Log, UiHandler.levelsStorageKey, 0, 0, GameManager.totalLevels - 1);
 
     /// <summary>"_upgradesAvail", the upgrade last earned by progress: 0 … the number of upgrades (all earned).</summary>
@@ -55,10 +59,18 @@ public static class SavedValues
         return stored;
     }
 
+    /// <summary>After a level: the save as it now stands becomes the copy a damaged save falls back to.</summary>
+    public static void KeepGoodCopy(World world) => (world.Prefs as ISaveHealth)?.KeepGoodCopy();
+
     /// <summary>A saved integer clamped to min … max, with one log line per key per run when it was outside.</summary>
     public static int InRange(IPreferenceStore prefs, Log log, string key, int fallback, int min, int max)
     {
         var stored = prefs.GetInt(key, fallback);
+        if (prefs.HasKey(key) && prefs.GetInt(key, 0) != prefs.GetInt(key, 1))
+        {
+            // Held, but not as a 32-bit whole number (text, a fraction, a number too large): the store answers the default.
+            Report(log, key, $"Saved {key} is not a whole number the game can use; read as {Math.Clamp(fallback, min, max)}");
+        }
         var value = Math.Clamp(stored, min, max);
         if (value != stored)
         {

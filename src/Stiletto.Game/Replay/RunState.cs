@@ -14,6 +14,7 @@ public static class RunState
         UiHandler.levelsStorageKey, GameEnums.totalCoins, GameEnums.charactersBought, GameEnums.keysCollected,
         GameEnums.upgradesAvailable, "currentUnlockedUpgrade", "musicIsOn", "soundsIsOn", "_vibration", "Music", "IsRated",
         GameEnums.keyCycleWins, GameEnums.upgradeBarWins, GameEnums.chestKeysLeft, GameEnums.levelWon, GameEnums.freeUpgradeOffer,
+        .. KeyBindings.Table.Select(a => a.PrefKey),
     ];
 
     /// <summary>The header of a run about to start from a store on a screen (before its first frame).</summary>

@@ -6,7 +6,7 @@ namespace Stiletto.Game.Screens;
 /// <summary>The boot scene's starter: three seconds after start it loads the first unfinished level.</summary>
 public sealed class Menu : Behaviour
 {
-    protected override void OnStarted() => CallLater("LoadBeginningLevel", 3f, LoadBeginningLevel);
+    protected override void OnStarted() => CallLater(nameof(LoadBeginningLevel), 3f, LoadBeginningLevel);
 
     public void LoadBeginningLevel()
     {

@@ -81,8 +81,14 @@ public sealed class Settingsui : Behaviour
     public void call_settingsclose()
     {
         World.Log.Info("call_settingsclose");
+        var settings = UiHandler._instance?.Settings_Page;
+        // Closed once already and on its way out: the pause it took has been given back.
+        if (settings?.GetComponent<UIBase>() is { Phase: PagePhase.Exiting })
+        {
+            return;
+        }
         rateNote?.SceneObject.SetActive(false);
-        if (UiHandler._instance?.Settings_Page is { } page)
+        if (settings is { } page)
         {
             // A page that animates hides itself once its exit has run.
             if (page.GetComponent<UIBase>() is { } anim && page.ActiveInHierarchy)

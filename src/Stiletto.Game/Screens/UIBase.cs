@@ -44,45 +44,134 @@ public class UIBase : CommonUIActions
     private static readonly Vector3 Up = Vector3.UnitY;
     private static readonly Vector3 Right = Vector3.UnitX;
 
+    // Where the page is in its show and hide, so an open or close during a transition never stacks a second
+    // one, and where each sliding element rests, so it always comes back there.
+    [NotCopied] private PagePhase _phase;
+    [NotCopied] private Vector3[][] _rest = [];
+    [NotCopied] private bool _offRest;
+
+    /// <summary>Where the page is: hidden, coming in, shown and settled, or going out.</summary>
+    public PagePhase Phase => SceneObject.ActiveSelf ? _phase : PagePhase.Hidden;
+
+    /// <summary>Shows a page the way its animator wants it: a page on its way out turns round and comes back.</summary>
+    public static void Show(SceneObject? page)
+    {
+        if (page?.GetComponent<UIBase>() is { } anim)
+        {
+            anim.Show();
+            return;
+        }
+        page?.SetActive(true);
+    }
+
+    /// <summary>Shows the page: at once when hidden, turned round when going out, and left alone otherwise.</summary>
+    public void Show()
+    {
+        if (!SceneObject.ActiveSelf)
+        {
+            SceneObject.SetActive(true);
+        }
+        else if (_phase == PagePhase.Exiting)
+        {
+            LockButtons();
+            TweenInAllElements();
+        }
+    }
+
     protected override void OnCreated() => CalcTotalPageDelayToSettle();
 
     protected override void OnEnabled()
     {
-        DeActiveButtons();
-        HoldAllButtons(SceneObject, MathF.Max(totalDelay, tapGuard));
+        _phase = PagePhase.Hidden;
+        LockButtons();
         TweenInAllElements();
+    }
+
+    // Whatever hid the page, its elements go back to their places and nothing of the transition is left to fire.
+    protected override void OnDisabled()
+    {
+        CancelCalls("ActiveButtons");
+        CancelCalls("OnCompleteTween");
+        if (_offRest)
+        {
+            StopElements();
+            PutBackAll();
+            foreach (var e in scaleElements.elements)
+            {
+                e.Transform.LocalScale = Vector3.One;
+            }
+        }
+        _phase = PagePhase.Hidden;
     }
 
     public void TweenInAllElements()
     {
-        if (needBtnOpenSound)
+        // Turned round on its way out: from where the elements are, back to their places.
+        var back = _phase == PagePhase.Exiting;
+        CancelCalls("OnCompleteTween");
+        if (!_offRest)
         {
-            SlideIn(topElements, Up);
+            TakeRest();
         }
-        SlideIn(bottomElements, -Up);
-        SlideIn(leftElements, -Right);
-        SlideIn(rightElements, Right);
+        _offRest = true;
+        _phase = PagePhase.Entering;
+        if (back)
+        {
+            StopElements();
+            Return(topElements, 0);
+            Return(bottomElements, 1);
+            Return(leftElements, 2);
+            Return(rightElements, 3);
+        }
+        else
+        {
+            if (needBtnOpenSound)
+            {
+                SlideIn(topElements, 0, Up);
+            }
+            SlideIn(bottomElements, 1, -Up);
+            SlideIn(leftElements, 2, -Right);
+            SlideIn(rightElements, 3, Right);
+            ScaleAllElements();
+        }
         var fade = onlyFadeElements;
         for (var i = 0; i < fade.elements.Length; i++)
         {
-            FadeIn(fade.elements[i], At(fade, i), fade.time);
+            FadeIn(fade.elements[i], At(fade, i), fade.time, fromNothing: !back);
         }
-        ScaleAllElements();
         CallLater("ActiveButtons", totalDelay, ActiveButtons);
     }
 
     public void TweenOutAllElements()
     {
+        // A close while already going out (or gone) is the same close.
+        if (!SceneObject.ActiveSelf || _phase == PagePhase.Exiting)
+        {
+            return;
+        }
         if (!needTweenOut)
         {
             SceneObject.SetActive(false);
             return;
         }
+        CancelCalls("ActiveButtons");
+        if (!_offRest)
+        {
+            TakeRest();
+        }
+        _offRest = true;
+        _phase = PagePhase.Exiting;
+        // Nothing on a page that is leaving takes a press; a second Close would give the pause back twice.
+        foreach (var b in buttons)
+        {
+            b.Interactable = false;
+        }
+        StopElements();
         var w = 0f;
-        w += SlideOut(topElements, Up);
-        w += SlideOut(bottomElements, -Up);
-        w += SlideOut(leftElements, -Right);
-        w += SlideOut(rightElements, Right);
+        w += SlideOut(topElements, 0, Up);
+        w += SlideOut(bottomElements, 1, -Up);
+        w += SlideOut(leftElements, 2, -Right);
+        w += SlideOut(rightElements, 3, Right);
         var fade = onlyFadeElements;
         foreach (var e in fade.elements)
         {
@@ -126,10 +215,8 @@ public class UIBase : CommonUIActions
 
     public virtual void OnCompleteTween()
     {
-        PutBack(topElements, Up);
-        PutBack(bottomElements, -Up);
-        PutBack(leftElements, -Right);
-        PutBack(rightElements, Right);
+        StopElements();
+        PutBackAll();
         SceneObject.SetActive(false);
     }
 
@@ -165,7 +252,8 @@ public class UIBase : CommonUIActions
         }
     }
 
-    private void FadeIn(SceneObject gob, float delay, float _time)
+    // Turned round, an element fades back from the alpha it has reached.
+    private void FadeIn(SceneObject gob, float delay, float _time, bool fromNothing = true)
     {
         if (!needFade)
         {
@@ -173,12 +261,18 @@ public class UIBase : CommonUIActions
         }
         foreach (var g in Shown<UiImage>(gob))
         {
-            g.Alpha = 0f;
+            if (fromNothing)
+            {
+                g.Alpha = 0f;
+            }
             Fade(g, 1f, _time, delay, momentEaseIn);
         }
         foreach (var g in Shown<UiLabel>(gob))
         {
-            g.Alpha = 0f;
+            if (fromNothing)
+            {
+                g.Alpha = 0f;
+            }
             Fade(g, 1f, _time, delay, momentEaseIn);
         }
     }
@@ -189,6 +283,14 @@ public class UIBase : CommonUIActions
         {
             b.Interactable = true;
         }
+        _phase = PagePhase.Shown;
+        _offRest = false;
+    }
+
+    private void LockButtons()
+    {
+        DeActiveButtons();
+        HoldAllButtons(SceneObject, MathF.Max(totalDelay, tapGuard));
     }
 
     private static void HoldAllButtons(SceneObject o, float seconds)
@@ -208,8 +310,36 @@ public class UIBase : CommonUIActions
         }
     }
 
+    private UiElementSet[] Slides => [topElements, bottomElements, leftElements, rightElements];
+
+    // The resting places, read as a transition starts from rest.
+    private void TakeRest()
+    {
+        var slides = Slides;
+        _rest = new Vector3[slides.Length][];
+        for (var k = 0; k < slides.Length; k++)
+        {
+            _rest[k] = [.. slides[k].elements.Select(e => e.Transform.LocalPosition)];
+        }
+    }
+
+    private Vector3 RestOf(int group, int i, SceneObject e) =>
+        group < _rest.Length && i < _rest[group].Length ? _rest[group][i] : e.Transform.LocalPosition;
+
+    // A transition taking over from another starts from where the last one left the elements.
+    private void StopElements()
+    {
+        foreach (var g in Slides)
+        {
+            foreach (var e in g.elements)
+            {
+                e.Transform.KillTweens();
+            }
+        }
+    }
+
     // Offset is where the elements come from and go to, as a unit direction in the parent's frame.
-    private void SlideIn(UiElementSet g, Vector3 from)
+    private void SlideIn(UiElementSet g, int group, Vector3 from)
     {
         for (var i = 0; i < g.elements.Length; i++)
         {
@@ -219,32 +349,52 @@ public class UIBase : CommonUIActions
                 FadeIn(e, At(g, i), g.time);
             }
             var t = e.Transform;
-            t.LocalPosition += from * g.distance;
-            t.TweenLocalMove(t.LocalPosition - from * g.distance, g.time).SetDelay(At(g, i)).SetEase(momentEaseIn);
+            var rest = RestOf(group, i, e);
+            t.LocalPosition = rest + from * g.distance;
+            t.TweenLocalMove(rest, g.time).SetDelay(At(g, i)).SetEase(momentEaseIn);
+        }
+    }
+
+    private void Return(UiElementSet g, int group)
+    {
+        for (var i = 0; i < g.elements.Length; i++)
+        {
+            var e = g.elements[i];
+            if (g.needFade)
+            {
+                FadeIn(e, 0f, g.time, fromNothing: false);
+            }
+            e.Transform.TweenLocalMove(RestOf(group, i, e), g.time).SetEase(momentEaseIn);
         }
     }
 
     // Returns the group's share of the wait before the page hides.
-    private float SlideOut(UiElementSet g, Vector3 to)
+    private float SlideOut(UiElementSet g, int group, Vector3 to)
     {
-        foreach (var e in g.elements)
+        for (var i = 0; i < g.elements.Length; i++)
         {
+            var e = g.elements[i];
             if (g.needFade)
             {
                 FadeOut(e, 0f, g.time);
             }
-            var t = e.Transform;
-            t.TweenLocalMove(t.LocalPosition + to * g.distance, g.time).SetEase(momentEaseOut);
+            e.Transform.TweenLocalMove(RestOf(group, i, e) + to * g.distance, g.time).SetEase(momentEaseOut);
         }
         return g.elements.Length > 0 ? g.time : 0f;
     }
 
-    private static void PutBack(UiElementSet g, Vector3 to)
+    private void PutBackAll()
     {
-        foreach (var e in g.elements)
+        var slides = Slides;
+        for (var k = 0; k < slides.Length; k++)
         {
-            e.Transform.LocalPosition -= to * g.distance;
+            for (var i = 0; i < slides[k].elements.Length; i++)
+            {
+                var e = slides[k].elements[i];
+                e.Transform.LocalPosition = RestOf(k, i, e);
+            }
         }
+        _offRest = false;
     }
 
     private static float At(UiElementSet g, int i) => g.Delay + g.elementsDelay * i;

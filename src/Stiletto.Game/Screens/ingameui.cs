@@ -3,6 +3,7 @@ using Stiletto.Engine.UI;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
+using Stiletto.Game.Screens.BaseGame;
 using Stiletto.Game.Services;
 
 namespace Stiletto.Game.Screens;
@@ -21,7 +22,7 @@ public sealed class ingameui : Behaviour
     {
         if (Levelnum is not null)
         {
-            Levelnum.Text = "Level: " + LevelManager.level;
+            Levelnum.Text = LevelPlay.InOwnLevel(World) ? LevelPlay.Title(World, LevelManager.level) : "Level: " + LevelManager.level;
         }
         ShowKeys();
     }
@@ -84,7 +85,8 @@ public sealed class ingameui : Behaviour
         World.Log.Info("call_settings");
         var page = UiHandler._instance?.Settings_Page;
         Pause(page?.GetComponent<Settingsui>()?.resume);
-        page?.SetActive(true);
+        // A page still on its way out after a close comes back instead of vanishing under the new pause.
+        UIBase.Show(page);
     }
 
     public void call_reset()

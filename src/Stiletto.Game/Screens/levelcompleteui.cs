@@ -81,7 +81,7 @@ public sealed class levelcompleteui : Behaviour
         }
         if (levelTitle is not null)
         {
-            levelTitle.Text = "Level " + LevelManager.level;
+            levelTitle.Text = LevelPlay.Title(World, LevelManager.level);
         }
     }
 

@@ -1,4 +1,3 @@
-using Stiletto.Engine.Input;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Content;
@@ -21,7 +20,7 @@ public sealed class MuteKey : Behaviour
             _noteLeft -= World.Time.UnscaledDeltaTime;
             _note!.SceneObject.SetActive(_noteLeft > 0f);
         }
-        if (!World.Input.KeyDown(Key.M) || SoundManager.obj is not { IsAlive: true } sound)
+        if (!World.Input.ActionDown(KeyBindings.Mute) || SoundManager.obj is not { IsAlive: true } sound)
         {
             return;
         }

@@ -1,11 +1,18 @@
 using Stiletto.Engine.Audio;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Storage;
 
 namespace Stiletto.Game.Services;
 
 /// <summary>Plays the music and the four effect channels, and keeps the program-wide mute switches.</summary>
 public sealed class SoundManager : Behaviour
 {
+    /// <summary>The mixing bus the music plays on; effects keep the default bus, so every other source follows the sounds level.</summary>
+    public const int MusicBus = 1;
+    public const int EffectsBus = 0;
+    public const string MusicVolumeKey = "musicVolume";
+    public const string SoundsVolumeKey = "soundsVolume";
+
     public static bool ismutemusic;
     public static bool ismutesound;
     public static SoundManager? obj;
@@ -56,8 +63,26 @@ public sealed class SoundManager : Behaviour
         {
             DisableSounds();
         }
+        SetMusicVolume(StoredLevel(prefs, MusicVolumeKey));
+        SetSoundsVolume(StoredLevel(prefs, SoundsVolumeKey));
         World.Log.Info("musicIsOn " + prefs.GetInt("musicIsOn", 0));
         World.Log.Info("soundsIsOn " + prefs.GetInt("soundsIsOn", 0));
+    }
+
+    /// <summary>A stored level in percent, 100 when missing; a number out of range is read as the nearest valid one.</summary>
+    public static int StoredLevel(IPreferenceStore prefs, string key) => Math.Clamp(prefs.GetInt(key, 100), 0, 100);
+
+    /// <summary>Sets the music's loudness, 0 to 100 %; the switch still mutes it.</summary>
+    public void SetMusicVolume(int percent) => World.System<AudioSystem>().SetBusVolume(MusicBus, Loudness(percent));
+
+    /// <summary>Sets the effects' loudness, 0 to 100 %; the switch still mutes them.</summary>
+    public void SetSoundsVolume(int percent) => World.System<AudioSystem>().SetBusVolume(EffectsBus, Loudness(percent));
+
+    // Squared, so equal steps of the slider sound like equal steps in loudness.
+    private static float Loudness(int percent)
+    {
+        var f = Math.Clamp(percent, 0, 100) / 100f;
+        return f * f;
     }
 
     public void PlayBgM(bool sloop, float _delay) => PlayBgOf(0, sloop, _delay);
@@ -173,6 +198,23 @@ public sealed class SoundManager : Behaviour
             if (s is not null)
             {
                 s.Mute = !on;
+            }
+        }
+        if (!on)
+        {
+            SilenceOthers(effects);
+        }
+    }
+
+    // Effects that play on sources of their own (a chest's coins chime on theirs, scheduled ahead) are
+    // silenced with the rest, also those still waiting to start.
+    private void SilenceOthers(AudioSource?[] effects)
+    {
+        foreach (var s in World.FindAll<AudioSource>())
+        {
+            if (Array.IndexOf(effects, s) < 0 && Array.IndexOf(MUSICSOURCE, s) < 0 && (s.IsPlaying || s.IsScheduled))
+            {
+                s.Stop();
             }
         }
     }

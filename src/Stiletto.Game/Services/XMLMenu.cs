@@ -82,7 +82,7 @@ public sealed class XMLMenu : Behaviour
                 World.Scenes.Load(NextSceneIndex);
                 yield break;
             }
-            World.Log.Error("menuadnum" + flag);
+            World.Log.Info("menuadnum" + flag);
             if (flag != "1")
             {
                 World.Scenes.Load(NextSceneIndex);

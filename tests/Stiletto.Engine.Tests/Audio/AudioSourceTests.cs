@@ -134,6 +134,20 @@ public sealed class AudioSourceTests
         Assert.Equal(["play beep loop=False pitch=1 volume=0", "volume 0.5"], device.Calls);
     }
 
+    [Fact]
+    public void A_bus_level_scales_what_plays_on_it_at_once_and_leaves_other_buses_alone()
+    {
+        var (_, source, audio, device) = Setup();
+        source.Volume = 0.5f;
+        source.Bus = 1;
+        source.Play();
+        audio.SetBusVolume(1, 0.5f);
+        audio.SetBusVolume(0, 0f);
+        source.PlayOneShot(source.Clip!);
+        Assert.Equal(["play beep loop=False pitch=1 volume=0.5", "volume 0.25", "play beep loop=False pitch=1 volume=0.25"], device.Calls);
+        Assert.Throws<ArgumentOutOfRangeException>(() => audio.SetBusVolume(4, 1f));
+    }
+
     public static TheoryData<string, Action<AudioSource>> Switches => new()
     {
         { "source disabled", s => s.Enabled = false },

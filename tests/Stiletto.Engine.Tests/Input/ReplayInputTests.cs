@@ -77,4 +77,26 @@ public sealed class ReplayInputTests
         Assert.Equal(InputEvent.Resize(6, 1080, 1920), events[4]);
         Assert.Equal(InputEvent.Focus(6, true), events[5]);
     }
+
+    [Fact]
+    public void A_key_taken_for_a_binding_reaches_no_action_and_is_recorded_so_a_replay_takes_it_again()
+    {
+        Frame[] played = [new(540, 960, default, false, false, false, Key.Q, Key.P)];
+        var events = new List<InputEvent>();
+        var live = new InputState { Capturing = true };
+        live.Actions.Set("pause", [Key.P]);
+        live.BeginFrame();
+        new RecordingInput(new FrameSource(played), events.Add, 540, 960).Poll(live);
+        Assert.Equal(Key.Q, live.Captured);
+        Assert.False(live.AnyKeyDown);
+        Assert.False(live.ActionDown("pause"));
+
+        var again = new InputState { Capturing = true };
+        again.BeginFrame();
+        new ReplayInput(events, 540, 960).Poll(again);
+        Assert.Equal(Key.Q, again.Captured);
+        again.Capturing = false;
+        again.BeginFrame();
+        Assert.Equal(Key.None, again.Captured);
+    }
 }

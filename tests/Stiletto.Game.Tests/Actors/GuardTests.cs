@@ -137,12 +137,12 @@ public sealed class GuardTests
         host.Seconds(0.3f);
         var halted = far.Transform.Position;
 
-        // The guard keeps firing at the fallen assassin; none of those shots opens the page again.
+        // No guard fires at the fallen assassin, and nothing opens the page again.
         host.RunUntil(() => host.IsShown("Lfail_Page"), 3f);
         Assert.InRange(host.World.Time.Time - shotAt, 2f, 2.05f);
         UiHandler._instance!.Lfail_Page!.SetActive(false);
         host.Seconds(3f);
-        Assert.True(assassin.health < 0);
+        Assert.Equal(0, assassin.health);
         Assert.False(host.IsShown("Lfail_Page"));
         Assert.Single(host.World.Scenes.Active.Roots, r => r.Name == Controller.playerRagdoll!.Name && r.ActiveSelf);
         Assert.Equal(halted, far.Transform.Position);

@@ -15,7 +15,7 @@ public sealed class LevelFileTests
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (var n = 1; n <= GameSetup.LevelCount; n++)
+        for (var n = 1; n <= LevelFiles.Shipped; n++)
         {
             data.Add(n);
         }

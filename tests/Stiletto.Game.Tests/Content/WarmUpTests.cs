@@ -1,4 +1,4 @@
-using Stiletto.Engine.Audio;
+using Stiletto.Game.Content;
 using Stiletto.Testing.Bot;
 
 namespace Stiletto.Game.Tests.Content;
@@ -19,7 +19,7 @@ public sealed class WarmUpTests
             var warmed = 0;
             while (!stop.IsCancellationRequested || warmed == 0)
             {
-                GameSetup.WarmUp(assets, warmed % GameSetup.LevelCount + 1);
+                GameSetup.WarmUp(assets, warmed % LevelFiles.Shipped + 1);
                 SoundSynth.BuildAll();
                 warmed++;
             }

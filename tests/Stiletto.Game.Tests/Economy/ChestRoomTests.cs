@@ -14,7 +14,7 @@ namespace Stiletto.Game.Tests.Economy;
 public sealed class ChestRoomTests
 {
     // The ninth win of a key cycle, with the chest room opened from the level-complete page and settled.
-    private static HeadlessHost InRoom(int seed = 1, VideoFill? videos = VideoFill.Fill)
+    internal static HeadlessHost InRoom(int seed = 1, VideoFill? videos = VideoFill.Fill)
     {
         var prefs = LevelFixtures.Finished(8);
         prefs.SetInt(GameEnums.keysCollected, 3);

@@ -58,7 +58,7 @@ public sealed class FreeOfferTests
         Assert.False(host.IsShown("Upgradeunlock_Page"));
         Assert.False(Owns(host, 1));
 
-        host.GoOn();
+        host.ClaimAndGoOn();
         Assert.True(host.WinNow());
         Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 4f));
         Assert.Equal(1, host.World.FindFirst<upgradeunlockui>()!.Offered);

@@ -75,9 +75,9 @@ public sealed class KeptRewardsTests
     {
         var host = Dev(finished: 3);
         Assert.True(host.WinNow());
-        host.GoOn();
+        host.ClaimAndGoOn();
         Assert.True(host.WinNow());
-        host.GoOn();
+        host.ClaimAndGoOn();
         Assert.Equal("Level6", host.World.Scenes.Active.Name);
 
         host.NewRun();
@@ -106,7 +106,7 @@ public sealed class KeptRewardsTests
             {
                 break;
             }
-            host.GoOn();
+            host.ClaimAndGoOn();
             if (level % 4 == 0)
             {
                 host.NewRun();
@@ -168,9 +168,9 @@ public sealed class KeptRewardsTests
 
         // Level 8 opens the shop on the way to level 9; the program ends there.
         Assert.True(host.WinNow());
-        host.GoOn();
+        host.ClaimAndGoOn();
         Assert.True(host.WinNow());
-        host.GoOn();
+        host.ClaimAndGoOn();
         Assert.True(host.WinNow());
         host.ClickButton("NextButton");
         host.Seconds(1f);

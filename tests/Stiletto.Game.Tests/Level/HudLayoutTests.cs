@@ -1,4 +1,5 @@
 using Stiletto.Engine.UI;
+using Stiletto.Game.Actors;
 using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Level;
@@ -19,9 +20,7 @@ public sealed class HudLayoutTests
         foreach (var name in new[] { "ResetButton", "SettingsButton", "SkipButton", "UpgradeButton" })
         {
             var r = host.FindButton(name).SceneObject.GetComponent<UiRect>()!.ScreenRect;
-            var inTopTenth = r.Min.Y >= 0.9f * height;
-            var inCorner = r.Min.Y > 0.8f * height && (r.Max.X < 0.2f * width || r.Min.X > 0.8f * width);
-            Assert.True(inTopTenth || inCorner, $"{name} at {r} reaches where taps walk");
+            Assert.True(TapZones.KeepsOffTheGround(r, width, height), $"{name} at {r} reaches where taps walk");
         }
     }
 }

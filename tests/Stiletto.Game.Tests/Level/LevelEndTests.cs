@@ -134,7 +134,7 @@ public sealed class LevelEndTests
 
         var layout = body.Layout(measurer);
 
-        Assert.Equal(["You have cleared every level.", "Well struck."], layout.Lines);
+        Assert.Equal(["You have played the last level.", "Well struck."], layout.Lines);
         var size = body.GetComponent<UiRect>()!.Size;
         Assert.All(layout.Lines, l => Assert.True(measurer.MeasureWidth(l, layout.FontSize, body.Bold) <= size.X));
         Assert.True(layout.Height <= size.Y);

@@ -78,7 +78,7 @@ public sealed class WinTests
         Assert.Equal(completions + 1, levelcompleteui.lvlCompleteForKeys);
 
         // One second on, the rating hook writes its line: the next level number, then whether rated.
-        var rating = (LogLevel.Error, (LevelManager.level + 1) + "Level Numberfalse");
+        var rating = (LogLevel.Info, (LevelManager.level + 1) + "Level Numberfalse");
         host.Seconds(0.95f);
         Assert.DoesNotContain(rating, host.Log.Lines);
         host.Seconds(0.1f);

@@ -35,7 +35,7 @@ public sealed class RecordingFileTests
     [InlineData(new[] { Header, Tap, "{\"frame\":11,\"pointer\":", End }, 3, "not valid JSON")]
     [InlineData(new[] { Header, "{\"pointer\":\"down\",\"x\":0,\"y\":0}", End }, 2, "\"frame\" is missing")]
     [InlineData(new[] { Header, Tap, "{\"frame\":9,\"key\":\"F\"}", End }, 3, "frame 9 comes before frame 10")]
-    [InlineData(new[] { Header, "{\"frame\":10,\"key\":\"Q\"}", End }, 2, "unknown key")]
+    [InlineData(new[] { Header, "{\"frame\":10,\"key\":\"Hyper\"}", End }, 2, "unknown key")]
     [InlineData(new[] { Header, "{\"frame\":10,\"pointer\":\"drag\",\"x\":0,\"y\":0}", End }, 2, "\"pointer\" must be")]
     [InlineData(new[] { Header, "{\"frame\":10,\"resize\":[0,960]}", End }, 2, "\"resize\" must be")]
     [InlineData(new[] { Header, "{\"frame\":10}", End }, 2, "needs one of")]

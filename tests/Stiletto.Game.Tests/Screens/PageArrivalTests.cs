@@ -15,10 +15,7 @@ public sealed class PageArrivalTests
     // Shot dead by a pinned guard; the fail page follows two seconds later, its videos loaded by then.
     private static HeadlessHost Lost()
     {
-        var spot = new Vector2(0f, 10f);
-        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 10.7f), [spot]), videos: VideoFill.Fill);
-        NoReach();
-        Pin(GuardAt(spot));
+        var host = GuardInSight(VideoFill.Fill);
         Assert.True(host.RunUntil(() => Assassin.health <= 0, 3f));
         return host;
     }
@@ -81,7 +78,7 @@ public sealed class PageArrivalTests
         var host = won ? Won() : Lost();
         var clicks = Clicks(host);
         Assert.True(host.RunUntil(() => host.IsShown(page), 6f));
-        var button = host.World.FindAll<UiButton>().Single(b => b.SceneObject.ActiveInHierarchy && b.GetComponent<UiShortcut>()?.Keys.Contains(key) == true);
+        var button = host.World.FindAll<UiButton>().Single(b => b.SceneObject.ActiveInHierarchy && b.GetComponent<UiShortcut>()?.Actions.Any(a => host.World.Input.Actions.KeysOf(a).Contains(key)) == true);
 
         host.PressKey(key);
         host.Seconds(0.3f);

@@ -55,7 +55,7 @@ public sealed class PromoMenuTests
         Assert.DoesNotContain("https://promo.test/c.png", web.Requested);
         Assert.DoesNotContain("https://promo.test/d.png", web.Requested);
         Assert.Equal(["menuadnum1", "menuadnum1", "menuadnum0"],
-            host.Log.Lines.Where(l => l.Level == LogLevel.Error && l.Line.StartsWith("menuadnum")).Select(l => l.Line));
+            host.Log.Lines.Where(l => l.Level == LogLevel.Info && l.Line.StartsWith("menuadnum")).Select(l => l.Line));
 
         host.Frames();
         Assert.Equal(GameSetup.BootScene, Scene(host));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stiletto.Game.Content;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Scenes;
 using Stiletto.Game.Economy;
@@ -13,7 +14,7 @@ public sealed record BotLevelResult(int Level, int Seed, bool Won, float Seconds
 public static class BotSession
 {
     /// <summary>Levels in the game.</summary>
-    public const int LevelCount = 20;
+    public static int LevelCount => LevelFiles.Shipped;
 
     /// <summary>Game seconds the bot gets per level before it counts as lost.</summary>
     public const float DefaultMaxSeconds = 150f;

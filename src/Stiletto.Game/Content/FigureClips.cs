@@ -1,7 +1,8 @@
 using System.Numerics;
-using static Stiletto.Engine.Animation.FigureRig;
+using Stiletto.Engine.Animation;
+using static Stiletto.Game.Content.FigureRig;
 
-namespace Stiletto.Engine.Animation;
+namespace Stiletto.Game.Content;
 
 /// <summary>
 /// Procedural clips for figures rigged by <see cref="FigureRig"/>. Motions are deliberately large: they have to

@@ -2,9 +2,10 @@ using System.Numerics;
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Scenes;
+using Stiletto.Game.Content;
 using Stiletto.Testing;
 
-namespace Stiletto.Engine.Tests.Animation;
+namespace Stiletto.Game.Tests.Content;
 
 public sealed class FigureTests
 {
@@ -17,7 +18,7 @@ public sealed class FigureTests
         public void Stab() => Calls.Add(("Stab", World.Time.Time));
         public void ShowFire() => Calls.Add(("ShowFire", World.Time.Time));
 
-        protected internal override void PhysicsTick()
+        protected override void PhysicsTick()
         {
             if (Seeing is not { } seeing)
             {

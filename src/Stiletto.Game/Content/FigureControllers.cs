@@ -1,6 +1,7 @@
+using Stiletto.Engine.Animation;
 using static Stiletto.Engine.Animation.TransitionCondition;
 
-namespace Stiletto.Engine.Animation;
+namespace Stiletto.Game.Content;
 
 /// <summary>
 /// Controllers for the game's figures, built on <see cref="FigureClips"/>. Each call builds a new controller;

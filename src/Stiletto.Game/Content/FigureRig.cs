@@ -1,4 +1,4 @@
-namespace Stiletto.Engine.Animation;
+namespace Stiletto.Game.Content;
 
 /// <summary>
 /// Part names of a figure built from primitive parts. The figure's root (origin at the feet, facing +Z) has the

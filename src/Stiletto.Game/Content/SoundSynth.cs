@@ -1,12 +1,13 @@
-namespace Stiletto.Engine.Audio;
+using Stiletto.Engine.Audio;
+using static Stiletto.Engine.Audio.Synth;
+
+namespace Stiletto.Game.Content;
 
 /// <summary>
 /// The game's sounds, made in code: each call returns the same clip (built once, deterministically).
 /// </summary>
 public static class SoundSynth
 {
-    private const int Rate = AudioClip.SampleRate;
-
     private static readonly Lazy<AudioClip> ClickClip = new(() => Build("Click", 0.06f, RenderClick));
     private static readonly Lazy<AudioClip> StabClip = new(() => Build("Stab", 0.45f, RenderStab));
     private static readonly Lazy<AudioClip> ShotClip = new(() => Build("Shot", 0.6f, RenderShot));
@@ -56,17 +57,9 @@ public static class SoundSynth
         }
     }
 
-    private static AudioClip Build(string name, float seconds, Action<float[]> render, float peak = 0.85f)
-    {
-        var buf = new float[(int)MathF.Round(seconds * Rate)];
-        render(buf);
-        Normalize(buf, peak);
-        return new AudioClip(name, buf);
-    }
-
     private static void RenderClick(float[] b)
     {
-        var noise = new Noise(11);
+        var noise = new SynthNoise(11);
         for (var i = 0; i < b.Length; i++)
         {
             var t = (float)i / Rate;
@@ -77,7 +70,7 @@ public static class SoundSynth
 
     private static void RenderStab(float[] b)
     {
-        var noise = new Noise(23);
+        var noise = new SynthNoise(23);
         var band = new BandPass();
         var phase = 0f;
         for (var i = 0; i < b.Length; i++)
@@ -107,7 +100,7 @@ public static class SoundSynth
 
     private static void RenderShot(float[] b)
     {
-        var noise = new Noise(37);
+        var noise = new SynthNoise(37);
         var low = 0f;
         var phase = 0f;
         for (var i = 0; i < b.Length; i++)
@@ -156,18 +149,18 @@ public static class SoundSynth
         float[] arp = [523.25f, 659.25f, 783.99f, 1046.5f];
         for (var k = 0; k < arp.Length; k++)
         {
-            Note(b, k * 0.13f, 0.35f, arp[k], 0.55f, decay: 0.25f, Voice.Triangle);
+            Note(b, k * 0.13f, 0.35f, arp[k], 0.55f, decay: 0.25f, SynthVoice.Triangle);
         }
         foreach (var f in (float[])[1046.5f, 1318.5f, 1568f])
         {
-            Note(b, 0.55f, 0.95f, f, 0.35f, decay: 0.45f, Voice.Triangle);
-            Note(b, 0.55f, 0.95f, f * 2f, 0.06f, decay: 0.3f, Voice.Sine);
+            Note(b, 0.55f, 0.95f, f, 0.35f, decay: 0.45f, SynthVoice.Triangle);
+            Note(b, 0.55f, 0.95f, f * 2f, 0.06f, decay: 0.3f, SynthVoice.Sine);
         }
     }
 
     private static void RenderFail(float[] b)
     {
-        Note(b, 0f, 0.3f, 392f, 0.6f, decay: 0.5f, Voice.Triangle);
+        Note(b, 0f, 0.3f, 392f, 0.6f, decay: 0.5f, SynthVoice.Triangle);
         // The second note sags a little as it fades.
         var phase = 0f;
         var start = (int)(0.3f * Rate);
@@ -207,132 +200,19 @@ public static class SoundSynth
             foreach (var f in chords[k])
             {
                 // Two slightly detuned voices make the pad breathe.
-                Note(b, t0, bar, f, 0.09f, decay: 0f, Voice.Sine, attack: 0.35f, release: 0.5f, wrap: true);
-                Note(b, t0, bar, f * 1.004f, 0.06f, decay: 0f, Voice.Triangle, attack: 0.5f, release: 0.5f, wrap: true);
+                Note(b, t0, bar, f, 0.09f, decay: 0f, SynthVoice.Sine, attack: 0.35f, release: 0.5f, wrap: true);
+                Note(b, t0, bar, f * 1.004f, 0.06f, decay: 0f, SynthVoice.Triangle, attack: 0.5f, release: 0.5f, wrap: true);
             }
-            Note(b, t0, MusicBeat * 1.8f, roots[k], 0.32f, decay: 0.9f, Voice.Sine, release: 0.1f, wrap: true);
-            Note(b, t0 + 2 * MusicBeat, MusicBeat * 1.3f, roots[k], 0.28f, decay: 0.9f, Voice.Sine, release: 0.1f, wrap: true);
-            Note(b, t0 + 3.5f * MusicBeat, MusicBeat * 0.45f, roots[k] * 2f, 0.16f, decay: 0.4f, Voice.Sine, release: 0.05f, wrap: true);
+            Note(b, t0, MusicBeat * 1.8f, roots[k], 0.32f, decay: 0.9f, SynthVoice.Sine, release: 0.1f, wrap: true);
+            Note(b, t0 + 2 * MusicBeat, MusicBeat * 1.3f, roots[k], 0.28f, decay: 0.9f, SynthVoice.Sine, release: 0.1f, wrap: true);
+            Note(b, t0 + 3.5f * MusicBeat, MusicBeat * 0.45f, roots[k] * 2f, 0.16f, decay: 0.4f, SynthVoice.Sine, release: 0.05f, wrap: true);
             for (var e = 0; e < 8; e++)
             {
                 if (melody[k][e] > 0f)
                 {
-                    Note(b, t0 + e * MusicBeat / 2f, MusicBeat * 0.9f, melody[k][e], 0.16f, decay: 0.5f, Voice.Triangle, attack: 0.015f, release: 0.25f, wrap: true);
+                    Note(b, t0 + e * MusicBeat / 2f, MusicBeat * 0.9f, melody[k][e], 0.16f, decay: 0.5f, SynthVoice.Triangle, attack: 0.015f, release: 0.25f, wrap: true);
                 }
             }
-        }
-    }
-
-    private enum Voice
-    {
-        Sine,
-        Triangle,
-    }
-
-    // Adds one note: an attack, an exponential decay (0 holds), a release after its length. With wrap,
-    // what runs past the end of the buffer lands at its start, so a loop has no seam.
-    private static void Note(float[] b, float start, float length, float freq, float amp, float decay, Voice voice,
-        float attack = 0.005f, float release = 0.08f, bool wrap = false)
-    {
-        var first = (int)MathF.Round(start * Rate);
-        var count = (int)((length + release) * Rate);
-        var phase = 0f;
-        var step = freq / Rate;
-        for (var n = 0; n < count; n++)
-        {
-            var i = first + n;
-            if (i >= b.Length)
-            {
-                if (!wrap)
-                {
-                    break;
-                }
-                i %= b.Length;
-            }
-            var u = (float)n / Rate;
-            var env = MathF.Min(1f, u / attack);
-            if (decay > 0f)
-            {
-                env *= MathF.Exp(-u / decay);
-            }
-            if (u > length)
-            {
-                env *= 1f - (u - length) / release;
-            }
-            var w = voice == Voice.Sine ? MathF.Sin(2f * MathF.PI * phase) : Triangle(phase);
-            b[i] += amp * env * w;
-            phase += step;
-            if (phase >= 1f)
-            {
-                phase -= 1f;
-            }
-        }
-    }
-
-    private static float Sin(float freq, float t) => MathF.Sin(2f * MathF.PI * freq * t);
-
-    private static float Triangle(float phase)
-    {
-        var f = phase - MathF.Floor(phase);
-        return 4f * MathF.Abs(f - 0.5f) - 1f;
-    }
-
-    // A square wave with its harsh upper harmonics left out.
-    private static float SoftSquare(float freq, float t) =>
-        Sin(freq, t) + Sin(3f * freq, t) / 3f + Sin(5f * freq, t) / 5f;
-
-    private static void Normalize(float[] b, float peak)
-    {
-        var max = 0f;
-        foreach (var v in b)
-        {
-            max = MathF.Max(max, MathF.Abs(v));
-        }
-        if (max <= 0f)
-        {
-            return;
-        }
-        var k = peak / max;
-        for (var i = 0; i < b.Length; i++)
-        {
-            b[i] *= k;
-        }
-    }
-
-    // A small fixed-seed generator, so every build of a clip is the same.
-    private struct Noise(uint seed)
-    {
-        private uint _s = seed;
-
-        public float Next()
-        {
-            _s ^= _s << 13;
-            _s ^= _s >> 17;
-            _s ^= _s << 5;
-            return _s / (float)uint.MaxValue * 2f - 1f;
-        }
-    }
-
-    // A two-pole resonant band-pass (state-variable form).
-    private struct BandPass
-    {
-        private float _low;
-        private float _band;
-        private float _f;
-        private float _q;
-
-        public void Tune(float freq, float q)
-        {
-            _f = 2f * MathF.Sin(MathF.PI * freq / Rate);
-            _q = 1f / q;
-        }
-
-        public float Process(float x)
-        {
-            _low += _f * _band;
-            var high = x - _low - _q * _band;
-            _band += _f * high;
-            return _band;
         }
     }
 }

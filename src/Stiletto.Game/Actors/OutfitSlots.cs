@@ -3,16 +3,23 @@ using Stiletto.Engine.Scenes;
 
 namespace Stiletto.Game.Actors;
 
-// Shared by both composers: one part shown per slot, and its first renderer painted.
-internal static class SkinParts
+/// <summary>
+/// What both composers share: the four part lists of a figure (heads, bodies, equipment, legs) and the part
+/// shown in each. Dressing shows the chosen part of every slot and paints it.
+/// </summary>
+public abstract class OutfitSlots : Behaviour
 {
-    /// <summary>Shows the chosen part of every slot (heads, bodies, equipment, legs) and paints each shown part.</summary>
-    public static void Dress(
-        SceneObject[] heads, int headIndex,
-        SceneObject[] bodies, int bodyIndex,
-        SceneObject[] equips, int equipIndex,
-        SceneObject[] legs, int legIndex,
-        Material? material)
+    public SceneObject[] heads = [];
+    public SceneObject[] bodies = [];
+    public SceneObject[] equips = [];
+    public SceneObject[] legs = [];
+    internal int headIndex;
+    internal int bodyIndex;
+    internal int equipIndex;
+    internal int legIndex;
+
+    /// <summary>Shows the chosen parts and paints them with <paramref name="material"/> (left as they are when null).</summary>
+    protected void Dress(Material? material)
     {
         Show(heads, headIndex);
         Show(bodies, bodyIndex);
@@ -36,6 +43,7 @@ internal static class SkinParts
         }
     }
 
+    // Only the part's first renderer is painted: the rest are details in their own colours.
     private static void Paint(SceneObject[] slot, int index, Material? material)
     {
         if (material is null || index < 0 || index >= slot.Length)

@@ -1,0 +1,48 @@
+using Stiletto.Engine.Rendering;
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Screens;
+
+namespace Stiletto.Game.Content;
+
+/// <summary>The controls page, over the settings page: a row per action with its two key slots, "Reset to defaults" and Back.</summary>
+public static class ControlsPage
+{
+    public static SceneObject Build(SceneObject parent)
+    {
+        var page = Ui.Page(parent, "Controls_Page", new Color(0f, 0f, 0f, 0.5f));
+        var controls = page.AddComponent<Controlsui>();
+        controls.idleInk = Ui.Ink;
+        controls.waitingInk = Ui.Accent;
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1800f), Ui.Card);
+        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -60f), "Controls", 84f, Ui.Accent, bold: true);
+        controls.note = Ui.Label(card, "ControlsNote", Ui.At(UiAnchor.Top, 820f, 70f, 0f, -200f), "", 36f, Ui.Ink);
+
+        var table = KeyBindings.Table;
+        controls.slotLabels = new UiLabel?[table.Length * KeyBindings.Slots];
+        for (var i = 0; i < table.Length; i++)
+        {
+            var row = Ui.Panel(card, table[i].Name + "Row", Ui.At(UiAnchor.Top, 820f, 100f, 0f, -280f - 108f * i), Ui.Tile, 30f);
+            var label = Ui.Label(row, "Label", Ui.At(UiAnchor.Left, 360f, 90f, 30f, 0f), table[i].Label, 46f, align: HorizontalAlign.Left);
+            label.Wrap = false;
+            label.ShrinkToFit = true;
+            for (var s = 0; s < KeyBindings.Slots; s++)
+            {
+                var index = i * KeyBindings.Slots + s;
+                var x = -30f - 215f * (KeyBindings.Slots - 1 - s);
+                var slot = Ui.Button(row, "Key_" + table[i].Name + "_" + s, Ui.At(UiAnchor.Right, 200f, 80f, x, 0f), "",
+                    Ui.Slate, () => controls.Choose(index));
+                var text = Ui.Label(slot.SceneObject, "Text", UiRect.Stretch(), "", 40f, Ui.Ink, bold: true);
+                text.BlocksPointer = false;
+                text.ShrinkToFit = true;
+                text.Wrap = false;
+                controls.slotLabels[index] = text;
+            }
+        }
+
+        Ui.Button(card, "ResetKeysButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 230f), "Reset to defaults", Ui.Slate, controls.ResetToDefaults, 50f);
+        Ui.Button(card, "BackButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 60f), "Back", Ui.Calm, controls.Close, 60f)
+            .Keys(KeyBindings.Back, KeyBindings.Back);
+        return page;
+    }
+}

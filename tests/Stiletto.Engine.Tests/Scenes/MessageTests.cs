@@ -1,0 +1,51 @@
+using Stiletto.Engine.Diagnostics;
+using Stiletto.Engine.Scenes;
+using Stiletto.Testing;
+
+namespace Stiletto.Engine.Tests.Scenes;
+
+public sealed class MessageTests
+{
+    private sealed class Ear : Behaviour
+    {
+        public int Pings;
+
+        public void Ping() => Pings++;
+    }
+
+    private sealed class OtherEar : Behaviour
+    {
+        public int Pings;
+
+        private void Ping() => Pings++;
+    }
+
+    [Fact]
+    public void A_message_reaches_every_behaviour_that_has_it_and_one_nobody_takes_is_logged_once_per_kind()
+    {
+        var host = SceneHosts.Start(s =>
+        {
+            foreach (var name in (string[])["guard 1", "guard 2"])
+            {
+                var o = s.CreateObject(name);
+                o.AddComponent<Ear>();
+                o.AddComponent<OtherEar>();
+            }
+            s.CreateObject("bare");
+        });
+        var first = host.World.FindObject("guard 1")!;
+        var second = host.World.FindObject("guard 2")!;
+
+        first.SendMessage("Ping");
+        Assert.Equal((1, 1), (first.GetComponent<Ear>()!.Pings, first.GetComponent<OtherEar>()!.Pings));
+
+        first.SendMessage("Pong");
+        first.SendMessage("Pong");
+        second.SendMessage("Pong");
+        host.World.FindObject("bare")!.SendMessage("Pong");
+        var errors = host.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line).ToList();
+        Assert.Equal(
+            ["No behaviour on 'guard 1' (Ear, OtherEar) takes the message 'Pong'", "No behaviour on 'bare' (none) takes the message 'Pong'"],
+            errors);
+    }
+}

@@ -1,0 +1,83 @@
+using Stiletto.Engine.Input;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Content;
+using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
+using Stiletto.Testing;
+
+namespace Stiletto.Game.Tests.Content;
+
+// Levels are files: the README's example, a player's own folder, a level added as one file, and the command line.
+public sealed class OwnLevelTests
+{
+    [Fact]
+    public void The_readme_example_is_a_complete_level_and_its_broken_copy_names_the_file_and_field()
+    {
+        var level = LevelLoader.Parse("mine.json", OwnLevelFixtures.ReadmeExample());
+        Assert.Equal(2, level.TotalEnemies);
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("broken.json", OwnLevelFixtures.Broken()));
+        Assert.Equal(("broken.json", "player"), (e.File, e.Field));
+    }
+
+    [Fact]
+    public void A_players_level_file_shows_and_plays_and_a_broken_one_shows_its_error()
+    {
+        var dir = OwnLevelFixtures.Folder(("mine.json", OwnLevelFixtures.ReadmeExample()), ("broken.json", OwnLevelFixtures.Broken()));
+        var host = OwnLevelFixtures.Level(2, dir, LevelFixtures.Finished(1));
+        host.PressKey(Key.L);
+        host.Seconds(1f);
+
+        var broken = host.FindButton("OwnLevel_broken");
+        Assert.False(broken.Interactable);
+        Assert.StartsWith("broken.json: player: (0, -9) is off the floor",
+            broken.Transform.Find("Detail")!.SceneObject.GetComponent<UiLabel>()!.Text);
+        host.ClickButton("OwnLevel_mine");
+        host.Frames(2);
+        Assert.Equal("LevelFile:mine.json", host.World.Scenes.Active.Name);
+        Assert.Equal("mine", host.LabelText("Levelnum"));
+        Assert.Equal(2, GameManager.Instance!._opponents.Length);
+
+        host.PressKey(Key.F);
+        Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
+        host.Seconds(0.5f);
+        Assert.Equal("mine", host.LabelText("LevelTitle"));
+        Wins.GoOn(host);
+        Assert.Equal("Level2", host.World.Scenes.Active.Name);
+        Assert.Equal(1, host.Prefs.GetInt(UiHandler.levelsStorageKey, -1));
+        Assert.NotNull(BestTimes.Time(host.Prefs, BestTimes.OwnId("mine.json")));
+    }
+
+    [Fact]
+    public void A_21st_level_is_one_new_file()
+    {
+        var assets = Directory.CreateTempSubdirectory("stiletto-assets-").FullName;
+        var levels = Directory.CreateDirectory(Path.Combine(assets, "levels")).FullName;
+        foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "levels")))
+        {
+            File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));
+        }
+        File.WriteAllText(Path.Combine(levels, "level-21.json"), OwnLevelFixtures.ReadmeExample());
+
+        var host = GameHosts.Start(prefs: LevelFixtures.Finished(20), options: new GameOptions { AssetsDir = assets });
+        host.Seconds(3.1f);
+        host.Frames(2);
+
+        Assert.Equal(21, GameManager.totalLevels);
+        Assert.Equal("Level21", host.World.Scenes.Active.Name);
+        Assert.Equal("Level: 21", host.LabelText("Levelnum"));
+    }
+
+    [Fact]
+    public void Check_level_exits_0_for_a_good_file_and_1_with_the_error_for_a_broken_one()
+    {
+        var dir = OwnLevelFixtures.Folder(("mine.json", OwnLevelFixtures.ReadmeExample()), ("broken.json", OwnLevelFixtures.Broken()));
+        var good = DesktopProgram.Run(["--check-level", Path.Combine(dir, "mine.json")], TimeSpan.FromSeconds(30));
+        var bad = DesktopProgram.Run(["--check-level", Path.Combine(dir, "broken.json")], TimeSpan.FromSeconds(30));
+        var missing = DesktopProgram.Run(["--level-file", Path.Combine(dir, "none.json"), "--data-dir", dir], TimeSpan.FromSeconds(30));
+
+        Assert.Equal((0, "mine.json: plays"), (good.ExitCode, good.Stdout.Trim()));
+        Assert.Equal((1, "broken.json: player: (0, -9) is off the floor"), (bad.ExitCode, bad.Stderr.Trim()));
+        Assert.Equal(2, missing.ExitCode);
+        Assert.Contains("none.json does not exist", missing.Stderr);
+    }
+}

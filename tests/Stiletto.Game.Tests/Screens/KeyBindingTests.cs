@@ -1,0 +1,116 @@
+using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Input;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Screens;
+using Stiletto.Game.Services;
+using Stiletto.Testing;
+
+namespace Stiletto.Game.Tests.Screens;
+
+public sealed class KeyBindingTests
+{
+    private static HeadlessHost Controls(HeadlessHost? host = null)
+    {
+        host ??= GameHosts.Level(2, prefs: LevelFixtures.Finished(1));
+        host.Seconds(0.5f);
+        host.ClickButton("SettingsButton");
+        host.Seconds(1f);
+        host.ClickButton("ControlsButton");
+        host.Frames();
+        return host;
+    }
+
+    private static void Rebind(HeadlessHost host, string slot, Key key)
+    {
+        host.ClickButton(slot);
+        host.PressKey(key);
+        host.Frames();
+    }
+
+    private static string Slot(HeadlessHost host, string slot) =>
+        host.FindButton(slot).SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!.Text;
+
+    private static string Cap(HeadlessHost host, string button) =>
+        host.FindButton(button).SceneObject.Transform.Find("KeyHint")!.Find("Text")!.SceneObject.GetComponent<UiLabel>()!.Text;
+
+    [Fact]
+    public void A_key_chosen_on_the_controls_page_takes_the_slot_swaps_with_the_action_that_had_it_and_is_kept_by_the_next_run()
+    {
+        var host = Controls();
+        Rebind(host, "Key_pause_0", Key.Q);
+        Assert.Equal("Q", Slot(host, "Key_pause_0"));
+        Assert.Equal("Q", Cap(host, "SettingsButton"));
+
+        // R belongs to restart: mute takes it and restart gets M.
+        Rebind(host, "Key_mute_0", Key.R);
+        Assert.Equal("R was on Restart: it has M now.", host.LabelText("ControlsNote"));
+        Assert.Equal("M", Slot(host, "Key_restart_0"));
+
+        // Esc leaves the slot as it was; the only key of an action is not taken from it.
+        host.ClickButton("Key_shop_0");
+        host.PressKey(Key.Escape);
+        Assert.Equal("Not changed.", host.LabelText("ControlsNote"));
+        Assert.True(host.IsShown("Controls_Page"));
+        Rebind(host, "Key_mute_1", Key.F11);
+        Assert.Equal("F11 is the only key for Full screen; choose another.", host.LabelText("ControlsNote"));
+        Assert.Equal("", Slot(host, "Key_mute_1"));
+
+        host.NewRun();
+        host.Frames();
+        host.Seconds(0.5f);
+        host.PressKey(Key.P);
+        Assert.False(host.IsShown("Settings_Page"));
+        host.PressKey(Key.R);
+        Assert.True(SoundManager.ismutesound);
+        Assert.Equal("Level2", host.World.Scenes.Active.Name);
+        host.PressKey(Key.Q);
+        Assert.True(host.IsShown("Settings_Page"));
+
+        // Back to the defaults, for this run and the next.
+        host.Seconds(1f);
+        host.ClickButton("ControlsButton");
+        host.ClickButton("ResetKeysButton");
+        Assert.Equal("P", Slot(host, "Key_pause_0"));
+        host.NewRun();
+        host.Frames();
+        host.Seconds(0.5f);
+        host.PressKey(Key.P);
+        Assert.True(host.IsShown("Settings_Page"));
+        Assert.Equal("P", Cap(host, "SettingsButton"));
+    }
+
+    [Fact]
+    public void A_key_being_chosen_does_nothing_else_and_Esc_still_goes_back_from_the_page()
+    {
+        var host = Controls();
+        host.ClickButton("Key_restart_0");
+        // S would open the shop and Enter act on a page; chosen, they only take the slot.
+        host.PressKey(Key.S);
+        host.Frames();
+        Assert.False(host.IsShown("Upgrade_Page"));
+        Assert.Equal("S", Slot(host, "Key_restart_0"));
+        host.PressKey(Key.Escape);
+        host.Frames();
+        Assert.False(host.IsShown("Controls_Page"));
+        Assert.True(host.IsShown("Settings_Page"));
+    }
+
+    [Theory]
+    [InlineData("Tab,Nothing")]
+    [InlineData("27")]
+    [InlineData("A,B,C")]
+    public void A_saved_key_list_that_cannot_be_read_gives_the_defaults_and_says_so(string saved)
+    {
+        var prefs = LevelFixtures.Finished(1);
+        prefs.SetString("keyPause", saved);
+        var host = GameHosts.Level(2, prefs: prefs);
+        Assert.Equal([Key.P, Key.Space], host.World.Input.Actions.KeysOf(KeyBindings.Pause));
+        Assert.True(host.Log.Contains("keys for pause could not be read (\"" + saved + "\"); the defaults are used"));
+    }
+
+    [Fact]
+    public void The_readme_key_table_is_the_binding_table()
+    {
+        Assert.Equal(KeyBindings.ReadmeRows(), RepoFiles.ReadmeTable("| key | does |"));
+    }
+}
