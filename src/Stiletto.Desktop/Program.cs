@@ -29,7 +29,7 @@ var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full sc
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
 var frameStats = new Option<string?>("--frame-stats") { Description = "Record every frame's time in this file; a summary is written at exit" };
 var msaa = new Option<MsaaMode>("--msaa") { Description = "4x multisampling: auto (off on a software GL), on or off", DefaultValueFactory = _ => MsaaMode.Auto };
-var script = new Option<string?>("--script") { Description = "Press keys or buttons at frames, e.g. 60:F,330:ChestButton" };
+var script = new Option<string?>("--script") { Description = "Press keys or buttons at frames, e.g. 60:F,420:ChestButton" };
 var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: F wins the level at once" };
 var videos = new Option<VideoFill>("--videos")
 {
@@ -158,6 +158,7 @@ root.SetAction(parse =>
         TriedLevel = levelArg,
         LevelFile = levelFileArg,
         OwnLevelsDir = Path.Combine(dir, "levels"),
+        BestRunsDir = Path.Combine(dir, "best-runs"),
         AwayReminders = [.. due.Select(n => n.Text)],
     };
     settings = settings with

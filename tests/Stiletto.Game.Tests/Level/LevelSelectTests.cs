@@ -50,13 +50,20 @@ public sealed class LevelSelectTests
     }
 
     [Fact]
-    public void The_back_button_gives_play_back_and_a_skip_of_a_replayed_level_saves_nothing()
+    public void Back_and_Esc_give_play_back_and_a_skip_of_a_replayed_level_saves_nothing()
     {
         var host = GameHosts.Level(4, prefs: LevelFixtures.Finished(3));
         OpenSelect(host);
         host.ClickButton("BackButton");
         host.Frames(2);
         Assert.False(host.IsShown("LevelSelect_Page"));
+        Assert.False(GameManager.gamePaused);
+        // Esc closes the select rather than pausing the play under it.
+        OpenSelect(host);
+        host.PressKey(Key.Escape);
+        host.Seconds(0.5f);
+        Assert.False(host.IsShown("LevelSelect_Page"));
+        Assert.False(host.IsShown("Settings_Page"));
         Assert.False(GameManager.gamePaused);
 
         OpenSelect(host);
