@@ -62,17 +62,39 @@ internal static class FlatOverlays
             var half = f.Angle * MathF.PI / 360f;
             var steps = Math.Max(3, (int)(f.Angle / 6f));
             var col = SceneRenderer.ToRl(f.Color);
+            var stripe = SceneRenderer.ToRl(f.StripeColor);
+            // Stripes alternate with the fill in bands across the depth of the fan, so it reads by its pattern too.
+            var bands = f.Stripes > 0 ? 2 * f.Stripes + 1 : 1;
             for (var i = 0; i < steps; i++)
             {
                 var a0 = yaw - half + 2f * half * i / steps;
                 var a1 = yaw - half + 2f * half * (i + 1) / steps;
                 var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
                 var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
-                var o0 = origin + d0 * f.InnerRadius;
-                var o1 = origin + d1 * f.InnerRadius;
-                var p0 = origin + d0 * f.Radius;
-                var p1 = origin + d1 * f.Radius;
-                DrawQuadBothSides(o0, p0, p1, o1, col);
+                for (var b = 0; b < bands; b++)
+                {
+                    var r0 = f.InnerRadius + (f.Radius - f.InnerRadius) * b / bands;
+                    var r1 = f.InnerRadius + (f.Radius - f.InnerRadius) * (b + 1) / bands;
+                    DrawQuadBothSides(origin + d0 * r0, origin + d0 * r1, origin + d1 * r1, origin + d1 * r0, b % 2 == 1 ? stripe : col);
+                }
+                if (f.OutlineWidth > 0f)
+                {
+                    var line = SceneRenderer.ToRl(f.OutlineColor);
+                    DrawFlatSegment(origin + d0 * f.Radius, origin + d1 * f.Radius, f.OutlineWidth, line);
+                    if (f.InnerRadius > 0f)
+                    {
+                        DrawFlatSegment(origin + d0 * f.InnerRadius, origin + d1 * f.InnerRadius, f.OutlineWidth, line);
+                    }
+                }
+            }
+            if (f.OutlineWidth > 0f && f.Angle < 360f)
+            {
+                var line = SceneRenderer.ToRl(f.OutlineColor);
+                foreach (var a in (ReadOnlySpan<float>)[yaw - half, yaw + half])
+                {
+                    var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+                    DrawFlatSegment(origin + d * f.InnerRadius, origin + d * f.Radius, f.OutlineWidth, line);
+                }
             }
         }
         sectors.Clear();

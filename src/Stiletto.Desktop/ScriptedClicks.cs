@@ -13,6 +13,11 @@ internal sealed class ScriptedClicks(IInputSource window, World world, IReadOnly
 {
     private int _frame;
     private UiRect? _releaseOn;
+    // The scripted click under way, to say so when the button did not take it.
+    private UiButton? _clicking;
+    private int _clickFrame;
+    private bool _landed;
+    private bool _listening;
 
     /// <summary>Reads "FRAME:TARGET,…", a target being a key name (F) or a button's object name.</summary>
     public static List<(int Frame, string Target)> Parse(string script)
@@ -34,6 +39,14 @@ internal sealed class ScriptedClicks(IInputSource window, World world, IReadOnly
     {
         window.Poll(state);
         _frame++;
+        if (_clicking is { } sent && _releaseOn is null)
+        {
+            if (!_landed)
+            {
+                world.Log.Error("script: " + sent.Name + " refused the click of frame " + _clickFrame + " (" + Why(sent) + ")");
+            }
+            _clicking = null;
+        }
         if (_releaseOn is { } held)
         {
             state.SetPointer(held.ScreenRect.Center, false, false, true);
@@ -63,5 +76,21 @@ internal sealed class ScriptedClicks(IInputSource window, World world, IReadOnly
         }
         state.SetPointer(rect.ScreenRect.Center, true, true, false);
         _releaseOn = rect;
+        if (!_listening)
+        {
+            _listening = true;
+            world.GetSystem<UiSystem>()!.ButtonClicked += OnClicked;
+        }
+        _clicking = button;
+        _clickFrame = _frame;
+        _landed = false;
     }
+
+    private void OnClicked(UiButton b) => _landed |= b == _clicking;
+
+    private string Why(UiButton b) =>
+        b.IsHeld ? "its page was still coming in"
+        : !b.IsClickable ? "it was not clickable"
+        : world.GetSystem<UiSystem>()!.ButtonAt(b.GetComponent<UiRect>()!.ScreenRect.Center) != b ? "something covered it"
+        : "it moved or went away";
 }

@@ -6,8 +6,9 @@ namespace Stiletto.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// Reads never fail: a missing key, or a key that holds a value of another type, reads as the caller's default.
-/// Writes never throw because of the disk: a write the store refuses (disk read-only or full) returns false and
-/// leaves the stored value as it was.
+/// Reads answer what was last written. Writes never throw or wait because of the disk: a store on disk holds the
+/// value at once and writes it behind the caller, trying again while the disk refuses it (see
+/// <see cref="ISaveHealth"/>). Only a store that refuses writes outright (a test's) returns false.
 /// </remarks>
 public interface IPreferenceStore
 {

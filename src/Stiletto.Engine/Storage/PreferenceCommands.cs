@@ -17,8 +17,7 @@ internal sealed class PreferenceCommands : IDisposable
         Connection = connection;
         try
         {
-            Select = Prepared($"SELECT type, value FROM {Table} WHERE key = $key", "$key");
-            Exists = Prepared($"SELECT 1 FROM {Table} WHERE key = $key", "$key");
+            All = Prepared($"SELECT key, type, value FROM {Table}");
             Upsert = Prepared(
                 $"INSERT INTO {Table} (key, type, value) VALUES ($key, $type, $value) "
                 + "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value",
@@ -38,11 +37,8 @@ internal sealed class PreferenceCommands : IDisposable
 
     public SqliteConnection Connection { get; }
 
-    /// <summary>Type and value of <c>$key</c>.</summary>
-    public SqliteCommand Select { get; }
-
-    /// <summary>A row when <c>$key</c> is saved.</summary>
-    public SqliteCommand Exists { get; }
+    /// <summary>Every row: key, type and value.</summary>
+    public SqliteCommand All { get; }
 
     /// <summary>Writes <c>$type</c> and <c>$value</c> for <c>$key</c>.</summary>
     public SqliteCommand Upsert { get; }

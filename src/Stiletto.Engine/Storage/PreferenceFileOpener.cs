@@ -18,6 +18,7 @@ internal sealed class PreferenceFileOpener
     private readonly Log _log;
     private readonly TimeProvider _clock;
     private PreferenceCommands? _opened;
+    private SaveNotice? _damage;
 
     private PreferenceFileOpener(string dataFolderPath, string filePath, Log log, TimeProvider clock)
     {
@@ -45,13 +46,40 @@ internal sealed class PreferenceFileOpener
 
     /// <summary>Opens (or creates) <paramref name="filePath"/> inside <paramref name="dataFolderPath"/>. The
     /// commands are null exactly when the backing is <see cref="PreferenceBacking.Memory"/>.</summary>
-    public static (PreferenceCommands? Commands, PreferenceBacking Backing) Open(
-        string dataFolderPath, string filePath, Log log, TimeProvider clock)
+    public static PreferenceOpening Open(string dataFolderPath, string filePath, Log log, TimeProvider clock)
     {
         var opener = new PreferenceFileOpener(dataFolderPath, filePath, log, clock);
         var backing = opener.Open();
-        return (backing == PreferenceBacking.Memory ? null : opener._opened, backing);
+        return new PreferenceOpening(backing == PreferenceBacking.Memory ? null : opener._opened, backing,
+            opener._damage, backing switch
+            {
+                PreferenceBacking.ReadOnlyFile => SaveTrouble.ReadOnlyFile,
+                PreferenceBacking.Memory => SaveTrouble.NoFolder,
+                _ => null,
+            });
     }
+
+    /// <summary>
+    /// A quiet second try at a writable file, for a store that could not write at start: creates the folder, opens
+    /// the file read-write and checks it, moving nothing aside and logging nothing. Null when it still cannot.
+    /// </summary>
+    public static PreferenceCommands? OpenWritable(string dataFolderPath, string filePath, Log log, TimeProvider clock)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolderPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        var opener = new PreferenceFileOpener(dataFolderPath, filePath, log, clock);
+        return !opener.HasForeignHeader() && opener.TryOpen(readOnly: false, out _) == OpenOutcome.Opened ? opener._opened : null;
+    }
+
+    /// <summary>Name of the last good copy of <paramref name="filePath"/>.</summary>
+    public static string GoodCopyPath(string filePath) => filePath + ".good";
 
     /// <summary>The steps of a first open on an in-memory database: see <see cref="SqlitePreferenceStore.Preload"/>.</summary>
     public static void Preload()
@@ -65,8 +93,7 @@ internal sealed class PreferenceFileOpener
             _ = QuickCheck(connection);
             _ = CheckSchema(connection);
             using var commands = new PreferenceCommands(connection);
-            commands.Select.Parameters[0].Value = "";
-            commands.Select.ExecuteScalar();
+            commands.All.ExecuteScalar();
         }
         catch (Exception e) when (e is SqliteException or DllNotFoundException or TypeInitializationException)
         {
@@ -93,11 +120,19 @@ internal sealed class PreferenceFileOpener
             : TryOpen(readOnly: false, out problem);
         if (outcome == OpenOutcome.Corrupt)
         {
-            if (!MoveAside(problem))
+            if (MoveAside(problem) is not { } aside)
             {
                 return PreferenceBacking.Memory;
             }
 
+            var restored = RestoreGoodCopy();
+            if (!restored)
+            {
+                _log.Info($"No usable good copy of {_filePath}; starting empty");
+            }
+            _damage = new SaveNotice(SaveNoticeKind.Damaged, restored
+                ? $"The save was damaged and was moved to {aside}. Play goes on from the last good copy."
+                : $"The save was damaged and was moved to {aside}. No good copy was kept, so play starts afresh.");
             outcome = TryOpen(readOnly: false, out problem);
             if (outcome != OpenOutcome.Opened)
             {
@@ -134,8 +169,9 @@ internal sealed class PreferenceFileOpener
             Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // Pooling would keep the file open after Dispose and stop a corrupt file from being moved aside.
             Pooling = false,
-            // A second instance holding the write lock must not freeze the game for the default 30 s.
-            DefaultTimeout = 2,
+            // Another program holding the write lock must not hold up the start (nor the disk worker) for the
+            // default 30 s; a write that times out is tried again later.
+            DefaultTimeout = 1,
         }.ToString();
         var connection = new SqliteConnection(connectionString);
         try
@@ -277,7 +313,44 @@ internal sealed class PreferenceFileOpener
             : SchemaState.Wrong;
     }
 
-    private bool MoveAside(string problem)
+    /// <summary>Puts the last good copy where the damaged file was, when there is one that passes the checks.</summary>
+    private bool RestoreGoodCopy()
+    {
+        var copy = GoodCopyPath(_filePath);
+        if (!File.Exists(copy))
+        {
+            return false;
+        }
+
+        try
+        {
+            using (var check = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = copy,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString()))
+            {
+                check.Open();
+                if (QuickCheck(check) is not null || CheckSchema(check) != SchemaState.Good)
+                {
+                    _log.Error($"The last good copy {copy} fails its checks too; starting empty");
+                    return false;
+                }
+            }
+
+            File.Copy(copy, _filePath, overwrite: true);
+            _log.Info($"Preference file {_filePath} restored from the last good copy {copy}");
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The last good copy {copy} cannot be used ({e.Message}); starting empty");
+            return false;
+        }
+    }
+
+    private string? MoveAside(string problem)
     {
         var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = _filePath + ".corrupt-" + stamp;
@@ -300,11 +373,11 @@ internal sealed class PreferenceFileOpener
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             FallBackToMemory($"the preference file {_filePath} is corrupt ({problem}) and cannot be moved aside ({e.Message})");
-            return false;
+            return null;
         }
 
-        _log.Error($"Preference file {_filePath} is corrupt ({problem}); moved it to {target} and starting empty");
-        return true;
+        _log.Error($"Preference file {_filePath} is corrupt ({problem}); moved it to {target}");
+        return target;
     }
 
     private PreferenceBacking FallBackToMemory(string reason)
@@ -315,3 +388,8 @@ internal sealed class PreferenceFileOpener
         return PreferenceBacking.Memory;
     }
 }
+
+/// <summary>What opening the preference file came to: the open file (null in memory), where values are kept, a
+/// notice when a damaged file was set aside, and why nothing can be saved when the file cannot be written.</summary>
+internal sealed record PreferenceOpening(
+    PreferenceCommands? Commands, PreferenceBacking Backing, SaveNotice? Damage, string? CannotSave);

@@ -1,77 +1,30 @@
-using Microsoft.Data.Sqlite;
-
 namespace Stiletto.Engine.Storage;
 
 public sealed partial class SqlitePreferenceStore
 {
     /// <inheritdoc />
+    /// <remarks>Memory takes the whole batch at once and the queue hands it to the disk worker whole, which writes it
+    /// in one transaction: the file holds all of it or none, even when the process ends on the way.</remarks>
     public bool Apply(PreferenceBatch batch)
     {
         ArgumentNullException.ThrowIfNull(batch);
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_memory is not null)
+            foreach (var write in batch.Writes)
             {
-                return _memory.Apply(batch);
-            }
-
-            if (Backing == PreferenceBacking.ReadOnlyFile)
-            {
-                return false;
-            }
-
-            var commands = _commands!;
-            try
-            {
-                commands.Begin.ExecuteNonQuery();
-            }
-            catch (SqliteException e)
-            {
-                WriteFailed(BatchName(batch), e);
-                return false;
-            }
-
-            try
-            {
-                foreach (var write in batch.Writes)
+                if (write.Value is { } value)
                 {
-                    if (write.Value is { } value)
-                    {
-                        RunUpsert(write.Key, value);
-                    }
-                    else
-                    {
-                        commands.Delete.Parameters[0].Value = write.Key;
-                        commands.Delete.ExecuteNonQuery();
-                    }
+                    _values[write.Key] = value;
                 }
-
-                commands.Commit.ExecuteNonQuery();
-                _writeFailureLogged = false;
-                return true;
+                else
+                {
+                    _values.Remove(write.Key);
+                }
             }
-            catch (SqliteException e)
-            {
-                RollBack(commands);
-                WriteFailed(BatchName(batch), e);
-                return false;
-            }
-        }
-    }
 
-    private static string BatchName(PreferenceBatch batch) =>
-        string.Join(", ", batch.Writes.Select(w => w.Key).Distinct(StringComparer.Ordinal));
-
-    private static void RollBack(PreferenceCommands commands)
-    {
-        try
-        {
-            PreferenceCommands.Scalar(commands.Connection, "ROLLBACK");
-        }
-        catch (SqliteException)
-        {
-            // A failed COMMIT may have ended the transaction already: nothing is left to undo.
+            _queue.AddAll(batch.Writes);
+            return true;
         }
     }
 }

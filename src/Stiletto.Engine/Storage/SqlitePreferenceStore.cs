@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Stiletto.Engine.Diagnostics;
@@ -11,28 +12,35 @@ namespace Stiletto.Engine.Storage;
 /// <para>The file holds one table, <c>prefs(key TEXT PRIMARY KEY, type INTEGER, value)</c>: type 1 is an integer
 /// (value as INTEGER), 2 a float (value as the INTEGER of its 32 bits, so NaN and negative zero survive), 3 a string
 /// (value as TEXT).</para>
-/// <para>Durability: WAL journal with <c>synchronous=FULL</c>, one auto-committed statement per write and one
-/// transaction per <see cref="Apply(PreferenceBatch)"/>, so each write is committed and the WAL synced before the call
-/// returns; a process killed (or a machine losing power) right after a write loses nothing.</para>
+/// <para>Memory is the truth: the table is read whole at open, reads answer from memory, and a write changes memory
+/// at once and queues the change for a disk worker (see <see cref="PreferenceWriter"/>). No caller waits on the
+/// disk. The worker writes each change as soon as it comes, in a WAL journal with <c>synchronous=FULL</c>, so a
+/// change is durable a few milliseconds after the call (<see cref="Flush"/> waits for it); a process killed inside
+/// that window loses the changes still queued. A write the disk refuses (full, read-only, locked by another
+/// program) is kept and tried again; what the game reads is never taken back, and <see cref="TakeNotice"/> tells the
+/// player once. Dispose writes what is queued, waiting a bounded time.</para>
 /// <para>Opening: a file that is not a SQLite file, fails <c>PRAGMA quick_check</c> or holds a <c>prefs</c> table of
 /// another shape is moved aside to <c>prefs.db.corrupt-yyyyMMddTHHmmssZ</c> (UTC; its -wal and -shm with it), the
-/// error is logged with the file's path, and the store starts empty. A file that exists but cannot be written is
-/// opened read-only (<see cref="PreferenceBacking.ReadOnlyFile"/>). When no file can be opened or created at all, the
-/// store keeps values in memory (<see cref="PreferenceBacking.Memory"/>). Each of these is logged once.</para>
-/// <para>Thread-safe: one connection and its prepared commands, used under a lock.</para>
+/// error is logged with the file's path, and the store starts from the last good copy (<c>prefs.db.good</c>, made at
+/// open and whenever the game asks, see <see cref="KeepGoodCopy"/>) or empty without one. A file that exists but
+/// cannot be written is read (<see cref="PreferenceBacking.ReadOnlyFile"/>); when no file can be opened at all the
+/// store starts empty (<see cref="PreferenceBacking.Memory"/>). Either way writes are kept in memory and the worker
+/// keeps trying for a writable file.</para>
+/// <para>Thread-safe.</para>
 /// </remarks>
-public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed partial class SqlitePreferenceStore : IPreferenceStore, ISaveHealth, IDisposable
 {
     /// <summary>Name of the preference file inside the data folder.</summary>
     public const string FileName = "prefs.db";
 
-    private readonly Log _log;
-    private readonly Lock _gate = new();
+    /// <summary>How long Dispose waits for queued changes to reach the disk.</summary>
+    public static readonly TimeSpan FlushAtExit = TimeSpan.FromSeconds(3);
 
-    private PreferenceCommands? _commands;
-    private readonly MemoryPreferenceStore? _memory;
-    private bool _writeFailureLogged;
-    private bool _readFailureLogged;
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, PreferenceValue> _values;
+    private readonly PreferenceQueue _queue = new();
+    private readonly PreferenceWriter _writer;
+    private readonly ConcurrentQueue<SaveNotice> _notices = new();
     private bool _disposed;
 
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="dataFolder"/>, creating the folder when
@@ -44,11 +52,18 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
-        _log = log;
         DataFolderPath = Path.GetFullPath(dataFolder);
         FilePath = Path.Combine(DataFolderPath, FileName);
-        (_commands, Backing) = PreferenceFileOpener.Open(DataFolderPath, FilePath, log, clock ?? TimeProvider.System);
-        _memory = Backing == PreferenceBacking.Memory ? new MemoryPreferenceStore() : null;
+        clock ??= TimeProvider.System;
+        var opening = PreferenceFileOpener.Open(DataFolderPath, FilePath, log, clock);
+        Backing = opening.Backing;
+        _values = opening.Commands is { } commands ? ReadAll(commands, log) : new(StringComparer.Ordinal);
+        if (opening.Damage is { } damage)
+        {
+            _notices.Enqueue(damage);
+        }
+
+        _writer = new PreferenceWriter(_queue, opening, DataFolderPath, FilePath, log, clock, _notices.Enqueue);
     }
 
     /// <summary>
@@ -64,8 +79,11 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     /// <summary>Full path of the preference file.</summary>
     public string FilePath { get; }
 
-    /// <summary>Where values are kept for this run.</summary>
+    /// <summary>Where values were found at open.</summary>
     public PreferenceBacking Backing { get; }
+
+    /// <summary>Changes not on disk yet.</summary>
+    public int Pending => _queue.Count;
 
     /// <inheritdoc />
     public int GetInt(string key, int defaultValue) =>
@@ -99,22 +117,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_memory is not null)
-            {
-                return _memory.HasKey(key);
-            }
-
-            try
-            {
-                var exists = _commands!.Exists;
-                exists.Parameters[0].Value = key;
-                return exists.ExecuteScalar() is not null;
-            }
-            catch (SqliteException e)
-            {
-                ReadFailed(key, e);
-                return false;
-            }
+            return _values.ContainsKey(key);
         }
     }
 
@@ -125,33 +128,28 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_memory is not null)
-            {
-                return _memory.DeleteKey(key);
-            }
-
-            if (Backing == PreferenceBacking.ReadOnlyFile)
+            if (!_values.Remove(key))
             {
                 return false;
             }
 
-            try
-            {
-                var delete = _commands!.Delete;
-                delete.Parameters[0].Value = key;
-                var removed = delete.ExecuteNonQuery() > 0;
-                _writeFailureLogged = false;
-                return removed;
-            }
-            catch (SqliteException e)
-            {
-                WriteFailed(key, e);
-                return false;
-            }
+            _queue.Add(key, null);
+            return true;
         }
     }
 
-    /// <summary>Closes the file. The store cannot be used afterwards.</summary>
+    /// <inheritdoc />
+    public SaveNotice? TakeNotice() => _notices.TryDequeue(out var notice) ? notice : null;
+
+    /// <inheritdoc />
+    public void KeepGoodCopy() => _queue.WantCopy();
+
+    /// <summary>Waits until every change made before the call is on disk; false when <paramref name="timeout"/> ran
+    /// out first (the disk refuses them, or is slow).</summary>
+    public bool Flush(TimeSpan timeout) => _queue.WaitWritten(_queue.Latest, timeout);
+
+    /// <summary>Writes what is queued (waiting at most <see cref="FlushAtExit"/>) and closes the file. The store
+    /// cannot be used afterwards.</summary>
     public void Dispose()
     {
         lock (_gate)
@@ -162,109 +160,53 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
             }
 
             _disposed = true;
-            CloseConnection();
         }
+
+        _writer.Stop(FlushAtExit);
     }
 
     /// <summary>The journal mode and synchronous level in force (for tests that check durability).</summary>
-    internal (string JournalMode, long Synchronous) DurabilitySettings()
-    {
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_commands is null)
-            {
-                return ("memory", 0);
-            }
+    internal (string JournalMode, long Synchronous) DurabilitySettings() => _writer.OnConnection(
+        connection => (
+            Convert.ToString(PreferenceCommands.Scalar(connection, "PRAGMA journal_mode"), CultureInfo.InvariantCulture)!,
+            Convert.ToInt64(PreferenceCommands.Scalar(connection, "PRAGMA synchronous"), CultureInfo.InvariantCulture)),
+        ("memory", 0L));
 
-            var connection = _commands.Connection;
-            var mode = Convert.ToString(PreferenceCommands.Scalar(connection, "PRAGMA journal_mode"), CultureInfo.InvariantCulture)!;
-            var sync = Convert.ToInt64(PreferenceCommands.Scalar(connection, "PRAGMA synchronous"), CultureInfo.InvariantCulture);
-            return (mode, sync);
-        }
-    }
-
-    /// <summary>Makes SQLite itself refuse every later write, as a read-only disk would (tests only).</summary>
-    internal void SimulateReadOnlyDisk() => Pragma("PRAGMA query_only = ON");
+    /// <summary>Makes SQLite itself refuse every later write, as a read-only disk would, or lets it write again
+    /// (tests only).</summary>
+    internal void SimulateReadOnlyDisk(bool on = true) => Pragma("PRAGMA query_only = " + (on ? "ON" : "OFF"));
 
     /// <summary>Caps the file at its current size so that writes needing new pages fail with SQLITE_FULL, as a
-    /// full disk would (tests only).</summary>
-    internal void SimulateFullDisk()
+    /// full disk would; off lifts the cap (tests only).</summary>
+    internal void SimulateFullDisk(bool on = true) => _writer.OnConnection(connection =>
     {
-        lock (_gate)
-        {
-            var pages = Convert.ToInt64(
-                PreferenceCommands.Scalar(_commands!.Connection, "PRAGMA page_count"), CultureInfo.InvariantCulture);
-            Pragma("PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture));
-        }
-    }
+        var pages = on ? PreferenceCommands.Scalar(connection, "PRAGMA page_count") : 1L << 30;
+        PreferenceCommands.Scalar(connection, "PRAGMA max_page_count = " + Convert.ToString(pages, CultureInfo.InvariantCulture));
+        return true;
+    }, false);
 
-    private void Pragma(string sql)
+    private void Pragma(string sql) => _writer.OnConnection(connection => PreferenceCommands.Scalar(connection, sql), null);
+
+    private static Dictionary<string, PreferenceValue> ReadAll(PreferenceCommands commands, Log log)
     {
-        lock (_gate)
+        try
         {
-            using var command = _commands!.Connection.CreateCommand();
-            command.CommandText = sql;
-            command.ExecuteNonQuery();
+            return PreferenceRows.Load(commands);
+        }
+        catch (SqliteException e)
+        {
+            log.Error($"Preferences could not be read from {commands.Connection.DataSource}: {e.Message}; using defaults");
+            return new(StringComparer.Ordinal);
         }
     }
 
     private bool TryRead(string key, PreferenceType type, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        value = default;
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_memory is not null)
-            {
-                return _memory.TryGet(key, type, out value);
-            }
-
-            try
-            {
-                var select = _commands!.Select;
-                select.Parameters[0].Value = key;
-                using var reader = select.ExecuteReader();
-                if (!reader.Read() || reader.GetInt64(0) != (long)type || reader.IsDBNull(1))
-                {
-                    return false;
-                }
-
-                switch (type)
-                {
-                    case PreferenceType.Int:
-                    case PreferenceType.Float:
-                        if (reader.GetFieldType(1) != typeof(long))
-                        {
-                            return false;
-                        }
-
-                        var number = reader.GetInt64(1);
-                        if (number is < int.MinValue or > int.MaxValue)
-                        {
-                            return false;
-                        }
-
-                        value = type == PreferenceType.Int
-                            ? PreferenceValue.Of((int)number)
-                            : PreferenceValue.Of(BitConverter.Int32BitsToSingle((int)number));
-                        return true;
-                    default:
-                        if (reader.GetFieldType(1) != typeof(string))
-                        {
-                            return false;
-                        }
-
-                        value = PreferenceValue.Of(reader.GetString(1));
-                        return true;
-                }
-            }
-            catch (SqliteException e)
-            {
-                ReadFailed(key, e);
-                return false;
-            }
+            return _values.TryGetValue(key, out value) && value.Type == type;
         }
     }
 
@@ -274,68 +216,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_memory is not null)
-            {
-                _memory.Put(key, value);
-                return true;
-            }
-
-            if (Backing == PreferenceBacking.ReadOnlyFile)
-            {
-                return false;
-            }
-
-            try
-            {
-                RunUpsert(key, value);
-                _writeFailureLogged = false;
-                return true;
-            }
-            catch (SqliteException e)
-            {
-                WriteFailed(key, e);
-                return false;
-            }
+            _values[key] = value;
+            _queue.Add(key, value);
+            return true;
         }
-    }
-
-    private void RunUpsert(string key, PreferenceValue value)
-    {
-        var upsert = _commands!.Upsert;
-        var parameters = upsert.Parameters;
-        parameters[0].Value = key;
-        parameters[1].Value = (long)value.Type;
-        parameters[2].Value = value.Type switch
-        {
-            PreferenceType.Int => (long)value.Int,
-            PreferenceType.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
-            _ => value.String!,
-        };
-        upsert.ExecuteNonQuery();
-    }
-
-    private void WriteFailed(string key, SqliteException e)
-    {
-        // One line per run of failures: a full disk would otherwise add a line to every write.
-        if (!_writeFailureLogged)
-        {
-            _writeFailureLogged = true;
-            _log.Error($"Preference write refused for {key} in {FilePath}: {e.Message}");
-        }
-    }
-
-    private void ReadFailed(string key, SqliteException e)
-    {
-        if (!_readFailureLogged)
-        {
-            _readFailureLogged = true;
-            _log.Error($"Preference read failed for {key} in {FilePath}: {e.Message}; using defaults");
-        }
-    }
-
-    private void CloseConnection()
-    {
-        _commands?.Dispose();
-        _commands = null;
     }
 }

@@ -10,9 +10,8 @@ namespace Stiletto.Game.Content;
 /// <summary>The HUD: level, kills, coins, health pips, earned keys and the four play buttons.</summary>
 public static class HudPage
 {
-    private static readonly Color PipOn = Color.FromHex("#E5484D");
-    private static readonly Color PipOff = new(0.2f, 0.22f, 0.27f, 0.9f);
-    private static readonly Color Flash = new(0.9f, 0.05f, 0.05f, 0f);
+    // A spent pip is hollow, its ring only, so lit and spent differ in shape and not in colour alone.
+    private static readonly Color PipOff = new(0.2f, 0.22f, 0.27f, 0.2f);
 
     public static SceneObject Build(SceneObject canvas, GameManager gm)
     {
@@ -75,7 +74,7 @@ public static class HudPage
 
     private static UiImage EdgeImage(SceneObject parent, string name, UiRect rect)
     {
-        var image = Ui.Panel(parent, "Edge" + name, rect, Flash, 0f).GetComponent<UiImage>()!;
+        var image = Ui.Panel(parent, "Edge" + name, rect, ColourPalettes.Of(parent.World).HitFlash, 0f).GetComponent<UiImage>()!;
         image.BlocksPointer = false;
         return image;
     }
@@ -88,12 +87,12 @@ public static class HudPage
         pips.pips = new UiImage[2];
         for (var i = 0; i < pips.pips.Length; i++)
         {
-            var pip = Ui.Panel(holder, "Pip" + i, Ui.At(UiAnchor.Left, 44f, 44f, 54f * i, 0f), PipOn, 22f).GetComponent<UiImage>()!;
+            var pip = Ui.Panel(holder, "Pip" + i, Ui.At(UiAnchor.Left, 44f, 44f, 54f * i, 0f), ColourPalettes.Of(bar.World).PipOn, 22f).GetComponent<UiImage>()!;
             pip.OutlineWidth = 4f;
             pip.OutlineColor = new Color(1f, 1f, 1f, 0.6f);
             pips.pips[i] = pip;
         }
-        pips.on = PipOn;
+        pips.on = ColourPalettes.Of(bar.World).PipOn;
         pips.off = PipOff;
     }
 

@@ -27,6 +27,9 @@ public static partial class LevelScene
         Palette.Of("#D9C7C0", "#CFBAB2", "#6A5D78", "#877A96", "#2B2433"),
     ];
 
+    /// <summary>The floors' colours, plain and tiled, of every stretch of levels (what a sight fan lies on).</summary>
+    public static IEnumerable<Color> FloorColours => Palettes.SelectMany(p => new[] { p.Floor.Color, p.Tile.Color });
+
     private static Palette PaletteFor(levelData level)
     {
         var digits = new string([.. level.File.Where(char.IsDigit)]);

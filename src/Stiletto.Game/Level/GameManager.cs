@@ -230,6 +230,8 @@ public sealed partial class GameManager : Behaviour
             yield break;
         }
         _won = true;
+        // Saved now: a level the screen shows as won stays won, whenever the program ends.
+        SavedProgress.CountWin(World, LevelManager.level);
         gamePaused = true;
         StartTask(DisplayKeys());
         CancelCalls("CheckForLevelComplete");
@@ -262,6 +264,7 @@ public sealed partial class GameManager : Behaviour
         {
             LevelPlay.SetLevelsFinished(World, finished + 1);
         }
+        SavedValues.KeepGoodCopy(World);
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         currentLevel += 1;
         LevelManager.level = currentLevel;
@@ -282,6 +285,7 @@ public sealed partial class GameManager : Behaviour
         }
         LevelManager.level += 1;
         LevelPlay.SetLevelsFinished(World, SavedValues.LevelsFinished(World) + 1);
+        SavedValues.KeepGoodCopy(World);
         World.FindFirst<SoundManager>()?.playButtonSound(0);
         UiHandler._instance?.LSkip_Page?.SetActive(true);
         StartTask(reloadScene());

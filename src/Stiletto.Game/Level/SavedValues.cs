@@ -59,10 +59,18 @@ public static class SavedValues
         return stored;
     }
 
+    /// <summary>After a level: the save as it now stands becomes the copy a damaged save falls back to.</summary>
+    public static void KeepGoodCopy(World world) => (world.Prefs as ISaveHealth)?.KeepGoodCopy();
+
     /// <summary>A saved integer clamped to min … max, with one log line per key per run when it was outside.</summary>
     public static int InRange(IPreferenceStore prefs, Log log, string key, int fallback, int min, int max)
     {
         var stored = prefs.GetInt(key, fallback);
+        if (prefs.HasKey(key) && prefs.GetInt(key, 0) != prefs.GetInt(key, 1))
+        {
+            // Held, but not as a 32-bit whole number (text, a fraction, a number too large): the store answers the default.
+            Report(log, key, $"Saved {key} is not a whole number the game can use; read as {Math.Clamp(fallback, min, max)}");
+        }
         var value = Math.Clamp(stored, min, max);
         if (value != stored)
         {

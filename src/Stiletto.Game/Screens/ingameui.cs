@@ -42,6 +42,7 @@ public sealed class ingameui : Behaviour
         if (count >= 9)
         {
             levelcompleteui.lvlCompleteForKeys = 0;
+            SavedProgress.SaveKeyCycle(World);
         }
     }
 

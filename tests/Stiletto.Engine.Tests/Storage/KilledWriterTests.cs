@@ -37,7 +37,7 @@ public sealed class KilledWriterTests
     }
 
     [Fact]
-    public void A_writer_process_killed_mid_stream_keeps_every_write_it_had_returned_from()
+    public void A_writer_process_killed_mid_stream_keeps_every_write_the_store_had_flushed()
     {
         var dir = Directory.CreateTempSubdirectory("stiletto-kill").FullName;
         try

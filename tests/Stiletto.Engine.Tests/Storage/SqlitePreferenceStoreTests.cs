@@ -81,10 +81,10 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
     /// <summary>
     /// A killed writer, simulated by copying the files as they are on disk while the store is still open (no
-    /// Dispose, no checkpoint): whatever a returned write put there must be readable from the copy alone.
+    /// Dispose, no checkpoint): whatever a flushed write put there must be readable from the copy alone.
     /// </summary>
     [Fact]
-    public void A_writer_killed_right_after_its_writes_loses_nothing()
+    public void A_writer_killed_right_after_its_writes_reached_the_disk_loses_nothing()
     {
         using var store = Open();
         Assert.True(store.SetInt("totalCoins", 100));
@@ -93,6 +93,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.True(store.SetFloat("volume", 0.5f));
         Assert.True(store.SetInt("doomed", 1));
         Assert.True(store.DeleteKey("doomed"));
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
 
         // The writes sit in the WAL, not yet checkpointed into the main file: the copy must recover them from it.
         Assert.True(new FileInfo(DbPath + "-wal").Length > 0);
@@ -242,66 +243,6 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Writes_a_read_only_disk_refuses_return_false_and_change_nothing()
-    {
-        using var store = Open();
-        Assert.True(store.SetInt("totalCoins", 10));
-        store.SimulateReadOnlyDisk();
-
-        Assert.False(store.SetInt("totalCoins", 20));
-        Assert.False(store.SetFloat("volume", 1f));
-        Assert.False(store.SetString("IsRated", "true"));
-        Assert.False(store.DeleteKey("totalCoins"));
-        Assert.False(store.Apply(new PreferenceBatch().SetInt("totalCoins", 0)));
-
-        Assert.Equal(10, store.GetInt("totalCoins", 0));
-        Assert.False(store.HasKey("volume"));
-        Assert.False(store.HasKey("IsRated"));
-        // One line for the run of refusals, naming the first key and the file.
-        var error = Assert.Single(Errors);
-        Assert.Contains("totalCoins", error);
-        Assert.Contains(DbPath, error);
-    }
-
-    [Fact]
-    public void Writes_a_full_disk_refuses_return_false_and_keep_the_old_value()
-    {
-        using var store = Open();
-        Assert.True(store.SetString("vehicleBought", "AgAAAAA="));
-        store.SimulateFullDisk();
-
-        Assert.False(store.SetString("vehicleBought", new string('A', 64 * 1024)));
-        Assert.False(store.SetString("another", new string('B', 64 * 1024)));
-
-        Assert.Equal("AgAAAAA=", store.GetString("vehicleBought", ""));
-        Assert.False(store.HasKey("another"));
-        Assert.Single(Errors);
-    }
-
-    [Fact]
-    public void A_batch_the_disk_refuses_halfway_leaves_none_of_its_writes()
-    {
-        using var store = Open();
-        Assert.True(store.SetInt("totalCoins", 6000));
-        Assert.True(store.SetString("vehicleBought", "AgAAAAA="));
-        store.SimulateFullDisk();
-
-        // The coins fit in their page; the second write needs new pages and fails.
-        var purchase = new PreferenceBatch()
-            .SetInt("totalCoins", 0)
-            .SetString("vehicleBought", new string('A', 64 * 1024));
-        Assert.False(store.Apply(purchase));
-
-        Assert.Equal(6000, store.GetInt("totalCoins", 0));
-        Assert.Equal("AgAAAAA=", store.GetString("vehicleBought", ""));
-        Assert.Contains("totalCoins, vehicleBought", Assert.Single(Errors));
-        // The store is usable afterwards: the failed batch left no open transaction behind.
-        Assert.True(store.SetInt("totalCoins", 5999));
-        using var reopened = Open();
-        Assert.Equal(5999, reopened.GetInt("totalCoins", 0));
-    }
-
-    [Fact]
     public void A_data_folder_that_cannot_be_created_falls_back_to_memory_and_says_so_once()
     {
         var notAFolder = _folder.File("a-file");
@@ -351,10 +292,10 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(PreferenceBacking.ReadOnlyFile, readOnly.Backing);
         Assert.Equal(4, readOnly.GetInt("LevelsFinished", 0));
         Assert.True(readOnly.HasKey("LevelsFinished"));
-        Assert.False(readOnly.SetInt("LevelsFinished", 5));
-        Assert.False(readOnly.SetString("IsRated", "x"));
-        Assert.False(readOnly.DeleteKey("LevelsFinished"));
-        Assert.Equal(4, readOnly.GetInt("LevelsFinished", 0));
+        Assert.Contains("read-only", readOnly.TakeNotice()!.Text);
+        Assert.True(readOnly.SetInt("LevelsFinished", 5));
+        Assert.Equal(5, readOnly.GetInt("LevelsFinished", 0));
+        Assert.False(readOnly.Flush(TimeSpan.FromMilliseconds(300)));
         Assert.Contains(dbPath, Assert.Single(Errors));
     }
 

@@ -121,3 +121,15 @@ internal static class UnixPermissions
         }
     }
 }
+
+/// <summary>A fact that needs a real small disk (<see cref="Stiletto.Testing.SmallDisk"/>); skipped where none can be mounted.</summary>
+internal sealed class SmallDiskFactAttribute : FactAttribute
+{
+    public SmallDiskFactAttribute()
+    {
+        if (!Stiletto.Testing.SmallDisk.Available)
+        {
+            Skip = Stiletto.Testing.SmallDisk.SkipReason;
+        }
+    }
+}

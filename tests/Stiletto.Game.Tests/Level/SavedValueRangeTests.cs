@@ -33,7 +33,18 @@ public sealed class SavedValueRangeTests
         { "selected upgrade below zero", Store("currentUnlockedUpgrade", -1, ownAll: true), "Level2", 0 },
         { "selected upgrade not owned", Store("currentUnlockedUpgrade", 4), "Level2", 0 },
         { "negative coin total", Store("totalCoins", -500), "Level2", 0 },
+        // Held as another kind (a 2^40 row in the file reads the same way): the default, with a line.
+        { "levels finished as text", Holding(p => p.SetString("LevelsFinished", "abc")), "Level1", 0 },
+        { "levels finished as a fraction", Holding(p => p.SetFloat("LevelsFinished", 5.5f)), "Level1", 0 },
+        { "coin total as text", Holding(p => p.SetString("totalCoins", "lots")), "Level2", 0 },
     };
+
+    private static MemoryPreferenceStore Holding(Action<MemoryPreferenceStore> write)
+    {
+        var prefs = LevelFixtures.Finished();
+        write(prefs);
+        return prefs;
+    }
 
     [Theory]
     [MemberData(nameof(OutOfRange))]

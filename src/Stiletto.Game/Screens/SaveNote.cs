@@ -1,0 +1,58 @@
+using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Storage;
+using Stiletto.Engine.UI;
+
+namespace Stiletto.Game.Screens;
+
+/// <summary>
+/// Shows what the store has to say about the save (it cannot be written; it was damaged and set aside), each
+/// notice once, on a card that closes after a while or when dismissed. Play goes on under it.
+/// </summary>
+public sealed class SaveNote : Behaviour
+{
+    public const string CannotSaveTitle = "Progress cannot be saved";
+    public const string DamagedTitle = "The save was damaged";
+
+    public float showFor = 15f;
+
+    private ISaveHealth? _health;
+    private SceneObject? _card;
+    private UiLabel? _title;
+    private UiLabel? _text;
+    private float _shown;
+
+    public void Bind(ISaveHealth health, SceneObject card, UiLabel title, UiLabel text)
+    {
+        _health = health;
+        _card = card;
+        _title = title;
+        _text = text;
+    }
+
+    protected override void Tick()
+    {
+        if (_card is null || _health is null)
+        {
+            return;
+        }
+        if (_card.ActiveSelf)
+        {
+            // Unscaled: a pause or the hints stop the game clock, and the card must still go.
+            _shown += World.Time.UnscaledDeltaTime;
+            if (_shown >= showFor)
+            {
+                Close();
+            }
+            return;
+        }
+        if (_health.TakeNotice() is { } notice)
+        {
+            _title!.Text = notice.Kind == SaveNoticeKind.Damaged ? DamagedTitle : CannotSaveTitle;
+            _text!.Text = notice.Text;
+            _shown = 0f;
+            _card.SetActive(true);
+        }
+    }
+
+    public void Close() => _card?.SetActive(false);
+}

@@ -1,0 +1,223 @@
+using Microsoft.Data.Sqlite;
+using Stiletto.Engine.Diagnostics;
+using Stiletto.Engine.Storage;
+using Stiletto.Testing;
+
+namespace Stiletto.Engine.Tests.Storage;
+
+/// <summary>
+/// A disk that refuses writes (full, read-only, locked by another program): the store keeps every value it was
+/// given, tells the player once with why, and writes them all once the disk takes them again.
+/// </summary>
+public sealed class PreferenceFaultTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly TempFolder _folder = new();
+    private readonly MemoryLogSink _lines = new();
+    private readonly Log _log;
+
+    public PreferenceFaultTests() => _log = new Log(_lines);
+
+    public void Dispose() => _folder.Dispose();
+
+    private IEnumerable<string> Errors => _lines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line);
+
+    [Theory]
+    [InlineData("full", "The disk is full")]
+    [InlineData("read-only", "The save folder is read-only")]
+    [InlineData("locked", "Another program is using the save file")]
+    public void A_refusing_disk_takes_nothing_back_tells_once_and_gets_every_change_later(string fault, string why)
+    {
+        var store = new SqlitePreferenceStore(_folder.Path, _log);
+        store.SetInt("LevelsFinished", 1);
+        store.SetInt("totalCoins", 100);
+        Assert.True(store.Flush(Patience));
+        var unbreak = Break(store, fault);
+
+        // The large value first: a full disk refuses every transaction it is in.
+        store.SetString("vehicleBought", new string('A', 64 * 1024));
+        store.SetInt("LevelsFinished", 2);
+        store.SetInt("totalCoins", 180);
+        store.DeleteKey("totalCoins");
+        store.SetInt("totalCoins", 260);
+
+        // The game reads what it wrote, though the file still holds the old values.
+        Assert.Equal(2, store.GetInt("LevelsFinished", 0));
+        Assert.Equal(260, store.GetInt("totalCoins", 0));
+        Assert.Equal(64 * 1024, store.GetString("vehicleBought", "").Length);
+        var notice = WaitForNotice(store);
+        Assert.Equal(SaveNoticeKind.CannotSave, notice.Kind);
+        Assert.Contains(why, notice.Text);
+        Assert.Equal(1, SavedInt("LevelsFinished"));
+        Assert.True(store.Pending > 0);
+
+        store.SetInt("LevelsFinished", 3);
+        Assert.False(store.Flush(TimeSpan.FromMilliseconds(300)));
+        Assert.Null(store.TakeNotice());
+        unbreak();
+
+        Assert.True(store.Flush(Patience));
+        Assert.Equal(3, SavedInt("LevelsFinished"));
+        Assert.Single(Errors);
+        Assert.Contains(_lines.Lines, l => l.Line.Contains("written to", StringComparison.Ordinal) && l.Line.Contains("again", StringComparison.Ordinal));
+        store.Dispose();
+
+        using var reopened = new SqlitePreferenceStore(_folder.Path, _log);
+        Assert.Equal(3, reopened.GetInt("LevelsFinished", 0));
+        Assert.Equal(260, reopened.GetInt("totalCoins", 0));
+        Assert.Equal(64 * 1024, reopened.GetString("vehicleBought", "").Length);
+    }
+
+    [Fact]
+    public void A_batch_a_full_disk_refuses_is_kept_whole_and_written_whole_later()
+    {
+        using var store = new SqlitePreferenceStore(_folder.Path, _log);
+        store.SetInt("totalCoins", 6000);
+        store.SetString("vehicleBought", "AgAAAAA=");
+        Assert.True(store.Flush(Patience));
+        store.SimulateFullDisk();
+
+        // A purchase: the coins fit in their page, the ownership needs new pages.
+        Assert.True(store.Apply(new PreferenceBatch()
+            .SetInt("totalCoins", 0)
+            .SetString("vehicleBought", new string('A', 64 * 1024))));
+        WaitForNotice(store);
+
+        Assert.Equal(0, store.GetInt("totalCoins", -1));
+        Assert.Equal(6000, SavedInt("totalCoins"));
+        Assert.Equal("AgAAAAA=", Saved("vehicleBought"));
+        store.SimulateFullDisk(on: false);
+        Assert.True(store.Flush(Patience));
+        Assert.Equal(0, SavedInt("totalCoins"));
+        Assert.Equal(64 * 1024, ((string)Saved("vehicleBought")!).Length);
+    }
+
+    [Fact]
+    public void Closing_writes_what_is_queued_and_says_what_it_could_not()
+    {
+        var store = new SqlitePreferenceStore(_folder.Path, _log);
+        store.SetInt("a", 1);
+        store.Dispose();
+        Assert.Equal(1, SavedInt("a"));
+        Assert.Empty(Errors);
+
+        store = new SqlitePreferenceStore(_folder.Path, _log);
+        Assert.True(store.Flush(Patience));
+        store.SimulateReadOnlyDisk();
+        store.SetInt("a", 2);
+        store.Dispose();
+
+        Assert.Equal(1, SavedInt("a"));
+        Assert.Contains(Errors, e => e.Contains("could not be written", StringComparison.Ordinal) && e.Contains("lost", StringComparison.Ordinal));
+    }
+
+    [SmallDiskFact]
+    public void A_real_disk_filling_up_loses_nothing_once_space_is_freed()
+    {
+        using var disk = new SmallDisk(512);
+        var folder = Path.Combine(disk.Path, "stiletto");
+        using (var store = new SqlitePreferenceStore(folder, _log))
+        {
+            store.SetInt("LevelsFinished", 4);
+            Assert.True(store.Flush(Patience));
+            var filler = disk.Fill();
+
+            store.SetString("big", new string('x', 200 * 1024));
+            store.SetInt("LevelsFinished", 5);
+            Assert.Contains("The disk is full", WaitForNotice(store).Text);
+            Assert.Equal(5, store.GetInt("LevelsFinished", 0));
+
+            store.SetInt("LevelsFinished", 6);
+            Assert.False(store.Flush(TimeSpan.FromMilliseconds(500)));
+            File.Delete(filler);
+            Assert.True(store.Flush(Patience));
+        }
+
+        using var reopened = new SqlitePreferenceStore(folder, _log);
+        Assert.Equal(6, reopened.GetInt("LevelsFinished", 0));
+        Assert.Equal(200 * 1024, reopened.GetString("big", "").Length);
+    }
+
+    [SmallDiskFact]
+    public void A_save_on_a_read_only_disk_reads_as_saved_and_is_written_once_the_disk_can_be()
+    {
+        using var disk = new SmallDisk(512);
+        using (var store = new SqlitePreferenceStore(disk.Path, _log))
+        {
+            store.SetInt("LevelsFinished", 4);
+        }
+        disk.ReadOnly(true);
+
+        using (var store = new SqlitePreferenceStore(disk.Path, _log))
+        {
+            Assert.Equal(PreferenceBacking.ReadOnlyFile, store.Backing);
+            Assert.Equal(4, store.GetInt("LevelsFinished", 0));
+            Assert.Contains("read-only", store.TakeNotice()!.Text);
+            store.SetInt("LevelsFinished", 5);
+            Assert.Equal(5, store.GetInt("LevelsFinished", 0));
+            Assert.False(store.Flush(TimeSpan.FromMilliseconds(500)));
+
+            disk.ReadOnly(false);
+            Assert.True(store.Flush(Patience));
+        }
+
+        using var reopened = new SqlitePreferenceStore(disk.Path, _log);
+        Assert.Equal(5, reopened.GetInt("LevelsFinished", 0));
+    }
+
+    private static SaveNotice WaitForNotice(SqlitePreferenceStore store)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (store.TakeNotice() is { } notice)
+            {
+                return notice;
+            }
+            Thread.Sleep(10);
+        }
+        throw new TimeoutException("the store said nothing about the refused writes");
+    }
+
+    // Starts the fault; the action returned ends it.
+    private Action Break(SqlitePreferenceStore store, string fault)
+    {
+        switch (fault)
+        {
+            case "full":
+                store.SimulateFullDisk();
+                return () => store.SimulateFullDisk(on: false);
+            case "read-only":
+                store.SimulateReadOnlyDisk();
+                return () => store.SimulateReadOnlyDisk(on: false);
+            default:
+                var other = Raw();
+                using (var begin = other.CreateCommand())
+                {
+                    begin.CommandText = "BEGIN IMMEDIATE";
+                    begin.ExecuteNonQuery();
+                }
+                return other.Dispose;
+        }
+    }
+
+    private SqliteConnection Raw()
+    {
+        var connection = new SqliteConnection($"Data Source={_folder.File(SqlitePreferenceStore.FileName)};Pooling=False");
+        connection.Open();
+        return connection;
+    }
+
+    // What the file holds, read behind the store's back.
+    private object? Saved(string key)
+    {
+        using var raw = Raw();
+        using var select = raw.CreateCommand();
+        select.CommandText = "SELECT value FROM prefs WHERE key = $key";
+        select.Parameters.AddWithValue("$key", key);
+        return select.ExecuteScalar();
+    }
+
+    private long SavedInt(string key) => Convert.ToInt64(Saved(key), System.Globalization.CultureInfo.InvariantCulture);
+}
