@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Stiletto.Testing.Bot;
 
-var levels = new Option<string>("--levels") { Description = "Levels to play, e.g. 1-20 or 3 or 1,4,7", DefaultValueFactory = _ => "1-20" };
+var levels = new Option<string>("--levels") { Description = "Levels to play, e.g. 1-20 or 3 or 1,4,7 (default: every level)", DefaultValueFactory = _ => "1-" + BotSession.LevelCount };
 var seeds = new Option<int>("--seeds") { Description = "Seeds per level (1 … N)", DefaultValueFactory = _ => 10 };
 var firstSeed = new Option<int>("--first-seed") { Description = "First seed", DefaultValueFactory = _ => 1 };
 var maxSeconds = new Option<float>("--max-seconds") { Description = "Game seconds per level before it counts as lost", DefaultValueFactory = _ => BotSession.DefaultMaxSeconds };

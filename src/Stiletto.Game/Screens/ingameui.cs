@@ -44,6 +44,7 @@ public sealed class ingameui : Behaviour
         if (count >= 9)
         {
             levelcompleteui.lvlCompleteForKeys = 0;
+            SavedProgress.SaveKeyCycle(World);
         }
     }
 
