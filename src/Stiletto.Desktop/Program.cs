@@ -6,6 +6,7 @@ using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
 using Stiletto.Game.Content;
+using Stiletto.Game.Level;
 using Stiletto.Game.Replay;
 using Stiletto.Game.Screens;
 
@@ -119,9 +120,17 @@ root.SetAction(parse =>
         return 2;
     }
     using var prefs = recording is null ? new SqlitePreferenceStore(dir, log) : null;
-    // Trying a level: its counter starts there for this run and is never saved. A replay starts from its own values.
+    // Trying a level: its progress keys start there for this run and are never saved. A replay starts from its own values.
     IPreferenceStore store = prefs is null ? new MemoryPreferenceStore()
-        : levelArg is { } n ? new PracticeStore(prefs, UiHandler.levelsStorageKey, n - 1) : prefs;
+        : levelArg is { } n ? new PracticeStore(prefs, new Dictionary<string, int?>
+        {
+            [UiHandler.levelsStorageKey] = n - 1,
+            [GameEnums.levelWon] = null,
+            [GameEnums.keyCycleWins] = null,
+            [GameEnums.upgradeBarWins] = null,
+            [GameEnums.chestKeysLeft] = null,
+        })
+        : prefs;
     var settings = new DesktopSettings(
         dir,
         parse.GetValue(seed) ?? Environment.TickCount,

@@ -110,6 +110,7 @@ public static class GameSetup
         }
         AwayCard.Install(world, options.AwayReminders);
         SaveCard.Install(world);
+        SavedProgress.Restore(world);
         if (options.TriedLevel is { } tried)
         {
             levelcompleteui.lvlCompleteForKeys = KeyCycle.At(tried);

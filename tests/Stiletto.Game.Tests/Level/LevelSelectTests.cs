@@ -90,8 +90,12 @@ public sealed class LevelSelectTests
         Assert.InRange(first, 2.5f, 4f);
         Assert.Equal("Time " + BestTimes.Format(first), host.LabelText("TimeText"));
 
+        // Level 2 stays won across the restart, so it is played again from the select.
         host.NewRun();
         host.Frames();
+        OpenSelect(host);
+        host.ClickButton("LevelTile2");
+        host.Frames(2);
         host.Seconds(6f);
         host.PressKey(Key.F);
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
