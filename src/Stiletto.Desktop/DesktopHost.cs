@@ -78,6 +78,7 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
         // Esc belongs to the game (it goes back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibGamepad.LoadMappings(_settings.DataDir, _log);
         if (keeper is not null)
         {
             keeper.Place(_settings.Fullscreen);

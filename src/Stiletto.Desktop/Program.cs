@@ -164,8 +164,9 @@ root.SetAction(parse =>
         Dev = parse.GetValue(dev),
         TriedLevel = levelArg,
         LevelFile = levelFileArg,
-        OwnLevelsDir = Path.Combine(dir, "levels"),
-        BestRunsDir = Path.Combine(dir, "best-runs"),
+        // A replay has neither folder, so a recorded run goes without them too and plays the same back.
+        OwnLevelsDir = recordArg is null ? Path.Combine(dir, "levels") : null,
+        BestRunsDir = recordArg is null ? Path.Combine(dir, "best-runs") : null,
         AwayReminders = [.. due.Select(n => n.Text)],
     };
     settings = settings with
