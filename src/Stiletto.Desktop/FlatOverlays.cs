@@ -63,8 +63,11 @@ internal static class FlatOverlays
             var steps = Math.Max(3, (int)(f.Angle / 6f));
             var col = SceneRenderer.ToRl(f.Color);
             var stripe = SceneRenderer.ToRl(f.StripeColor);
+            var charged = SceneRenderer.ToRl(f.ChargeColor);
             // Stripes alternate with the fill in bands across the depth of the fan, so it reads by its pattern too.
             var bands = f.Stripes > 0 ? 2 * f.Stripes + 1 : 1;
+            // A charge fills the fan from its inner edge out to its front, splitting the band the front is in.
+            var front = f.InnerRadius + (f.Radius - f.InnerRadius) * Math.Clamp(f.Charge, 0f, 1f);
             for (var i = 0; i < steps; i++)
             {
                 var a0 = yaw - half + 2f * half * i / steps;
@@ -75,7 +78,18 @@ internal static class FlatOverlays
                 {
                     var r0 = f.InnerRadius + (f.Radius - f.InnerRadius) * b / bands;
                     var r1 = f.InnerRadius + (f.Radius - f.InnerRadius) * (b + 1) / bands;
-                    DrawQuadBothSides(origin + d0 * r0, origin + d0 * r1, origin + d1 * r1, origin + d1 * r0, b % 2 == 1 ? stripe : col);
+                    var look = b % 2 == 1 ? stripe : col;
+                    if (front <= r0)
+                    {
+                        DrawQuadBothSides(origin + d0 * r0, origin + d0 * r1, origin + d1 * r1, origin + d1 * r0, look);
+                        continue;
+                    }
+                    var cut = MathF.Min(front, r1);
+                    DrawQuadBothSides(origin + d0 * r0, origin + d0 * cut, origin + d1 * cut, origin + d1 * r0, charged);
+                    if (cut < r1)
+                    {
+                        DrawQuadBothSides(origin + d0 * cut, origin + d0 * r1, origin + d1 * r1, origin + d1 * cut, look);
+                    }
                 }
                 if (f.OutlineWidth > 0f)
                 {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Stiletto.Engine.Input;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -7,12 +8,14 @@ namespace Stiletto.Desktop;
 
 /// <summary>
 /// Plays a short script over the window's own input, for pictures of screens deep in a run: at a given
-/// frame it presses a key, or clicks the centre of a shown button found by name.
+/// frame it presses a key, clicks the centre of a shown button found by name, or clicks a point of the
+/// window given as fractions from its top-left corner ("0.5x0.25").
 /// </summary>
 internal sealed class ScriptedClicks(IInputSource window, World world, IReadOnlyList<(int Frame, string Target)> steps) : IInputSource
 {
     private int _frame;
     private UiRect? _releaseOn;
+    private Vector2? _releaseAt;
     // The scripted click under way, to say so when the button did not take it.
     private UiButton? _clicking;
     private int _clickFrame;
@@ -52,6 +55,11 @@ internal sealed class ScriptedClicks(IInputSource window, World world, IReadOnly
             state.SetPointer(held.ScreenRect.Center, false, false, true);
             _releaseOn = null;
         }
+        if (_releaseAt is { } point)
+        {
+            state.SetPointer(point, false, false, true);
+            _releaseAt = null;
+        }
         foreach (var (frame, target) in steps)
         {
             if (frame == _frame)
@@ -61,11 +69,29 @@ internal sealed class ScriptedClicks(IInputSource window, World world, IReadOnly
         }
     }
 
+    private static Vector2? Point(string target)
+    {
+        var x = target.IndexOf('x', StringComparison.Ordinal);
+        return x > 0
+            && float.TryParse(target[..x], NumberStyles.Float, CultureInfo.InvariantCulture, out var fx)
+            && float.TryParse(target[(x + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var fy)
+            ? new Vector2(fx, fy)
+            : null;
+    }
+
     private void Run(InputState state, string target)
     {
         if (Enum.TryParse<Key>(target, ignoreCase: false, out var key))
         {
             state.PressKey(key);
+            return;
+        }
+        if (Point(target) is { } f)
+        {
+            // Input positions count from the bottom-left corner.
+            var at = new Vector2(f.X * state.ScreenWidth, (1f - f.Y) * state.ScreenHeight);
+            state.SetPointer(at, true, true, false);
+            _releaseAt = at;
             return;
         }
         var button = UiByName.Button(world, target, out _);

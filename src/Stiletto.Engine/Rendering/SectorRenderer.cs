@@ -20,6 +20,12 @@ public sealed class SectorRenderer : Component
     /// <summary>Fill colour (alpha for translucency).</summary>
     public Color Color { get; set; } = new(1f, 0.9f, 0.3f, 0.25f);
 
+    /// <summary>How far, 0 to 1, the sector is filled outward from its inner radius with <see cref="ChargeColor"/>.</summary>
+    public float Charge { get; set; }
+
+    /// <summary>Colour of the charged part.</summary>
+    public Color ChargeColor { get; set; } = new(1f, 0.1f, 0.05f, 0.6f);
+
     /// <summary>Bands of <see cref="StripeColor"/> across the fill, from the inner edge out; 0 for a plain fill.</summary>
     public int Stripes { get; set; }
 

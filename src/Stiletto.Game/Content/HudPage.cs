@@ -18,6 +18,7 @@ public static class HudPage
         var page = Ui.Page(canvas, "InagmeUI_Page", shown: true);
         var hud = page.AddComponent<ingameui>();
         var bar = Ui.Panel(page, "TopBar", UiRect.HorizontalStrip(UiAnchor.Top, 170f), new Color(0.07f, 0.08f, 0.11f, 0.45f), 0f);
+        hud.topBar = bar.GetComponent<UiRect>();
         // The level number opens the level select; the bar's taps never move the assassin.
         Ui.Button(bar, "LevelSelectButton", Ui.At(UiAnchor.Center, 300f, 84f, -90f, 24f), "", new Color(1f, 1f, 1f, 0.08f),
             () => LevelSelect.Open(page.World)).Keys(KeyBindings.Levels, KeyBindings.Levels);

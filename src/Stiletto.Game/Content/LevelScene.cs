@@ -60,6 +60,7 @@ public static partial class LevelScene
             Block(arena, "Crate" + i, c, CrateMat, CrateEdgeMat);
         }
         BuildBorder(arena, level.Floor, look);
+        BuildSurroundings(scene, level, StretchOf(level));
 
         var gmObject = scene.CreateObject("GameManager");
         var gm = gmObject.AddComponent<GameManager>();
@@ -184,6 +185,13 @@ public static partial class LevelScene
         sector.InnerRadius = 0.36f;
         sector.Angle = 56f;
         AlertSign(o, opp, sector);
+        var windUp = o.AddComponent<ShotWindUp>();
+        windUp.guard = opp;
+        windUp.fan = sector;
+        var threat = o.AddComponent<ThreatMarker>();
+        threat.guard = opp;
+        threat.marker = o.AddComponent<EdgeMarker>();
+        threat.marker.Height = 1.2f;
         return o;
     }
 
