@@ -75,9 +75,19 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
         // Esc belongs to the game (it goes back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Opened hidden: it shows only once its size and place fit the monitors, whatever was saved or recorded.
         if (keeper is not null)
         {
-            keeper.Place(_settings.Fullscreen);
+            keeper.Fit();
+        }
+        else if (replay is not null)
+        {
+            WindowKeeper.FitToMonitors();
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (keeper is not null)
+        {
+            keeper.ApplyFullscreen(_settings.Fullscreen);
         }
         else if (_settings.Fullscreen == true)
         {
@@ -250,20 +260,19 @@ internal sealed class DesktopHost : IFrameRenderer
 
     private void OpenWindow(int width, int height)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         var msaa = _settings.Msaa == MsaaMode.On;
         string? renderer = null;
         if (_settings.Msaa == MsaaMode.Auto)
         {
-            // Multisampling is fixed when the window opens, so open it hidden first and ask which GL it got.
-            Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+            // Multisampling is fixed when the window opens, so open it first (hidden) and ask which GL it got.
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, "Stiletto");
             renderer = GlInfo.Renderer();
             // On a CPU rasteriser 4x samples cost more than the whole rest of the frame.
             msaa = !GlInfo.IsSoftware(renderer);
             if (!msaa)
             {
-                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 _log.Info("GL renderer " + renderer + ": multisampling off");
                 return;
             }
