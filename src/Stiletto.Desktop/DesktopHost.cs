@@ -71,6 +71,7 @@ internal sealed class DesktopHost : IFrameRenderer
         var keeper = shooting || replay is not null ? null : new WindowKeeper(prefs);
         var (width, height) = replay is not null ? (replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? (540, 960);
         OpenWindow(width, height);
+        WindowIcon.Set(assetsDir);
         startup.Mark("window");
         Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
         // Esc belongs to the game (it goes back); only the window's close button quits.

@@ -62,17 +62,53 @@ internal static class FlatOverlays
             var half = f.Angle * MathF.PI / 360f;
             var steps = Math.Max(3, (int)(f.Angle / 6f));
             var col = SceneRenderer.ToRl(f.Color);
+            var stripe = SceneRenderer.ToRl(f.StripeColor);
+            var charged = SceneRenderer.ToRl(f.ChargeColor);
+            // Stripes alternate with the fill in bands across the depth of the fan, so it reads by its pattern too.
+            var bands = f.Stripes > 0 ? 2 * f.Stripes + 1 : 1;
+            // A charge fills the fan from its inner edge out to its front, splitting the band the front is in.
+            var front = f.InnerRadius + (f.Radius - f.InnerRadius) * Math.Clamp(f.Charge, 0f, 1f);
             for (var i = 0; i < steps; i++)
             {
                 var a0 = yaw - half + 2f * half * i / steps;
                 var a1 = yaw - half + 2f * half * (i + 1) / steps;
                 var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
                 var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
-                var o0 = origin + d0 * f.InnerRadius;
-                var o1 = origin + d1 * f.InnerRadius;
-                var p0 = origin + d0 * f.Radius;
-                var p1 = origin + d1 * f.Radius;
-                DrawQuadBothSides(o0, p0, p1, o1, col);
+                for (var b = 0; b < bands; b++)
+                {
+                    var r0 = f.InnerRadius + (f.Radius - f.InnerRadius) * b / bands;
+                    var r1 = f.InnerRadius + (f.Radius - f.InnerRadius) * (b + 1) / bands;
+                    var look = b % 2 == 1 ? stripe : col;
+                    if (front <= r0)
+                    {
+                        DrawQuadBothSides(origin + d0 * r0, origin + d0 * r1, origin + d1 * r1, origin + d1 * r0, look);
+                        continue;
+                    }
+                    var cut = MathF.Min(front, r1);
+                    DrawQuadBothSides(origin + d0 * r0, origin + d0 * cut, origin + d1 * cut, origin + d1 * r0, charged);
+                    if (cut < r1)
+                    {
+                        DrawQuadBothSides(origin + d0 * cut, origin + d0 * r1, origin + d1 * r1, origin + d1 * cut, look);
+                    }
+                }
+                if (f.OutlineWidth > 0f)
+                {
+                    var line = SceneRenderer.ToRl(f.OutlineColor);
+                    DrawFlatSegment(origin + d0 * f.Radius, origin + d1 * f.Radius, f.OutlineWidth, line);
+                    if (f.InnerRadius > 0f)
+                    {
+                        DrawFlatSegment(origin + d0 * f.InnerRadius, origin + d1 * f.InnerRadius, f.OutlineWidth, line);
+                    }
+                }
+            }
+            if (f.OutlineWidth > 0f && f.Angle < 360f)
+            {
+                var line = SceneRenderer.ToRl(f.OutlineColor);
+                foreach (var a in (ReadOnlySpan<float>)[yaw - half, yaw + half])
+                {
+                    var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+                    DrawFlatSegment(origin + d * f.InnerRadius, origin + d * f.Radius, f.OutlineWidth, line);
+                }
             }
         }
         sectors.Clear();

@@ -3,60 +3,67 @@ using Stiletto.Engine.Storage;
 namespace Stiletto.Desktop;
 
 /// <summary>
-/// The store seen by a run started with --level N: the finished-levels counter reads N − 1 and its writes
-/// stay in memory, so trying a level never changes the saved progress. Every other key passes through.
+/// The store seen by a run started with --level N: the level progress keys (the finished-levels counter, the
+/// saved win, the key cycle, the bar and the chest keys) start from the tried level and their writes stay in
+/// memory, so trying a level never changes the saved progress. Every other key passes through.
 /// </summary>
-internal sealed class PracticeStore(IPreferenceStore inner, string levelKey, int finished) : IPreferenceStore, ISaveHealth
+internal sealed class PracticeStore(IPreferenceStore inner, IReadOnlyDictionary<string, int?> practice) : IPreferenceStore, ISaveHealth
 {
     public SaveNotice? TakeNotice() => (inner as ISaveHealth)?.TakeNotice();
 
     public void KeepGoodCopy() => (inner as ISaveHealth)?.KeepGoodCopy();
 
-    private int _finished = finished;
+    private readonly Dictionary<string, int?> _held = new(practice, StringComparer.Ordinal);
 
-    public int GetInt(string key, int defaultValue) => key == levelKey ? _finished : inner.GetInt(key, defaultValue);
+    public int GetInt(string key, int defaultValue) =>
+        _held.TryGetValue(key, out var v) ? v ?? defaultValue : inner.GetInt(key, defaultValue);
 
-    public float GetFloat(string key, float defaultValue) => key == levelKey ? defaultValue : inner.GetFloat(key, defaultValue);
+    public float GetFloat(string key, float defaultValue) => _held.ContainsKey(key) ? defaultValue : inner.GetFloat(key, defaultValue);
 
-    public string GetString(string key, string defaultValue) => key == levelKey ? defaultValue : inner.GetString(key, defaultValue);
+    public string GetString(string key, string defaultValue) => _held.ContainsKey(key) ? defaultValue : inner.GetString(key, defaultValue);
 
     public bool SetInt(string key, int value)
     {
-        if (key != levelKey)
+        if (!_held.ContainsKey(key))
         {
             return inner.SetInt(key, value);
         }
-        _finished = value;
+        _held[key] = value;
         return true;
     }
 
-    public bool SetFloat(string key, float value) => key != levelKey && inner.SetFloat(key, value);
+    public bool SetFloat(string key, float value) => !_held.ContainsKey(key) && inner.SetFloat(key, value);
 
-    public bool SetString(string key, string value) => key != levelKey && inner.SetString(key, value);
+    public bool SetString(string key, string value) => !_held.ContainsKey(key) && inner.SetString(key, value);
 
-    public bool HasKey(string key) => key == levelKey || inner.HasKey(key);
+    public bool HasKey(string key) => _held.TryGetValue(key, out var v) ? v is not null : inner.HasKey(key);
 
-    public bool DeleteKey(string key) => key != levelKey && inner.DeleteKey(key);
+    public bool DeleteKey(string key)
+    {
+        if (!_held.TryGetValue(key, out var v))
+        {
+            return inner.DeleteKey(key);
+        }
+        _held[key] = null;
+        return v is not null;
+    }
 
     public bool Apply(PreferenceBatch batch)
     {
         ArgumentNullException.ThrowIfNull(batch);
-        // The counter's writes stay here; the rest go through as one batch, and the counter moves only if they land.
+        // The held keys' writes stay here; the rest go through as one batch, and the held ones change only if
+        // that lands.
         var passed = new PreferenceBatch();
-        var finishedAfter = _finished;
+        var held = new List<(string Key, int? Value)>();
         foreach (var write in batch.Writes)
         {
-            if (write.Key != levelKey)
+            if (!_held.ContainsKey(write.Key))
             {
                 passed.Add(write);
             }
-            else if (write.IsDelete)
+            else if (write.IsDelete || write.IntValue is not null)
             {
-                return false;
-            }
-            else if (write.IntValue is { } n)
-            {
-                finishedAfter = n;
+                held.Add((write.Key, write.IntValue));
             }
             else
             {
@@ -68,7 +75,10 @@ internal sealed class PracticeStore(IPreferenceStore inner, string levelKey, int
         {
             return false;
         }
-        _finished = finishedAfter;
+        foreach (var (key, value) in held)
+        {
+            _held[key] = value;
+        }
         return true;
     }
 }

@@ -6,6 +6,7 @@ using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
 using Stiletto.Game.Content;
+using Stiletto.Game.Level;
 using Stiletto.Game.Replay;
 using Stiletto.Game.Screens;
 
@@ -28,7 +29,7 @@ var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full sc
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
 var frameStats = new Option<string?>("--frame-stats") { Description = "Record every frame's time in this file; a summary is written at exit" };
 var msaa = new Option<MsaaMode>("--msaa") { Description = "4x multisampling: auto (off on a software GL), on or off", DefaultValueFactory = _ => MsaaMode.Auto };
-var script = new Option<string?>("--script") { Description = "Press keys or buttons at frames, e.g. 60:F,330:ChestButton" };
+var script = new Option<string?>("--script") { Description = "Press keys or buttons at frames, e.g. 60:F,420:ChestButton" };
 var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: F wins the level at once" };
 var videos = new Option<VideoFill>("--videos")
 {
@@ -119,9 +120,17 @@ root.SetAction(parse =>
         return 2;
     }
     using var prefs = recording is null ? new SqlitePreferenceStore(dir, log) : null;
-    // Trying a level: its counter starts there for this run and is never saved. A replay starts from its own values.
+    // Trying a level: its progress keys start there for this run and are never saved. A replay starts from its own values.
     IPreferenceStore store = prefs is null ? new MemoryPreferenceStore()
-        : levelArg is { } n ? new PracticeStore(prefs, UiHandler.levelsStorageKey, n - 1) : prefs;
+        : levelArg is { } n ? new PracticeStore(prefs, new Dictionary<string, int?>
+        {
+            [UiHandler.levelsStorageKey] = n - 1,
+            [GameEnums.levelWon] = null,
+            [GameEnums.keyCycleWins] = null,
+            [GameEnums.upgradeBarWins] = null,
+            [GameEnums.chestKeysLeft] = null,
+        })
+        : prefs;
     var settings = new DesktopSettings(
         dir,
         parse.GetValue(seed) ?? Environment.TickCount,
@@ -148,7 +157,9 @@ root.SetAction(parse =>
         Dev = parse.GetValue(dev),
         TriedLevel = levelArg,
         LevelFile = levelFileArg,
-        OwnLevelsDir = Path.Combine(dir, "levels"),
+        // A replay has neither folder, so a recorded run goes without them too and plays the same back.
+        OwnLevelsDir = recordArg is null ? Path.Combine(dir, "levels") : null,
+        BestRunsDir = recordArg is null ? Path.Combine(dir, "best-runs") : null,
         AwayReminders = [.. due.Select(n => n.Text)],
     };
     settings = settings with

@@ -61,6 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<SectorRenderer> _sectors = [];
     private readonly List<BlobShadow> _shadows = [];
     private readonly List<ParticleEffect> _effects = [];
+    private readonly List<EdgeMarker> _markers = [];
 
     public SceneRenderer()
     {
@@ -103,6 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The camera's own clip planes: the library's defaults waste depth precision on the near range.
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(camera);
+        var framed = FrameBelowInset(cam, width, height);
         _renderers.Clear();
         _translucent.Clear();
         _statics.Clear();
@@ -144,6 +146,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        if (framed)
+        {
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+        EdgeMarkers.Draw(_markers, cam, width, height);
+        return true;
+    }
+
+    // A camera that leaves rows at the top to a bar draws into the window below them, with the aspect of that part.
+    private static bool FrameBelowInset(Camera cam, int width, int height)
+    {
+        var viewHeight = cam.ViewHeight(height);
+        if (viewHeight >= height)
+        {
+            return false;
+        }
+        // Viewports count framebuffer pixels, which a high-density screen has more of than window pixels.
+        var density = Raylib.GetRenderHeight() / (float)Math.Max(1, height);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), (int)MathF.Round(viewHeight * density));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        var top = cam.Near * MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        var right = top * width / viewHeight;
+        Rlgl.Frustum(-right, right, -top, top, cam.Near, cam.Far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         return true;
     }
 
@@ -253,6 +280,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     break;
                 case BlobShadow { Enabled: true } b:
                     _shadows.Add(b);
+                    break;
+                case EdgeMarker { Enabled: true, Shown: true } m:
+                    _markers.Add(m);
                     break;
             }
         }

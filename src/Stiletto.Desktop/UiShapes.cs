@@ -41,7 +41,7 @@ internal static class UiShapes
     }
 
     // The window draws a triangle only when its corners run counter-clockwise on screen.
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
+    internal static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
     {
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0f)

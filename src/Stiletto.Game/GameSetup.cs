@@ -8,6 +8,7 @@ using Stiletto.Engine.Services;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Content;
 using Stiletto.Game.Level;
+using Stiletto.Game.Replay;
 using Stiletto.Game.Screens;
 using Stiletto.Game.Services;
 
@@ -33,6 +34,9 @@ public sealed class GameOptions
 
     /// <summary>Folder of the player's own levels (the data folder's levels/), listed in the level select.</summary>
     public string? OwnLevelsDir { get; init; }
+
+    /// <summary>Folder where each level's best run is kept to be watched; null keeps none.</summary>
+    public string? BestRunsDir { get; init; }
 
     /// <summary>A level file to play (--level-file); the run starts in its scene.</summary>
     public string? LevelFile { get; init; }
@@ -106,6 +110,7 @@ public static class GameSetup
         }
         AwayCard.Install(world, options.AwayReminders);
         SaveCard.Install(world);
+        SavedProgress.Restore(world);
         if (options.TriedLevel is { } tried)
         {
             levelcompleteui.lvlCompleteForKeys = KeyCycle.At(tried);
@@ -115,6 +120,7 @@ public static class GameSetup
         var levelsDir = LevelFiles.LevelsDir(options.AssetsDir);
         GameManager.totalLevels = LevelFiles.Count(levelsDir);
         LevelSelect.ownLevelsDir = options.OwnLevelsDir;
+        BestRuns.dir = options.BestRunsDir;
         for (var n = 1; n <= GameManager.totalLevels; n++)
         {
             var path = Path.Combine(levelsDir, LevelLoader.FileName(n));
@@ -167,10 +173,18 @@ public static class GameSetup
         {
             LevelScene.Build(scene, level);
             var gm = scene.Roots.Select(r => r.GetComponent<GameManager>()).First(g => g is not null)!;
-            gm.SceneObject.AddComponent<LevelTimer>();
+            var timer = gm.SceneObject.AddComponent<LevelTimer>();
             // Before the pages: they offer video buttons only when a broker is there.
             VideoBroker.Build(scene);
-            LevelUi.Build(scene, gm);
+            var ui = LevelUi.Build(scene, gm);
+            if (BestRuns.watching is { } run)
+            {
+                WatchPage.Build(ui.SceneObject, gm, run);
+            }
+            else
+            {
+                gm.SceneObject.AddComponent<RunTrack>().timer = timer;
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -1,6 +1,7 @@
 using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
+using Stiletto.Game.Replay;
 using Stiletto.Game.Screens;
 using Stiletto.Game.Services;
 
@@ -26,5 +27,6 @@ public static class GameStatics
         LoadingAnim.ResetStatics();
         LevelPlay.ResetStatics();
         LevelSelect.ResetStatics();
+        BestRuns.ResetStatics();
     }
 }

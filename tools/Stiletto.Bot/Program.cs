@@ -3,16 +3,17 @@ using System.Diagnostics;
 using System.Globalization;
 using Stiletto.Testing.Bot;
 
-var levels = new Option<string>("--levels") { Description = "Levels to play, e.g. 1-20 or 3 or 1,4,7", DefaultValueFactory = _ => "1-20" };
+var levels = new Option<string>("--levels") { Description = "Levels to play, e.g. 1-20 or 3 or 1,4,7 (default: every level)", DefaultValueFactory = _ => "1-" + BotSession.LevelCount };
 var seeds = new Option<int>("--seeds") { Description = "Seeds per level (1 … N)", DefaultValueFactory = _ => 10 };
 var firstSeed = new Option<int>("--first-seed") { Description = "First seed", DefaultValueFactory = _ => 1 };
 var maxSeconds = new Option<float>("--max-seconds") { Description = "Game seconds per level before it counts as lost", DefaultValueFactory = _ => BotSession.DefaultMaxSeconds };
 var newcomer = new Option<bool>("--newcomer") { Description = "Play as a new player, who does not know that a kill alerts the guards near by" };
 var verbose = new Option<bool>("--verbose") { Description = "Print every play as it ends" };
+var crowding = new Option<bool>("--crowding") { Description = "Instead of playing, leave each level to its guards for 60 s per seed and print how often guards crowd" };
 
 var root = new RootCommand("Plays levels headless with the bot and prints wins per level.")
 {
-    levels, seeds, firstSeed, maxSeconds, newcomer, verbose,
+    levels, seeds, firstSeed, maxSeconds, newcomer, verbose, crowding,
 };
 root.SetAction(parse =>
 {
@@ -28,6 +29,12 @@ root.SetAction(parse =>
         return 2;
     }
     var clock = Stopwatch.StartNew();
+    if (parse.GetValue(crowding))
+    {
+        Console.Write(CrowdingTable.Run(list, parse.GetValue(firstSeed), n));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{list.Count * n} runs in {clock.Elapsed.TotalSeconds:0.0} s"));
+        return 0;
+    }
     var results = new List<BotLevelResult>();
     foreach (var level in list)
     {

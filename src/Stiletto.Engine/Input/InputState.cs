@@ -29,6 +29,9 @@ public sealed class InputState
     /// <summary>Screen height in pixels.</summary>
     public int ScreenHeight { get; set; } = 960;
 
+    /// <summary>Whether the pointer is a finger on a touch screen, so texts can say "tap" instead of "click".</summary>
+    public bool TouchScreen { get; set; }
+
     /// <summary>Whether the window has the keyboard focus (a headless run always has it unless a test says otherwise).</summary>
     public bool Focused { get; set; } = true;
 

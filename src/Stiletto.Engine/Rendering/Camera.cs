@@ -22,6 +22,15 @@ public sealed class Camera : Component
     /// <summary>Far clip distance.</summary>
     public float Far { get; set; } = 500f;
 
+    /// <summary>
+    /// Pixel rows at the top of the window the view leaves out, for a bar drawn there: the picture fills the
+    /// window below them, and screen points above them lie outside the view.
+    /// </summary>
+    public float TopInset { get; set; }
+
+    /// <summary>Height of the view in pixels in a window of a height: the window less <see cref="TopInset"/>.</summary>
+    public float ViewHeight(int height) => Math.Max(1f, height - Math.Clamp(TopInset, 0f, height - 1f));
+
     /// <summary>Colour the frame is cleared to.</summary>
     public Color Background { get; set; } = new(0.55f, 0.62f, 0.70f);
 
@@ -45,10 +54,11 @@ public sealed class Camera : Component
     /// <summary>A ray from the camera through a screen point in pixels (origin bottom-left).</summary>
     public Ray ScreenPointToRay(Vector2 pixel, int width, int height)
     {
+        var viewHeight = ViewHeight(height);
         var ndcX = 2f * pixel.X / width - 1f;
-        var ndcY = 2f * pixel.Y / height - 1f;
+        var ndcY = 2f * pixel.Y / viewHeight - 1f;
         var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
-        var aspect = (float)width / height;
+        var aspect = width / viewHeight;
         var dir = Transform.Forward + Transform.Right * (ndcX * tan * aspect) + Transform.Up * (ndcY * tan);
         return new Ray(Transform.Position, Vector3.Normalize(dir));
     }
@@ -58,10 +68,11 @@ public sealed class Camera : Component
     {
         var rel = world - Transform.Position;
         var depth = Vector3.Dot(rel, Transform.Forward);
+        var viewHeight = ViewHeight(height);
         var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
-        var aspect = (float)width / height;
+        var aspect = width / viewHeight;
         var x = Vector3.Dot(rel, Transform.Right) / (depth * tan * aspect);
         var y = Vector3.Dot(rel, Transform.Up) / (depth * tan);
-        return new Vector3((x + 1f) / 2f * width, (y + 1f) / 2f * height, depth);
+        return new Vector3((x + 1f) / 2f * width, (y + 1f) / 2f * viewHeight, depth);
     }
 }

@@ -19,6 +19,24 @@ public sealed class SectorRenderer : Component
 
     /// <summary>Fill colour (alpha for translucency).</summary>
     public Color Color { get; set; } = new(1f, 0.9f, 0.3f, 0.25f);
+
+    /// <summary>How far, 0 to 1, the sector is filled outward from its inner radius with <see cref="ChargeColor"/>.</summary>
+    public float Charge { get; set; }
+
+    /// <summary>Colour of the charged part.</summary>
+    public Color ChargeColor { get; set; } = new(1f, 0.1f, 0.05f, 0.6f);
+
+    /// <summary>Bands of <see cref="StripeColor"/> across the fill, from the inner edge out; 0 for a plain fill.</summary>
+    public int Stripes { get; set; }
+
+    /// <summary>Colour of the stripe bands, which lie between bands of the fill colour.</summary>
+    public Color StripeColor { get; set; } = new(0f, 0f, 0f, 0.4f);
+
+    /// <summary>Width in world units of the line around the edge; 0 for none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Colour of the line around the edge.</summary>
+    public Color OutlineColor { get; set; } = Color.Black;
 }
 
 /// <summary>A soft dark disc on the floor under its object, so figures read as standing on the ground.</summary>

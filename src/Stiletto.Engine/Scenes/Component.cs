@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Stiletto.Engine.Scenes;
@@ -6,8 +7,15 @@ namespace Stiletto.Engine.Scenes;
 /// A part attached to a scene object. Components get the object life-cycle calls; behaviours add ticks,
 /// delayed calls and timed tasks.
 /// </summary>
+// Templates copy a component's fields and messages reach its operations by name: every member of every
+// component type is kept when the program is trimmed.
+[DynamicallyAccessedMembers(Reached)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Reached = DynamicallyAccessedMemberTypes.PublicMethods
+        | DynamicallyAccessedMemberTypes.NonPublicMethods | DynamicallyAccessedMemberTypes.PublicFields
+        | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     [NotCopied] private SceneObject? _owner;
     private bool _enabled = true;
     [NotCopied] internal bool Created;

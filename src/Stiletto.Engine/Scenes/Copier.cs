@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -121,11 +122,17 @@ internal static class Copier
 
     private static void Remap(Component c, Dictionary<object, object> map)
     {
-        foreach (var f in Fields.GetOrAdd(c.GetType(), Collect))
+        var type = c.GetType();
+        if (!Fields.TryGetValue(type, out var fields))
+        {
+            fields = Fields.GetOrAdd(type, Collect(type));
+        }
+        foreach (var f in fields)
         {
             if (f.IsDefined(typeof(NotCopiedAttribute)))
             {
-                f.SetValue(c, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
+                // Null sets a value-type field to its default.
+                f.SetValue(c, null);
                 continue;
             }
             var v = f.GetValue(c);
@@ -137,6 +144,9 @@ internal static class Copier
         }
     }
 
+    // A List<T> held by a component was made by its constructor, which the trimmed program therefore has.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T> always has its parameterless constructor")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
     private static object MapValue(object v, Dictionary<object, object> map)
     {
         if (v is SceneObject or Transform or Component)
@@ -175,7 +185,9 @@ internal static class Copier
     private static bool IsSceneRef(Type t) =>
         typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
 
-    private static FieldInfo[] Collect(Type type)
+    // Every type up the chain is a component, whose annotation keeps its own members too.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types of a component are components")]
+    private static FieldInfo[] Collect([DynamicallyAccessedMembers(Component.Reached)] Type type)
     {
         var list = new List<FieldInfo>();
         // The base classes' own state is reset by the clone itself.

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Stiletto.Engine.Scenes;
@@ -10,7 +11,11 @@ internal static class MessageTable
 
     public static bool Invoke(Behaviour target, string operation)
     {
-        var method = Cache.GetOrAdd((target.GetType(), operation), static key => Find(key.Item1, key.Item2));
+        var type = target.GetType();
+        if (!Cache.TryGetValue((type, operation), out var method))
+        {
+            method = Cache.GetOrAdd((type, operation), Find(type, operation));
+        }
         if (method is null)
         {
             return false;
@@ -23,7 +28,9 @@ internal static class MessageTable
         return true;
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    // Every type up the chain is a component, whose annotation keeps its own members too.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types of a component are components")]
+    private static MethodInfo? Find([DynamicallyAccessedMembers(Component.Reached)] Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Stiletto.Engine.Scenes;
@@ -19,10 +20,14 @@ internal sealed class TickList
     // Whether the behaviour's type has a tick of this list's kind other than the empty one.
     public bool Wants(Behaviour b)
     {
-        var o = Overrides.GetOrAdd(b.GetType(), static t => (
-            Declares(t, nameof(Behaviour.Tick)),
-            Declares(t, nameof(Behaviour.PhysicsTick)),
-            Declares(t, nameof(Behaviour.LateTick))));
+        var type = b.GetType();
+        if (!Overrides.TryGetValue(type, out var o))
+        {
+            o = Overrides.GetOrAdd(type, (
+                Declares(type, nameof(Behaviour.Tick)),
+                Declares(type, nameof(Behaviour.PhysicsTick)),
+                Declares(type, nameof(Behaviour.LateTick))));
+        }
         return _kind switch
         {
             TickKind.Frame => o.Frame,
@@ -109,6 +114,6 @@ internal sealed class TickList
         _holes = 0;
     }
 
-    private static bool Declares(Type type, string name) =>
+    private static bool Declares([DynamicallyAccessedMembers(Component.Reached)] Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 }

@@ -11,6 +11,11 @@ public sealed class AlertMark : Behaviour
     public SectorRenderer? fan;
     public Color calmFan;
     public Color alertFan;
+    public Color calmStripes;
+    public Color alertStripes;
+    /// <summary>The "!" sign's material, which takes the palette's alarm colour.</summary>
+    public Material? sign;
+    private bool _on;
 
     protected override void Tick()
     {
@@ -19,9 +24,19 @@ public sealed class AlertMark : Behaviour
         {
             mark.SetActive(on);
         }
-        if (fan is not null)
+        _on = on;
+        Refresh();
+    }
+
+    /// <summary>Draws the fan as calm or alerted: the alerted one is stronger and twice as densely striped.</summary>
+    public void Refresh()
+    {
+        if (fan is null)
         {
-            fan.Color = on ? alertFan : calmFan;
+            return;
         }
+        fan.Color = _on ? alertFan : calmFan;
+        fan.StripeColor = _on ? alertStripes : calmStripes;
+        fan.Stripes = _on ? Screens.ColourPalettes.AlertStripes : Screens.ColourPalettes.CalmStripes;
     }
 }

@@ -10,12 +10,18 @@ public sealed class HitShake : Behaviour
     public float amplitude = 0.18f;
 
     private float _left;
+    private float _strength = 1f;
     private Vector3 _applied;
     private Vector3 _shakenAt;
 
     public bool IsShaking => _left > 0f;
 
-    public void Shake() => _left = duration;
+    /// <summary>Starts a shake; <paramref name="strength"/> (0 to 1) scales how far it moves.</summary>
+    public void Shake(float strength = 1f)
+    {
+        _left = duration;
+        _strength = Math.Clamp(strength, 0f, 1f);
+    }
 
     protected override void LateTick()
     {
@@ -35,7 +41,7 @@ public sealed class HitShake : Behaviour
             return;
         }
         // A fixed wobble rather than random numbers, so a replayed run draws the same numbers for play.
-        var k = amplitude * (_left / duration);
+        var k = amplitude * _strength * (_left / duration);
         var t = _left * 60f;
         _applied = new Vector3(MathF.Sin(t * 1.7f) * k, MathF.Cos(t * 2.3f) * k * 0.6f, 0f);
         _shakenAt = rest + _applied;

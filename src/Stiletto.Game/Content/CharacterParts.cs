@@ -56,9 +56,9 @@ public static class CharacterParts
     /// <summary>Three pairs of legs, built under a legs pivot at the hips. Each pair has "LegL" and "LegR" pivots.</summary>
     public static readonly Action<SceneObject>[] Legs =
     [
-        l => { Leg(l, "LegL", 0.14f, PrimitiveMesh.Capsule, new(0.2f, 0.3f, 0.2f), null); Leg(l, "LegR", -0.14f, PrimitiveMesh.Capsule, new(0.2f, 0.3f, 0.2f), null); },
-        l => { Leg(l, "LegL", 0.15f, PrimitiveMesh.Capsule, new(0.2f, 0.3f, 0.2f), Leather); Leg(l, "LegR", -0.15f, PrimitiveMesh.Capsule, new(0.2f, 0.3f, 0.2f), Leather); },
-        l => { Leg(l, "LegL", 0.15f, PrimitiveMesh.Cube, new(0.22f, 0.72f, 0.24f), null); Leg(l, "LegR", -0.15f, PrimitiveMesh.Cube, new(0.22f, 0.72f, 0.24f), null); },
+        l => { Leg(l, FigureRig.LegL, 0.14f, PrimitiveMesh.Capsule, new(0.2f, 0.3f, 0.2f), null); Leg(l, FigureRig.LegR, -0.14f, PrimitiveMesh.Capsule, new(0.2f, 0.3f, 0.2f), null); },
+        l => { Leg(l, FigureRig.LegL, 0.15f, PrimitiveMesh.Capsule, new(0.2f, 0.3f, 0.2f), Leather); Leg(l, FigureRig.LegR, -0.15f, PrimitiveMesh.Capsule, new(0.2f, 0.3f, 0.2f), Leather); },
+        l => { Leg(l, FigureRig.LegL, 0.15f, PrimitiveMesh.Cube, new(0.22f, 0.72f, 0.24f), null); Leg(l, FigureRig.LegR, -0.15f, PrimitiveMesh.Cube, new(0.22f, 0.72f, 0.24f), null); },
     ];
 
     private static void Leg(SceneObject parent, string name, float x, PrimitiveMesh mesh, Vector3 scale, Material? boot)

@@ -27,6 +27,12 @@ public static class FigureControllers
     /// <summary>Trigger: starts the camera shake.</summary>
     public const string CameraShakeTrigger = "CameraShakeTrigger";
 
+    /// <summary>State of a guard's first shot, raising the arm.</summary>
+    public const string ShootState = "Shoot";
+
+    /// <summary>State of a guard's next shot with the arm already raised.</summary>
+    public const string ShootAgainState = "ShootAgain";
+
     /// <summary>Speed above which a figure walks.</summary>
     public const float WalkThreshold = 0.1f;
 
@@ -58,8 +64,8 @@ public static class FigureControllers
         var c = Figure("Guard");
         c.AddTrigger(ShootTrigger);
         c.AddBool(DeadBool);
-        c.AddState("Shoot", FigureClips.Shoot(shootEvent));
-        c.AddState("ShootAgain", FigureClips.Shoot(shootEvent, fromAim: true));
+        c.AddState(ShootState, FigureClips.Shoot(shootEvent));
+        c.AddState(ShootAgainState, FigureClips.Shoot(shootEvent, fromAim: true));
         c.AddState("Death", FigureClips.Death);
         c.AddTransitionFromAny("Death", Bool(DeadBool, true)).WithFade(0.1f);
         foreach (var from in new[] { "Idle", "Walk" })

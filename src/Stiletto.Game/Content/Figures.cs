@@ -15,17 +15,17 @@ public static class Figures
     /// </summary>
     public static FigureSlots BuildActor(SceneObject root, Action<SceneObject>[] equips)
     {
-        var hips = root.CreateChild("Hips");
+        var hips = root.CreateChild(FigureRig.Hips);
         hips.Transform.LocalPosition = new Vector3(0f, HipHeight, 0f);
-        var body = hips.CreateChild("Body");
+        var body = hips.CreateChild(FigureRig.Body);
         var bodies = Variants(body, "body", CharacterParts.Bodies);
-        var head = body.CreateChild("Head");
+        var head = body.CreateChild(FigureRig.Head);
         head.Transform.LocalPosition = new Vector3(0f, 0.74f, 0f);
         var heads = Variants(head, "head", CharacterParts.Heads);
-        var armL = Arm(body, "ArmL", 0.36f);
+        var armL = Arm(body, FigureRig.ArmL, 0.36f);
         _ = armL;
-        var armR = Arm(body, "ArmR", -0.36f);
-        var hand = armR.CreateChild("Hand");
+        var armR = Arm(body, FigureRig.ArmR, -0.36f);
+        var hand = armR.CreateChild(FigureRig.Hand);
         hand.Transform.LocalPosition = new Vector3(0f, -0.52f, 0.04f);
         var kit = Variants(hand, "equip", equips);
         var legs = Variants(hips, "legs", CharacterParts.Legs);
@@ -37,19 +37,19 @@ public static class Figures
     /// </summary>
     public static FigureSlots BuildRagdoll(SceneObject root, Action<SceneObject>[] equips)
     {
-        var body = root.CreateChild("Body");
+        var body = root.CreateChild(FigureRig.Body);
         body.Transform.LocalPosition = new Vector3(0f, HipHeight, 0f);
         var bodies = Variants(body, "body", CharacterParts.Bodies);
-        var head = root.CreateChild("Head");
+        var head = root.CreateChild(FigureRig.Head);
         head.Transform.LocalPosition = new Vector3(0f, HipHeight + 0.74f, 0f);
         var heads = Variants(head, "head", CharacterParts.Heads);
         var legsPart = root.CreateChild("Legs");
         legsPart.Transform.LocalPosition = new Vector3(0f, HipHeight, 0f);
         var legs = Variants(legsPart, "legs", CharacterParts.Legs);
-        Arm(root, "ArmL", 0.36f).Transform.LocalPosition = new Vector3(0.36f, HipHeight + 0.64f, 0f);
-        var armR = Arm(root, "ArmR", -0.36f);
+        Arm(root, FigureRig.ArmL, 0.36f).Transform.LocalPosition = new Vector3(0.36f, HipHeight + 0.64f, 0f);
+        var armR = Arm(root, FigureRig.ArmR, -0.36f);
         armR.Transform.LocalPosition = new Vector3(-0.36f, HipHeight + 0.64f, 0f);
-        var hand = armR.CreateChild("Hand");
+        var hand = armR.CreateChild(FigureRig.Hand);
         hand.Transform.LocalPosition = new Vector3(0f, -0.52f, 0.04f);
         var kit = Variants(hand, "equip", equips);
         return new FigureSlots(heads, bodies, kit, legs);

@@ -31,9 +31,12 @@ public static class FreeClaimPage
         }
 
         var claim = Ui.Button(card, "ClaimButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Claim for free", Ui.Calm, ui.Freeclaim, 62f);
-        var pass = Ui.Button(card, "NoThanksButton", Ui.At(UiAnchor.Bottom, 600f, 110f, 0f, 80f), "No thanks", Ui.Slate, ui.closeclaimpage, 46f)
+        // Esc only puts the offer off: giving a character up takes the other button, twice.
+        var later = Ui.Button(card, "LaterButton", Ui.At(UiAnchor.Bottom, 290f, 110f, -155f, 80f), "Later", Ui.Slate, ui.Later, 46f)
             .Keys(KeyBindings.Back, KeyBindings.Back);
-        PageMotion.CardDropsIn(page, card, claim, pass);
+        var pass = Ui.Button(card, "NoThanksButton", Ui.At(UiAnchor.Bottom, 290f, 110f, 155f, 80f), ui.declineText, Ui.Slate, ui.closeclaimpage, 34f);
+        ui.declineLabel = pass.SceneObject.GetComponentInChildren<UiLabel>(includeInactive: true);
+        PageMotion.CardDropsIn(page, card, claim, later, pass);
         return page;
     }
 

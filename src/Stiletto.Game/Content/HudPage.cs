@@ -10,15 +10,15 @@ namespace Stiletto.Game.Content;
 /// <summary>The HUD: level, kills, coins, health pips, earned keys and the four play buttons.</summary>
 public static class HudPage
 {
-    private static readonly Color PipOn = Color.FromHex("#E5484D");
-    private static readonly Color PipOff = new(0.2f, 0.22f, 0.27f, 0.9f);
-    private static readonly Color Flash = new(0.9f, 0.05f, 0.05f, 0f);
+    // A spent pip is hollow, its ring only, so lit and spent differ in shape and not in colour alone.
+    private static readonly Color PipOff = new(0.2f, 0.22f, 0.27f, 0.2f);
 
     public static SceneObject Build(SceneObject canvas, GameManager gm)
     {
         var page = Ui.Page(canvas, "InagmeUI_Page", shown: true);
         var hud = page.AddComponent<ingameui>();
         var bar = Ui.Panel(page, "TopBar", UiRect.HorizontalStrip(UiAnchor.Top, 170f), new Color(0.07f, 0.08f, 0.11f, 0.45f), 0f);
+        hud.topBar = bar.GetComponent<UiRect>();
         // The level number opens the level select; the bar's taps never move the assassin.
         Ui.Button(bar, "LevelSelectButton", Ui.At(UiAnchor.Center, 300f, 84f, -90f, 24f), "", new Color(1f, 1f, 1f, 0.08f),
             () => LevelSelect.Open(page.World)).Keys(KeyBindings.Levels, KeyBindings.Levels);
@@ -75,7 +75,7 @@ public static class HudPage
 
     private static UiImage EdgeImage(SceneObject parent, string name, UiRect rect)
     {
-        var image = Ui.Panel(parent, "Edge" + name, rect, Flash, 0f).GetComponent<UiImage>()!;
+        var image = Ui.Panel(parent, "Edge" + name, rect, ColourPalettes.Of(parent.World).HitFlash, 0f).GetComponent<UiImage>()!;
         image.BlocksPointer = false;
         return image;
     }
@@ -88,12 +88,12 @@ public static class HudPage
         pips.pips = new UiImage[2];
         for (var i = 0; i < pips.pips.Length; i++)
         {
-            var pip = Ui.Panel(holder, "Pip" + i, Ui.At(UiAnchor.Left, 44f, 44f, 54f * i, 0f), PipOn, 22f).GetComponent<UiImage>()!;
+            var pip = Ui.Panel(holder, "Pip" + i, Ui.At(UiAnchor.Left, 44f, 44f, 54f * i, 0f), ColourPalettes.Of(bar.World).PipOn, 22f).GetComponent<UiImage>()!;
             pip.OutlineWidth = 4f;
             pip.OutlineColor = new Color(1f, 1f, 1f, 0.6f);
             pips.pips[i] = pip;
         }
-        pips.on = PipOn;
+        pips.on = ColourPalettes.Of(bar.World).PipOn;
         pips.off = PipOff;
     }
 

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Stiletto.Game.Content;
 
-/// <summary>One level layout, as loaded from its file.</summary>
+/// <summary>
+/// One level layout, as loaded from its file. <c>CameraPitch</c> is how steeply the camera looks down, in degrees
+/// below the horizon; without it the camera looks at the point 5 units ahead of the assassin's start.
+/// </summary>
 public sealed record levelData(
     string File,
     int TotalEnemies,
@@ -14,4 +17,5 @@ public sealed record levelData(
     Vector2[] SpawnPoints,
     Vector2[] RoamingAll,
     Vector2[] RoamingHalf,
-    Vector2[] RoamingFar);
+    Vector2[] RoamingFar,
+    float? CameraPitch = null);

@@ -30,6 +30,10 @@ public static class LevelLimits
     public const float MaxCameraDistance = 50f;
     public const float MinCameraHeight = 1f;
 
+    /// <summary>The camera looks down at least this steeply and at most this steeply (degrees below the horizon); straight down has no "up" to keep the view turned by.</summary>
+    public const float MinCameraPitch = 15f;
+    public const float MaxCameraPitch = 85f;
+
     /// <summary>Refuses a floor with a too-short edge, crossing edges or too little area.</summary>
     public static void CheckFloor(string file, Vector2[] floor)
     {

@@ -67,7 +67,8 @@ public static class LevelLoader
                 r.Points("spawnPoints", minCount: 1, LevelLimits.MaxPoints),
                 r.Points("roaming.all", minCount: 1, LevelLimits.MaxPoints),
                 r.Points("roaming.half", minCount: 1, LevelLimits.MaxPoints),
-                r.Points("roaming.far", minCount: 1, LevelLimits.MaxPoints));
+                r.Points("roaming.far", minCount: 1, LevelLimits.MaxPoints),
+                r.OptionalAngle("cameraPitch", LevelLimits.MinCameraPitch, LevelLimits.MaxCameraPitch));
             Validate(level);
             return level;
         }

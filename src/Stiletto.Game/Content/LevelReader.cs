@@ -85,6 +85,21 @@ internal readonly struct LevelReader(string file, JsonElement root, string prefi
         return new Vector3(n[0], n[1], n[2]);
     }
 
+    /// <summary>An optional angle in degrees within the limits; null when the field is absent.</summary>
+    public float? OptionalAngle(string path, float min, float max)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(path, out var e))
+        {
+            return null;
+        }
+        var v = Number(path, e, 360f);
+        if (v < min || v > max)
+        {
+            throw new LevelFileException(file, path, $"{v} is outside {min}…{max}");
+        }
+        return v;
+    }
+
     public Vector2[] Points(string path, int minCount, int maxCount)
     {
         var e = Get(path);

@@ -27,12 +27,13 @@ public static partial class LevelScene
         Palette.Of("#D9C7C0", "#CFBAB2", "#6A5D78", "#877A96", "#2B2433"),
     ];
 
-    private static Palette PaletteFor(levelData level)
-    {
-        var digits = new string([.. level.File.Where(char.IsDigit)]);
-        var n = int.TryParse(digits, out var v) ? v : 1;
-        return Palettes[Math.Clamp((n - 1) / 5, 0, Palettes.Length - 1)];
-    }
+    /// <summary>The floors' colours, plain and tiled, of every stretch of levels (what a sight fan lies on).</summary>
+    public static IEnumerable<Color> FloorColours => Palettes.SelectMany(p => new[] { p.Floor.Color, p.Tile.Color });
+
+    private static Palette PaletteFor(levelData level) => Palettes[StretchOf(level)];
+
+    // Which stretch of five levels a level belongs to, by the number in its file name.
+    private static int StretchOf(levelData level) => Math.Clamp((LevelNumber(level) - 1) / 5, 0, Palettes.Length - 1);
 
     private static readonly Material CrateMat = new("crate", Color.FromHex("#B7864E"));
     private static readonly Material CrateEdgeMat = new("crate-edge", Color.FromHex("#8E6336"));
@@ -54,13 +55,7 @@ public static partial class LevelScene
 
     private static void BuildFloor(SceneObject arena, levelData level, Palette look)
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in level.Floor)
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
+        var (min, max) = Bounds(level.Floor);
         var floor = arena.CreateChild("Floor");
         var size = max - min;
         var centre = (min + max) / 2f;
@@ -144,7 +139,15 @@ public static partial class LevelScene
         var pos = start + level.CameraOffset;
         pos.X = Math.Clamp(pos.X, -1.25f, 1.25f);
         o.Transform.Position = pos;
-        o.Transform.LookAt(start + new Vector3(0f, 0f, 5f));
+        if (level.CameraPitch is { } pitch)
+        {
+            var down = pitch * MathF.PI / 180f;
+            o.Transform.LookAt(pos + new Vector3(0f, -MathF.Sin(down), MathF.Cos(down)));
+        }
+        else
+        {
+            o.Transform.LookAt(start + new Vector3(0f, 0f, 5f));
+        }
         var cam = o.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.Near = 0.5f;
@@ -152,5 +155,6 @@ public static partial class LevelScene
         cam.Background = backdrop;
         var follow = o.AddComponent<CamFollow>();
         follow.followingOffest = level.CameraOffset;
+        o.AddComponent<HudFraming>();
     }
 }

@@ -6,6 +6,7 @@ using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
 
 namespace Stiletto.Game.Content;
 
@@ -59,6 +60,7 @@ public static partial class LevelScene
             Block(arena, "Crate" + i, c, CrateMat, CrateEdgeMat);
         }
         BuildBorder(arena, level.Floor, look);
+        BuildSurroundings(scene, level, StretchOf(level));
 
         var gmObject = scene.CreateObject("GameManager");
         var gm = gmObject.AddComponent<GameManager>();
@@ -182,8 +184,14 @@ public static partial class LevelScene
         sector.Radius = 2.36f;
         sector.InnerRadius = 0.36f;
         sector.Angle = 56f;
-        sector.Color = new Color(1f, 0.35f, 0.25f, 0.28f);
         AlertSign(o, opp, sector);
+        var windUp = o.AddComponent<ShotWindUp>();
+        windUp.guard = opp;
+        windUp.fan = sector;
+        var threat = o.AddComponent<ThreatMarker>();
+        threat.guard = opp;
+        threat.marker = o.AddComponent<EdgeMarker>();
+        threat.marker.Height = 1.2f;
         return o;
     }
 
@@ -200,8 +208,16 @@ public static partial class LevelScene
         mark.guard = opp;
         mark.mark = sign;
         mark.fan = fan;
-        mark.calmFan = fan.Color;
-        mark.alertFan = new Color(1f, 0.12f, 0.08f, 0.55f);
+        mark.sign = AlertMat;
+        var palette = ColourPalettes.Of(guard.World);
+        mark.calmFan = palette.FanCalm;
+        mark.calmStripes = palette.FanCalmStripes;
+        mark.alertFan = palette.FanAlert;
+        mark.alertStripes = palette.FanAlertStripes;
+        fan.OutlineColor = palette.FanOutline;
+        fan.OutlineWidth = ColourPalettes.OutlineWidth;
+        AlertMat.Color = palette.AlertSign;
+        mark.Refresh();
     }
 
     private static SceneObject BuildRagdollTemplate(Scene scene, string name, bool isGuard)

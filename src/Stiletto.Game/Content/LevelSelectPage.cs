@@ -19,7 +19,10 @@ public static class LevelSelectPage
         var page = Ui.Page(canvas, "LevelSelect_Page", new Color(0f, 0f, 0f, 0.7f));
         var select = page.AddComponent<LevelSelect>();
         var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 1020f, 1840f), Ui.Card);
-        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 600f, 110f, 0f, -60f), "Levels", 80f, Ui.Accent, bold: true);
+        select.title = Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 600f, 110f, 0f, -60f), "Levels", 80f, Ui.Accent, bold: true);
+        var bestRuns = Ui.Button(card, "BestRunsButton", Ui.At(UiAnchor.TopLeft, 220f, 100f, 30f, -30f), "Best runs", Ui.Slate,
+            select.ToggleBestRuns, 40f);
+        select.bestRunsImage = bestRuns.TargetImage;
         Ui.Button(card, "BackButton", Ui.At(UiAnchor.TopRight, 170f, 100f, -30f, -30f), "Back", Ui.Slate, select.Close, 46f);
         select.summary = Ui.Label(card, "Summary", Ui.At(UiAnchor.Top, 940f, 60f, 0f, -165f), "", 40f);
 
@@ -27,29 +30,29 @@ public static class LevelSelectPage
         for (var i = 0; i < select.tiles.Length; i++)
         {
             var x = (i % Columns - (Columns - 1) / 2f) * Step;
-            var y = -230f - TileSize / 2f - i / Columns * Step;
+            var y = -245f - i / Columns * Step;
             select.tiles[i] = Tile(card, i, Ui.At(UiAnchor.Top, TileSize, TileSize, x, y), select);
         }
 
         select.pager = card.CreateChild("Pager");
-        select.pager.AddComponent(Ui.At(UiAnchor.Top, 600f, 90f, 0f, -1035f));
+        select.pager.AddComponent(Ui.At(UiAnchor.Top, 600f, 90f, 0f, -1010f));
         Ui.Button(select.pager, "PrevLevelsButton", Ui.At(UiAnchor.Left, 130f, 90f), "\u2190", Ui.Slate, () => select.Turn(-1), 54f);
         select.pageText = Ui.Label(select.pager, "PageText", Ui.At(UiAnchor.Center, 300f, 80f), "1 / 1", 44f);
         Ui.Button(select.pager, "NextLevelsButton", Ui.At(UiAnchor.Right, 130f, 90f), "\u2192", Ui.Slate, () => select.Turn(1), 54f);
 
-        Ui.Label(card, "OwnHeading", Ui.At(UiAnchor.Top, 600f, 80f, -140f, -1125f), "Your levels", 54f, Ui.Accent, bold: true,
+        Ui.Label(card, "OwnHeading", Ui.At(UiAnchor.Top, 600f, 80f, -140f, -1115f), "Your levels", 54f, Ui.Accent, bold: true,
             align: HorizontalAlign.Left);
         select.ownPager = card.CreateChild("OwnPager");
-        select.ownPager.AddComponent(Ui.At(UiAnchor.Top, 290f, 80f, 310f, -1125f));
+        select.ownPager.AddComponent(Ui.At(UiAnchor.Top, 290f, 80f, 310f, -1115f));
         Ui.Button(select.ownPager, "PrevOwnButton", Ui.At(UiAnchor.Left, 130f, 80f), "\u2190", Ui.Slate, () => select.TurnOwn(-1), 50f);
         Ui.Button(select.ownPager, "NextOwnButton", Ui.At(UiAnchor.Right, 130f, 80f), "\u2192", Ui.Slate, () => select.TurnOwn(1), 50f);
         select.ownNote = Ui.Label(card, "OwnNote", Ui.At(UiAnchor.Top, 900f, 200f, 0f, -1280f), "", 36f, Ui.Ink);
         select.ownRows = new OwnLevelRow[OwnRows];
         for (var i = 0; i < OwnRows; i++)
         {
-            select.ownRows[i] = Row(card, i, Ui.At(UiAnchor.Top, 944f, 120f, 0f, -1230f - i * 136f), select);
+            select.ownRows[i] = Row(card, i, Ui.At(UiAnchor.Top, 944f, 120f, 0f, -1210f - i * 136f), select);
         }
-        Ui.Label(card, "Hint", Ui.At(UiAnchor.Bottom, 940f, 60f, 0f, 36f), "A finished level played again saves no progress.", 34f,
+        select.hint = Ui.Label(card, "Hint", Ui.At(UiAnchor.Bottom, 940f, 60f, 0f, 36f), "", 34f,
             Color.FromHex("#9AA3B2"));
         PageMotion.CardDropsIn(page, card);
         return page;

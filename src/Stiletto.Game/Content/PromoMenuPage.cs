@@ -58,7 +58,7 @@ public static class PromoMenuPage
         spinner.Until = page;
         var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 960f, 1300f), Ui.Shade);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 860f, 140f, 0f, -80f), "More games", 84f, Ui.Accent, bold: true);
-        Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 860f, 90f, 0f, -220f), "Tap one to see it in the store.", 46f);
+        Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 860f, 90f, 0f, -220f), HintsPage.PointerWord(scene.World.Input.TouchScreen) + " one to see it in the store.", 46f);
         // The grid ends well above the close button, whatever the number of apps.
         var grid = card.CreateChild("Apps");
         grid.AddComponent(Ui.At(UiAnchor.Top, 860f, 700f, 0f, -340f));

@@ -29,8 +29,10 @@ public static class SettingsPage
         volume.sounds = SliderWidget.Build(rows[1], "SoundsVolume", Ui.At(UiAnchor.Bottom, 700f, 80f, 0f, 12f));
         var sub = page.AddComponent<SettingsSubPages>();
         var controlsPage = ControlsPage.Build(page);
-        sub.pages = [controlsPage];
-        var controls = Ui.Button(card, "ControlsButton", Ui.At(UiAnchor.Top, 600f, 120f, 0f, -1040f), "Controls", Ui.Slate, () => sub.Open(controlsPage));
+        var displayPage = DisplayPage.Build(page);
+        sub.pages = [controlsPage, displayPage];
+        var controls = Ui.Button(card, "ControlsButton", Ui.At(UiAnchor.Top, 380f, 120f, -200f, -1040f), "Controls", Ui.Slate, () => sub.Open(controlsPage));
+        var display = Ui.Button(card, "DisplayButton", Ui.At(UiAnchor.Top, 380f, 120f, 200f, -1040f), "Display", Ui.Slate, () => sub.Open(displayPage));
 
         var rate = Ui.Button(card, "RateButton", Ui.At(UiAnchor.Bottom, 600f, 130f, 0f, 230f), "Rate us", Ui.Slate, settings.call_rate);
         settings.rateNote = Ui.Label(card, "RateNote", Ui.At(UiAnchor.Bottom, 820f, 60f, 0f, 375f), "Could not open the store page", 40f, Ui.Danger);
@@ -41,7 +43,7 @@ public static class SettingsPage
         var motion = page.AddComponent<UIBase>();
         motion.topElements.elements = [card];
         motion.leftElements = new UiElementSet { elements = rows, distance = 300f, time = 0.3f, Delay = 0.1f, elementsDelay = 0.03f, needFade = false };
-        motion.buttons = [music, sound, vibration, focus, controls, rate, close];
+        motion.buttons = [music, sound, vibration, focus, controls, display, rate, close];
         return page;
     }
 

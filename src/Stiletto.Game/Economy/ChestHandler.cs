@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Storage;
 using Stiletto.Engine.Timing;
 using Stiletto.Engine.Tweening;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
 using Stiletto.Game.Services;
 
 namespace Stiletto.Game.Economy;
@@ -34,55 +36,80 @@ public sealed class ChestHandler : Behaviour
     internal SceneObject? destinatioPoint;
 
     private readonly DuePayments _due = new();
+    private const int KeysPerSet = SavedProgress.KeysPerSet;
 
     internal int ChestsOpen => chestsOpen;
     internal int Views => views;
 
     protected override void OnEnabled() => InitChests();
 
-    // Leaving while a prize's wait runs still pays the prize the room has shown.
-    protected override void OnDisabled() => _due.PayNow();
+    // Leaving while a prize flies in shows it on the counters at once (it is saved already), and gives the
+    // level-complete page back its chest button while keys are left.
+    protected override void OnDisabled()
+    {
+        _due.LandAll();
+        if (World.FindFirst<levelcompleteui>() is { } page)
+        {
+            page.RefreshChestButton();
+        }
+    }
 
-    /// <summary>Sets up a key set: every chest closed, pulsing and clickable, the three keys full size.</summary>
+    /// <summary>
+    /// Lays out the chests for the keys the player holds: every chest closed, pulsing and clickable while a
+    /// key is left, the keys already used shown spent. The keys are saved, so leaving the room keeps them.
+    /// </summary>
     public void InitChests()
     {
         toHide?.SetActive(true);
-        backBtn?.SetActive(false);
+        // Leaving is always safe: unused keys stay the player's.
+        backBtn?.SetActive(true);
         SetText(rewardTxt, "");
         var grid = chestGrid?.Transform;
         var count = grid?.ChildCount ?? 0;
         chests = new Transform[count];
-        chestsOpen = 0;
+        var left = SavedProgress.ChestKeys(World);
+        chestsOpen = KeysPerSet - Math.Clamp(left, 0, KeysPerSet);
         for (var i = 0; i < count; i++)
         {
             var c = grid!.GetChild(i);
             chests[i] = c;
-            SetButton(c, true);
+            SetButton(c, chestsOpen < KeysPerSet);
             ShowIcon(c, "coin icon", false);
             ShowIcon(c, "Chest icon", true);
             ShowIcon(c, "Chest selection", false);
             SetText(c.Find("prizeTxt")?.SceneObject.GetComponent<UiLabel>(), "");
             c.LocalScale = Vector3.One;
             c.KillTweens();
-            c.TweenScale(1.2f, World.Random.Range(1f, 1.2f)).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InBounce);
+            if (chestsOpen < KeysPerSet)
+            {
+                c.TweenScale(1.2f, World.Random.Range(1f, 1.2f)).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InBounce);
+            }
         }
         World.Log.Info("randChest " + randChest);
-        foreach (var key in keys)
+        for (var i = 0; i < keys.Length; i++)
         {
-            key.Transform.LocalScale = Vector3.One;
+            keys[i].Transform.LocalScale = i < chestsOpen ? Vector3.Zero : Vector3.One;
+        }
+        if (chestsOpen >= KeysPerSet)
+        {
+            OfferVideo();
         }
     }
 
     /// <summary>A chest's button: opens that chest with the next key of the set.</summary>
     public void OpenChest(Transform chest)
     {
+        if (chestsOpen >= KeysPerSet || chest.SceneObject.GetComponent<UiButton>() is { Enabled: false })
+        {
+            return;
+        }
         randChest = chest.SiblingIndex;
         World.Log.Info("open CHest " + chest.SceneObject + " chestsOpen " + chestsOpen);
         // Runs up to its first wait at once, so it still sees the count before this opening.
         StartTask(openChest());
         chestsOpen++;
         Still(chest);
-        if (chestsOpen >= 3)
+        if (chestsOpen >= KeysPerSet)
         {
             foreach (var c in chests)
             {
@@ -92,12 +119,13 @@ public sealed class ChestHandler : Behaviour
     }
 
     /// <summary>Opens the chest at the last chosen index without using a key.</summary>
-    public void OpenRandomChest() => StartTask(openChest());
+    public void OpenRandomChest() => StartTask(openChest(usesKey: false));
 
-    public IEnumerator<Wait> openChest()
+    public IEnumerator<Wait> openChest() => openChest(usesKey: true);
+
+    private IEnumerator<Wait> openChest(bool usesKey)
     {
         toHide?.SetActive(false);
-        World.Prefs.SetInt(GameEnums.keysCollected, 0);
         // A fourth opening of a set (only the keyless path reaches one) has no key icon to shrink.
         if (chestsOpen < keys.Length)
         {
@@ -123,17 +151,36 @@ public sealed class ChestHandler : Behaviour
         }
         SetText(rewardTxt, text);
         CollectCoinAnimation();
-        Action pay = () => StoreManager.AddCoins(prize, false);
-        _due.Promise(pay);
-        yield return Wait.Seconds(2f);
-        _due.Keep(pay);
-        // Without a broker the offer's button could do nothing, so it is not offered.
-        if (chestsOpen >= 3 && views <= 2 && AdManager.Instance is not null)
+        // The prize shown is saved at once, with the key it used in the same write; the counters take it
+        // as the coins land.
+        var writes = new PreferenceBatch().SetInt(GameEnums.keysCollected, 0);
+        if (usesKey)
         {
-            watchVideoForKeys?.SetActive(true);
+            writes.SetInt(GameEnums.chestKeysLeft, Math.Max(0, SavedProgress.ChestKeys(World) - 1));
+        }
+        var held = _due.Pay(prize, writes);
+        yield return Wait.Seconds(2f);
+        _due.Land(held);
+        if (chestsOpen >= KeysPerSet)
+        {
+            OfferVideo();
         }
         backBtn?.SetActive(true);
         yield return Wait.Seconds(1f);
+        if (usesKey && chestsOpen >= KeysPerSet && SavedProgress.ChestKeys(World) > 0)
+        {
+            // More keys than one set: the next set is laid out.
+            InitChests();
+        }
+    }
+
+    // Without a broker the offer's button could do nothing, so it is not offered.
+    private void OfferVideo()
+    {
+        if (views <= 2 && AdManager.Instance is not null)
+        {
+            watchVideoForKeys?.SetActive(true);
+        }
     }
 
     /// <summary>The offer's button: asks for a video that buys a fresh key set.</summary>
@@ -143,6 +190,8 @@ public sealed class ChestHandler : Behaviour
     public void WatchVideoToGetKeys()
     {
         watchVideoForKeys?.SetActive(false);
+        // Saved before anything shows them, so a set bought with a video outlives the room and the run.
+        World.Prefs.SetInt(GameEnums.chestKeysLeft, SavedProgress.ChestKeys(World) + KeysPerSet);
         if (SceneObject.ActiveSelf)
         {
             InitChests();

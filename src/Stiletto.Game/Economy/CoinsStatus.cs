@@ -22,7 +22,7 @@ public sealed class CoinsStatus : Behaviour
     {
         if (txt is { IsAlive: true })
         {
-            txt.Text = "+" + StoreManager.GetCoins();
+            txt.Text = "+" + StoreManager.ShownCoins();
         }
     }
 }

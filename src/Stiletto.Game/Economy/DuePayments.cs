@@ -1,43 +1,49 @@
+using Stiletto.Engine.Storage;
 using Stiletto.Engine.Timing;
 
 namespace Stiletto.Game.Economy;
 
 /// <summary>
-/// Coins a page has promised and not yet paid. Each is paid when its wait ends, or at once when the page
-/// goes away first: a reward the player has already been shown is never lost to a closed page.
+/// Coins a page has paid and is still flying in. They are saved the moment the page shows them; the counters
+/// catch up when the flight lands, or at once when the page goes away first.
 /// </summary>
 public sealed class DuePayments
 {
-    private readonly List<Action> _due = [];
+    private readonly List<int> _landing = [];
 
-    /// <summary>A timed task that waits scaled seconds, then pays.</summary>
-    public IEnumerator<Wait> After(float seconds, Action pay)
+    /// <summary>Saves the coins now (with <paramref name="with"/> in the same write) and holds them off the counters.</summary>
+    /// <returns>The amount held, to give to <see cref="LandAfter"/> or <see cref="Land"/>.</returns>
+    public int Pay(int coins, PreferenceBatch? with = null)
     {
-        Promise(pay);
-        yield return Wait.Seconds(seconds);
-        Keep(pay);
+        var held = StoreManager.AddCoinsLanding(coins, with);
+        _landing.Add(held);
+        return held;
     }
 
-    /// <summary>Notes a payment to be made later with <see cref="Keep"/>, or by <see cref="PayNow"/>.</summary>
-    public void Promise(Action pay) => _due.Add(pay);
-
-    /// <summary>Makes a promised payment, unless it was made already.</summary>
-    public void Keep(Action pay)
+    /// <summary>A timed task that waits scaled seconds, then shows the held coins.</summary>
+    public IEnumerator<Wait> LandAfter(float seconds, int held)
     {
-        if (_due.Remove(pay))
+        yield return Wait.Seconds(seconds);
+        Land(held);
+    }
+
+    /// <summary>Shows coins held by <see cref="Pay"/>, unless they were shown already.</summary>
+    public void Land(int held)
+    {
+        if (_landing.Remove(held))
         {
-            pay();
+            StoreManager.Land(held);
         }
     }
 
-    /// <summary>Pays everything still waiting; the owner calls it when it is hidden or destroyed.</summary>
-    public void PayNow()
+    /// <summary>Shows everything still flying; the owner calls it when it is hidden or destroyed.</summary>
+    public void LandAll()
     {
-        while (_due.Count > 0)
+        while (_landing.Count > 0)
         {
-            var pay = _due[0];
-            _due.RemoveAt(0);
-            pay();
+            var held = _landing[^1];
+            _landing.RemoveAt(_landing.Count - 1);
+            StoreManager.Land(held);
         }
     }
 }

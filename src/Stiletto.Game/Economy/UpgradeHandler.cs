@@ -34,6 +34,10 @@ public sealed class UpgradeHandler : Behaviour
     public UiLabel? videoRewardCoinsTxt;
     private int reward = 1000;
     private readonly DuePayments _due = new();
+    // The shop's video coins pay three times per shop object: 1000, 2000, 3000.
+    private const int VideoRewards = 3;
+    private int _videosPaid;
+    [NotCopied] private UiButton? _videoCoinsButton;
 
     // Looks of the cards: the previewed one is outlined, the confirmed one carries a badge.
     public UiImage[] cardFrames = [];
@@ -125,8 +129,8 @@ public sealed class UpgradeHandler : Behaviour
     // Leaving without buying or confirming puts back the character the player owns and chose.
     protected override void OnDisabled()
     {
-        // Closing the shop before the video's coins land still pays them.
-        _due.PayNow();
+        // Closing the shop before the video's coins land shows them at once.
+        _due.LandAll();
         selectUpgrade = GameManager.selectedUpgradeIndex;
         DressAssassin();
     }
@@ -151,6 +155,8 @@ public sealed class UpgradeHandler : Behaviour
         else
         {
             selectBtn?.SetActive(Owned(selectUpgrade));
+            // The buy button can pay for a video item too: its price reads what a press would charge.
+            SetBuyPrice(selectUpgrade);
             if (video.SceneObject.ActiveSelf)
             {
                 WatchToUnlockUpgrade(selectUpgrade);
@@ -185,8 +191,15 @@ public sealed class UpgradeHandler : Behaviour
             _shortOfCoins = StartTask(ShortOfCoins());
             return;
         }
-        StoreManager.DeductCoins(price);
-        StartTask(Unlock(selectUpgrade, 0f));
+        // One step: the coins go and the character is owned in the same write, or neither happens.
+        var i = selectUpgrade;
+        World.Log.Info("unlock " + i + " " + totalUpgrades);
+        if (!StoreManager.Spend(price, OwnershipWrites(i)))
+        {
+            World.Log.Error("Purchase of upgrade " + i + " not saved; nothing charged");
+            return;
+        }
+        ShowUnlocked(i);
     }
 
     /// <summary>Asks the broker for a video that unlocks upgrade i; without a broker it is unlocked at once.</summary>
@@ -203,12 +216,7 @@ public sealed class UpgradeHandler : Behaviour
     /// <summary>Pays reward code 4: unlocks the upgrade the last video request named.</summary>
     public void UnlockUpgradeFromVideo()
     {
-        if (IsActiveAndEnabled)
-        {
-            StartTask(Unlock(upgradeToUnlockFromVideo, 0f));
-            return;
-        }
-        // The shop was closed while the video played: the player watched it, so the unlock still lands.
+        // At once, not a frame later: a shop closed in the same frame must not lose what the video paid for.
         World.Log.Info("unlock " + upgradeToUnlockFromVideo + " " + totalUpgrades);
         ApplyUnlock(upgradeToUnlockFromVideo);
     }
@@ -223,12 +231,27 @@ public sealed class UpgradeHandler : Behaviour
 
     private void ApplyUnlock(int i)
     {
-        unlocked = ReadStored(World);
-        if (i >= 0 && i < unlocked.Length)
+        World.Prefs.Apply(OwnershipWrites(i));
+        ShowUnlocked(i);
+    }
+
+    // The owned array with upgrade i added, and the selection confirmed, as one batch.
+    private PreferenceBatch OwnershipWrites(int i)
+    {
+        var owned = ReadStored(World);
+        owned[0] = true;
+        if (i >= 0 && i < owned.Length)
         {
-            unlocked[i] = true;
+            owned[i] = true;
         }
-        PreferenceArrays.SetBoolArray(World.Prefs, GameEnums.charactersBought, unlocked);
+        var batch = PreferenceArrays.SetBoolArray(new PreferenceBatch(), GameEnums.charactersBought, owned);
+        return batch.SetInt(currentUnlockedKey, selectUpgrade);
+    }
+
+    // What the shop shows once upgrade i is owned; the store already holds it.
+    private void ShowUnlocked(int i)
+    {
+        unlocked = ReadStored(World);
         unlockEffect?.Play();
         selectBtn?.SetActive(Owned(selectUpgrade));
         if (i >= 0 && i < upgrades.Length)
@@ -238,13 +261,18 @@ public sealed class UpgradeHandler : Behaviour
         }
         GameManager.selectedUpgradeIndex = selectUpgrade;
         DressAssassin();
-        World.Prefs.SetInt(currentUnlockedKey, GameManager.selectedUpgradeIndex);
         MarkCards();
     }
 
     /// <summary>The coins-for-video button: asks for a video when a broker exists, and stops at the top reward.</summary>
     public void WatchToAddCoins(UiButton btn)
     {
+        _videoCoinsButton = btn;
+        if (_videosPaid >= VideoRewards)
+        {
+            btn.Interactable = false;
+            return;
+        }
         AdManager.ShowRewardedFor(2);
         if (reward >= 3000)
         {
@@ -252,17 +280,39 @@ public sealed class UpgradeHandler : Behaviour
         }
     }
 
-    /// <summary>Pays reward code 2: the shop's coin flight, then its growing video reward 1.5 s later.</summary>
+    /// <summary>
+    /// Pays reward code 2: the growing video reward, saved at once and raised at once, so however fast the
+    /// videos come the shop pays 1000, 2000 and 3000 and no more; the coins land on the counter 1.5 s later.
+    /// </summary>
     public void AddCoinsFromVideo()
     {
-        CollectCoinAnimation();
-        if (!IsActiveAndEnabled)
+        if (_videosPaid >= VideoRewards)
         {
-            // The shop was closed while the video played: the reward is still paid.
-            PayVideoReward();
+            World.Log.Info("shop video coins already paid in full");
             return;
         }
-        StartTask(AddCoins());
+        CollectCoinAnimation();
+        _videosPaid++;
+        var held = _due.Pay(reward);
+        if (reward < 3000)
+        {
+            reward += 1000;
+            if (videoRewardCoinsTxt is not null)
+            {
+                videoRewardCoinsTxt.Text = reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+        if (_videosPaid >= VideoRewards && _videoCoinsButton is not null)
+        {
+            _videoCoinsButton.Interactable = false;
+        }
+        if (!IsActiveAndEnabled)
+        {
+            // The shop was closed while the video played: no flight to wait for.
+            _due.Land(held);
+            return;
+        }
+        StartTask(AddCoins(held));
     }
 
     /// <summary>The shop's coin flight: from the coin template itself into the shop's counter.</summary>
@@ -274,20 +324,7 @@ public sealed class UpgradeHandler : Behaviour
         }
     }
 
-    private IEnumerator<Wait> AddCoins() => _due.After(1.5f, PayVideoReward);
-
-    private void PayVideoReward()
-    {
-        StoreManager.AddCoins(reward, false);
-        if (reward < 3000)
-        {
-            reward += 1000;
-            if (videoRewardCoinsTxt is not null)
-            {
-                videoRewardCoinsTxt.Text = reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            }
-        }
-    }
+    private IEnumerator<Wait> AddCoins(int held) => _due.LandAfter(1.5f, held);
 
     /// <summary>Closes the shop back to the play, or goes on to the next level after the level-complete detour.</summary>
     public void call_ingameui()

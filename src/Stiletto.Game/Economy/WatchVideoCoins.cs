@@ -38,16 +38,17 @@ public sealed class WatchVideoCoins : Behaviour
         {
             CoinFlight.Fly(coinRef, from.Position, destinPoint.Position, style);
         }
-        void Pay() => StoreManager.AddCoins(coins, false);
+        // Saved now; the counters show the coins as they land, 2 s on.
+        var held = _due.Pay(coins);
         if (!IsActiveAndEnabled)
         {
-            // A reward arriving for a closed page is still paid.
-            Pay();
+            // A reward arriving for a closed page has no flight to wait for.
+            _due.Land(held);
             return;
         }
-        StartTask(_due.After(2f, Pay));
+        StartTask(_due.LandAfter(2f, held));
     }
 
-    // Leaving the page before the coins land still pays them.
-    protected override void OnDisabled() => _due.PayNow();
+    // Leaving the page before the coins land shows them at once.
+    protected override void OnDisabled() => _due.LandAll();
 }

@@ -1,17 +1,27 @@
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Storage;
+using Stiletto.Engine.UI;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
 
 namespace Stiletto.Game.Economy;
 
-/// <summary>The free-claim page: offers the upgrade the progress bar has earned, and opens the shop once it is claimed.</summary>
+/// <summary>
+/// The free-claim page: offers the upgrade the progress bar has earned, and opens the shop once it is claimed.
+/// The offer is saved until the player claims it or gives it up on purpose; "Later" (and Esc) keeps it.
+/// </summary>
 public sealed class upgradeunlockui : Behaviour
 {
     public SceneObject[] upgrades = [];
     public static int selectedFish;
     public static bool[]? upunlocked;
     private int unlocked;
+
+    /// <summary>The label of the give-up button, which asks once before the offer goes.</summary>
+    public UiLabel? declineLabel;
+    public string declineText = "No thanks";
+    public string confirmDeclineText = "Give it up for good?";
+    private bool _askedToDecline;
 
     internal static void ResetStatics()
     {
@@ -25,8 +35,12 @@ public sealed class upgradeunlockui : Behaviour
     protected override void OnEnabled()
     {
         SetupFish();
-        unlocked = Math.Clamp(World.Prefs.GetInt(GameEnums.upgradesAvailable, 0), 0, Math.Max(upgrades.Length - 1, 0));
+        var pending = SavedProgress.PendingOffer(World);
+        var offered = pending >= 0 ? pending : World.Prefs.GetInt(GameEnums.upgradesAvailable, 0);
+        unlocked = Math.Clamp(offered, 0, Math.Max(upgrades.Length - 1, 0));
         Show(unlocked);
+        _askedToDecline = false;
+        declineLabel?.Text = declineText;
     }
 
     public void SetupFish() => Show(selectedFish);
@@ -40,12 +54,29 @@ public sealed class upgradeunlockui : Behaviour
             owned[unlocked] = true;
         }
         upunlocked = owned;
-        PreferenceArrays.SetBoolArray(World.Prefs, GameEnums.charactersBought, owned);
+        // Owned and no longer offered, in one write.
+        var writes = PreferenceArrays.SetBoolArray(new PreferenceBatch(), GameEnums.charactersBought, owned);
+        World.Prefs.Apply(writes.DeleteKey(GameEnums.freeUpgradeOffer));
         UiHandler._instance?.Upgradeunlock_Page?.SetActive(false);
         UiHandler._instance?.Upgrade_Page?.SetActive(true);
     }
 
-    public void closeclaimpage() => UiHandler._instance?.Upgradeunlock_Page?.SetActive(false);
+    /// <summary>The give-up button: the first press asks, the second gives the offer up.</summary>
+    public void closeclaimpage()
+    {
+        if (!_askedToDecline)
+        {
+            _askedToDecline = true;
+            declineLabel?.Text = confirmDeclineText;
+            return;
+        }
+        World.Log.Info("Free upgrade " + unlocked + " given up");
+        World.Prefs.DeleteKey(GameEnums.freeUpgradeOffer);
+        UiHandler._instance?.Upgradeunlock_Page?.SetActive(false);
+    }
+
+    /// <summary>"Later" and Esc: closes the page and keeps the offer for the next level-complete page.</summary>
+    public void Later() => UiHandler._instance?.Upgradeunlock_Page?.SetActive(false);
 
     private void Show(int index)
     {

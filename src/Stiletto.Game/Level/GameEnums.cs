@@ -8,6 +8,13 @@ public static class GameEnums
     public static string keysCollected = "_keysCollected";
     public static string upgradesAvailable = "_upgradesAvail";
 
+    // Saved beside the keys above so what the screen showed outlives the run (see SavedProgress).
+    public static string keyCycleWins = "_keyCycleWins";
+    public static string upgradeBarWins = "_upgradeBarWins";
+    public static string chestKeysLeft = "_chestKeysLeft";
+    public static string levelWon = "_levelWon";
+    public static string freeUpgradeOffer = "_freeUpgradeOffer";
+
     // Declared for completeness; nothing reads or writes these.
     public static string levelsUnlocked = "_levelsUnlocked";
     public static string adsRemoved = "_adsRemoved";

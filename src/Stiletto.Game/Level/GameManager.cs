@@ -230,6 +230,8 @@ public sealed partial class GameManager : Behaviour
             yield break;
         }
         _won = true;
+        // Saved now: a level the screen shows as won stays won, whenever the program ends.
+        SavedProgress.CountWin(World, LevelManager.level);
         gamePaused = true;
         StartTask(DisplayKeys());
         CancelCalls("CheckForLevelComplete");

@@ -52,13 +52,14 @@ public sealed partial class GameManager
     public IEnumerator<Wait> DisplayKeys()
     {
         SoundManager.obj?.PlaySource3Clip(1, 0);
+        // The win has been counted already: the third, sixth and ninth wins of a cycle each bring a key.
         var count = levelcompleteui.lvlCompleteForKeys;
-        World.Log.Info("lvlCompleteForKeys " + count);
+        World.Log.Info("lvlCompleteForKeys " + (count - 1));
         var slot = count switch
         {
-            2 => 0,
-            5 => 1,
-            8 => 2,
+            3 => 0,
+            6 => 1,
+            9 => 2,
             _ => -1,
         };
         if (slot >= 0)

@@ -35,13 +35,20 @@ public static class LevelPlay
     public static void PlayOwn(World world, string path)
     {
         practiceFinished = null;
+        var scene = OwnScene(world, path);
+        world.Log.Info("Level select: " + scene);
+        world.Scenes.Load(scene);
+    }
+
+    /// <summary>The scene of a player's level file, registered the first time it is asked for.</summary>
+    public static string OwnScene(World world, string path)
+    {
         var scene = LevelFiles.OwnScene(path);
         if (world.Scenes.IndexOf(scene) < 0)
         {
             world.Scenes.Register(scene, s => GameSetup.BuildLevel(s, path));
         }
-        world.Log.Info("Level select: " + scene);
-        world.Scenes.Load(scene);
+        return scene;
     }
 
     /// <summary>Whether a player's own level is in play.</summary>

@@ -13,6 +13,7 @@ public static class RunState
     [
         UiHandler.levelsStorageKey, GameEnums.totalCoins, GameEnums.charactersBought, GameEnums.keysCollected,
         GameEnums.upgradesAvailable, "currentUnlockedUpgrade", "musicIsOn", "soundsIsOn", "_vibration", "Music", "IsRated",
+        GameEnums.keyCycleWins, GameEnums.upgradeBarWins, GameEnums.chestKeysLeft, GameEnums.levelWon, GameEnums.freeUpgradeOffer,
         .. KeyBindings.Table.Select(a => a.PrefKey),
     ];
 

@@ -1,6 +1,7 @@
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Level;
+using Stiletto.Game.Replay;
 
 namespace Stiletto.Game.Screens;
 
@@ -28,6 +29,10 @@ public sealed class CompleteTime : Behaviour
         var stars = UiHandler._instance?.starsCollected ?? 0;
         var best = BestTimes.Record(World.Prefs, id, timer.seconds, stars);
         Shown = timer.seconds;
+        if (best)
+        {
+            BestRuns.Keep(World, id, timer.seconds);
+        }
         World.Log.Info("Level time " + BestTimes.Format(timer.seconds) + (best ? " (best)" : ""));
         if (timeText is not null)
         {

@@ -15,6 +15,9 @@ public sealed class HealthPips : Behaviour
 
     private Player? _player;
 
+    /// <summary>Colours the pips again on the next tick (a new palette).</summary>
+    public void Redraw() => Lit = -1;
+
     /// <summary>Pips still lit.</summary>
     public int Lit { get; private set; } = -1;
 

@@ -17,6 +17,7 @@ public sealed class HitFeedback : Behaviour
     private Player? _player;
     private int _health = int.MinValue;
     private float _left;
+    private float _peak = PeakAlpha;
 
     /// <summary>How strongly the edges show now, 0 to 1.</summary>
     public float Strength => _left / FlashTime;
@@ -32,14 +33,20 @@ public sealed class HitFeedback : Behaviour
         {
             if (p.health < _health)
             {
-                _left = FlashTime;
-                CameraShaker()?.Shake();
+                // Turned down on the display page, both the flash and the shake; at 0 neither happens.
+                var motion = MotionSetting.Factor(World.Prefs);
+                _peak = PeakAlpha * motion;
+                _left = motion > 0f ? FlashTime : 0f;
+                if (motion > 0f)
+                {
+                    CameraShaker()?.Shake(motion);
+                }
             }
             _health = p.health;
         }
         // Unscaled: the fatal hit pauses play, and the flash must still fade.
         _left = Math.Max(0f, _left - World.Time.UnscaledDeltaTime);
-        var alpha = PeakAlpha * Strength;
+        var alpha = _peak * Strength;
         foreach (var e in edges)
         {
             e.Alpha = alpha;

@@ -3,6 +3,7 @@ using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Content;
 using Stiletto.Game.Level;
+using Stiletto.Game.Replay;
 
 namespace Stiletto.Game.Screens;
 
@@ -23,13 +24,18 @@ public sealed class LevelSelect : Behaviour
 
     public LevelTile[] tiles = [];
     public OwnLevelRow[] ownRows = [];
+    public UiLabel? title;
+    public UiImage? bestRunsImage;
     public UiLabel? summary;
+    public UiLabel? hint;
     public UiLabel? pageText;
     public SceneObject? pager;
     public SceneObject? ownPager;
     public UiLabel? ownNote;
     public int page;
     public int ownPage;
+    // Picking a level plays its best run back instead of the level.
+    public bool watching;
     [NotCopied] internal readonly PauseReturn resume = new();
     private IReadOnlyList<OwnLevel> _own = [];
 
@@ -53,6 +59,7 @@ public sealed class LevelSelect : Behaviour
         var next = SavedValues.SavedLevelsFinished(World) + 1;
         page = tiles.Length == 0 ? 0 : (Math.Min(next, GameManager.totalLevels) - 1) / tiles.Length;
         ownPage = 0;
+        watching = false;
         Fill();
     }
 
@@ -60,6 +67,13 @@ public sealed class LevelSelect : Behaviour
     {
         SceneObject.SetActive(false);
         resume.GiveBack(World);
+    }
+
+    /// <summary>Switches between playing levels and watching their best runs.</summary>
+    public void ToggleBestRuns()
+    {
+        watching = !watching;
+        Fill();
     }
 
     public void Turn(int by)
@@ -79,7 +93,11 @@ public sealed class LevelSelect : Behaviour
     public void Pick(int slot)
     {
         var level = page * tiles.Length + slot + 1;
-        if (LevelPlay.Playable(World, level))
+        if (watching)
+        {
+            BestRuns.Watch(World, BestTimes.Id(level), "Level" + level);
+        }
+        else if (LevelPlay.Playable(World, level))
         {
             LevelPlay.Play(World, level);
         }
@@ -88,7 +106,11 @@ public sealed class LevelSelect : Behaviour
     public void PickOwn(int row)
     {
         var i = ownPage * ownRows.Length + row;
-        if (i < _own.Count && _own[i].Error is null)
+        if (i < _own.Count && _own[i].Error is null && watching)
+        {
+            BestRuns.Watch(World, BestTimes.OwnId(_own[i].Name), LevelPlay.OwnScene(World, _own[i].Path));
+        }
+        else if (i < _own.Count && _own[i].Error is null)
         {
             LevelPlay.PlayOwn(World, _own[i].Path);
         }
@@ -99,6 +121,9 @@ public sealed class LevelSelect : Behaviour
     private void Fill()
     {
         var total = GameManager.totalLevels;
+        title?.Text = watching ? "Best runs" : "Levels";
+        bestRunsImage?.Color = watching ? Ui.Accent : Ui.Slate;
+        hint?.Text = watching ? "Pick a level to watch its best run." : "A finished level played again saves no progress.";
         var saved = SavedValues.SavedLevelsFinished(World);
         var won = LevelTotals.Of(World.Prefs, total);
         // Skipped levels count as finished, as the saved counter has it; the last level counts once won.
@@ -140,6 +165,18 @@ public sealed class LevelSelect : Behaviour
         var best = BestTimes.Time(World.Prefs, id);
         var finished = level <= saved || (level == saved + 1 && best is not null);
         var next = level == saved + 1 && !finished;
+        if (watching)
+        {
+            var offered = BestRuns.Offered(id);
+            tile.button?.Interactable = offered;
+            tile.image?.Color = offered ? Finished : Locked;
+            tile.number?.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            tile.number?.Color = offered ? Ui.Ink : Dim;
+            tile.stars?.Text = offered ? "watch" : "no run";
+            tile.stars?.Color = offered ? Ui.Accent : Dim;
+            tile.time?.Text = offered && best is { } run ? BestTimes.Format(run) : "";
+            return;
+        }
         tile.button?.Interactable = finished || next;
         tile.image?.Color = finished ? Finished : next ? Next : Locked;
         tile.number?.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -161,11 +198,13 @@ public sealed class LevelSelect : Behaviour
             return;
         }
         row.root.Name = "OwnLevel_" + level.Title;
-        row.button?.Interactable = level.Error is null;
-        row.image?.Color = level.Error is null ? Finished : Broken;
-        row.title?.Text = level.Title;
         var best = BestTimes.Time(World.Prefs, BestTimes.OwnId(level.Name));
-        row.detail?.Text = level.Error ?? (best is { } t ? "Best " + BestTimes.Format(t) : "Not won yet");
+        var offered = !watching || BestRuns.Offered(BestTimes.OwnId(level.Name));
+        row.button?.Interactable = level.Error is null && offered;
+        row.image?.Color = level.Error is not null ? Broken : offered ? Finished : Locked;
+        row.title?.Text = level.Title;
+        row.detail?.Text = level.Error ?? (watching ? offered ? "Watch the best run" : "No best run kept"
+            : best is { } t ? "Best " + BestTimes.Format(t) : "Not won yet");
         row.detail?.Color = level.Error is null ? Ui.Ink : Ui.Danger;
     }
 }

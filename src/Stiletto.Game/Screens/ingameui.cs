@@ -13,6 +13,8 @@ public sealed class ingameui : Behaviour
 {
     public UiLabel? Levelnum;
     public UiLabel? killsTxt;
+    /// <summary>The bar across the top; the play view is framed below it.</summary>
+    public UiRect? topBar;
     public SceneObject[] activeKeys = [];
     public float timer;
     private (int Kills, int Total) _shownKills = (-1, -1);
@@ -42,6 +44,7 @@ public sealed class ingameui : Behaviour
         if (count >= 9)
         {
             levelcompleteui.lvlCompleteForKeys = 0;
+            SavedProgress.SaveKeyCycle(World);
         }
     }
 

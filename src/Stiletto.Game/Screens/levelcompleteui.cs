@@ -2,6 +2,7 @@ using System.Globalization;
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Audio;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Storage;
 using Stiletto.Engine.Timing;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Economy;
@@ -12,7 +13,7 @@ namespace Stiletto.Game.Screens;
 
 /// <summary>
 /// The level-complete page: pays the level reward, names the level, reveals the stars, moves the upgrade
-/// progress bar and leads on. Its two counters last for the run and are never saved.
+/// progress bar and leads on. Its two counters are class-wide, and saved with every win.
 /// </summary>
 public sealed class levelcompleteui : Behaviour
 {
@@ -35,22 +36,27 @@ public sealed class levelcompleteui : Behaviour
         lvlCompleteForKeys = 0;
     }
 
+    // The counters were raised and saved when the level was won (SavedProgress.CountWin).
     protected override void OnEnabled()
     {
-        lvlcompleteCount++;
-        lvlCompleteForKeys++;
         ResetLCStars();
         StartTask(ShowStars());
         if (SavedValues.UpgradesEarned(World) < UpgradeHandler.totalUpgrades)
         {
             StartTask(CalcFishProgress());
         }
-        World.Log.Info("lvlCompleteForKeys " + lvlCompleteForKeys);
-        if (lvlCompleteForKeys == 9)
+        else if (SavedProgress.PendingOffer(World) >= 0)
         {
-            chestBtn?.SetActive(true);
+            // A character earned earlier and not yet claimed is offered again.
+            StartTask(call_upgradeunlockpage());
         }
+        World.Log.Info("lvlCompleteForKeys " + lvlCompleteForKeys);
+        // Keys left unused on an earlier visit, or in an earlier run, still open the room.
+        RefreshChestButton();
     }
+
+    /// <summary>Shows the chest button while the player holds keys for the room.</summary>
+    public void RefreshChestButton() => chestBtn?.SetActive(SavedProgress.ChestKeys(World) > 0);
 
     // The reward is drawn once per page object: a retried level builds a new page and pays again.
     protected override void OnStarted()
@@ -124,6 +130,12 @@ public sealed class levelcompleteui : Behaviour
             SetPercent(((int)(fill * 100f)).ToString(CultureInfo.InvariantCulture));
             yield return Wait.EndOfFrame;
         }
+        if (SavedProgress.PendingOffer(World) >= 0)
+        {
+            // The character earned last is still waiting: it comes first, and the bar grants again after it.
+            StartTask(call_upgradeunlockpage());
+            yield break;
+        }
         if (fill < 1f)
         {
             yield break;
@@ -145,13 +157,15 @@ public sealed class levelcompleteui : Behaviour
         {
             next++;
         }
+        var writes = new PreferenceBatch().SetInt(GameEnums.upgradeBarWins, 0);
         if (next >= owned.Length)
         {
             // Nothing left to offer; the saved value stops further offers.
-            prefs.SetInt(GameEnums.upgradesAvailable, UpgradeHandler.totalUpgrades);
+            prefs.Apply(writes.SetInt(GameEnums.upgradesAvailable, UpgradeHandler.totalUpgrades));
             return;
         }
-        prefs.SetInt(GameEnums.upgradesAvailable, next);
+        // The offer is saved with the grant and stays until it is claimed or given up, whatever ends this page.
+        prefs.Apply(writes.SetInt(GameEnums.upgradesAvailable, next).SetInt(GameEnums.freeUpgradeOffer, next));
         StartTask(call_upgradeunlockpage());
     }
 

@@ -156,6 +156,9 @@ public sealed class LifecycleTests
         public Transform[] Points = [];
         public SceneObject? Outside;
         public int Value;
+        public List<SceneObject> Seen = [];
+        [NotCopied] public float Cooldown;
+        [NotCopied] public string? Note;
     }
 
     [Fact]
@@ -171,6 +174,9 @@ public sealed class LifecycleTests
         h.Points = [template.Transform, inner.Transform];
         h.Outside = outside;
         h.Value = 7;
+        h.Seen = [inner, outside];
+        h.Cooldown = 2.5f;
+        h.Note = "template's";
 
         var copy = world.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
         var ch = copy.GetComponent<Holder>()!;
@@ -182,6 +188,11 @@ public sealed class LifecycleTests
         Assert.Equal(7, ch.Value);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
         Assert.NotSame(h.Points, ch.Points);
+        Assert.NotSame(h.Seen, ch.Seen);
+        Assert.Equal([copy.Transform.GetChild(0).SceneObject, outside], ch.Seen);
+        // Fields marked not copied start at their defaults, value types too.
+        Assert.Equal(0f, ch.Cooldown);
+        Assert.Null(ch.Note);
     }
 
     [Fact]

@@ -67,7 +67,9 @@ public sealed class AssassinTests
     // Under way toward the far end, the tap marker of that first tap already hidden.
     private static HeadlessHost WalkingAssassin()
     {
-        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), [new(4f, 22f)]));
+        // A floor long enough that a tap at the very top of the view, just below the bar, still lands on it.
+        var data = LevelFixtures.Open(new(0f, 0f), [new(4f, 22f)]) with { Floor = [new(-5f, -3f), new(5f, -3f), new(5f, 60f), new(-5f, 60f)] };
+        var host = LevelFixtures.Start(data);
         Pin(GuardAt(new(4f, 22f)));
         host.TapWorld(new Vector3(0f, 0f, 8f));
         host.Seconds(0.8f);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Actors;
 using Stiletto.Engine.Physics;
+using Stiletto.Engine.Rendering;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
 using Stiletto.Game.Content;
@@ -77,6 +79,9 @@ public sealed class GuardTests
         Pin(GuardAt(attacked)).MakeDamage();
 
         var agent = bystander.navAgent!;
+        host.Frames();
+        // Running to the strike it is a threat worth a marker at the view's edge when out of view.
+        Assert.Equal(runs, bystander.GetComponent<EdgeMarker>()!.Shown);
         Assert.Equal(runs ? Vector3.Zero : new Vector3(0f, 0f, distance), agent.Destination);
         Assert.Equal(runs ? 3f : 1.5f, agent.Speed);
         host.Seconds(1f);
@@ -146,5 +151,46 @@ public sealed class GuardTests
         Assert.False(host.IsShown("Lfail_Page"));
         Assert.Single(host.World.Scenes.Active.Roots, r => r.Name == Controller.playerRagdoll!.Name && r.ActiveSelf);
         Assert.Equal(halted, far.Transform.Position);
+    }
+
+    [Fact]
+    public void The_fan_fills_from_the_start_of_a_shot_to_its_moment_flashes_and_empties_without_moving_the_shot()
+    {
+        // The assassin walks into the fan of a guard that stands still, so the fan is seen empty first.
+        Vector2 spot = new(0f, 10f);
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 6f), [spot], roam: [spot]));
+        NoReach();
+        var guard = Pin(GuardAt(spot));
+        var windUp = guard.GetComponent<ShotWindUp>()!;
+        var marker = guard.GetComponent<EdgeMarker>()!;
+        var anim = guard._animContrller!;
+        host.Seconds(0.5f);
+        Assert.Equal(0f, windUp.Charge);
+        Assert.False(marker.Shown);
+        host.TapWorld(new Vector3(0f, 0f, 11f));
+
+        var charges = new List<float>();
+        float? shotStart = null;
+        while (Assassin.health == 100 && charges.Count < 600)
+        {
+            host.Frames();
+            var shooting = anim.IsInState(FigureControllers.ShootState);
+            shotStart ??= shooting ? host.World.Time.Time - anim.NormalizedTime * FigureClips.ShotLength : null;
+            // Shown in the very frame the shot starts, never before; an aiming guard asks for an edge marker.
+            Assert.Equal(shooting, windUp.Charge > 0f);
+            Assert.True(!shooting || marker.Shown);
+            if (shooting)
+            {
+                charges.Add(windUp.Charge);
+            }
+        }
+        Assert.True(Assassin.health < 100, "the guard never shot");
+        Assert.True(charges.Count >= 10, $"the wind-up showed for {charges.Count} frames only");
+        Assert.Equal(charges.Order(), charges);
+        // The shot still lands at the clip's hit moment, and the fan is full as it does.
+        Assert.Equal(FigureClips.ShotMoment * FigureClips.ShotLength, host.World.Time.Time - shotStart!.Value, 1f / 60f + 1e-4f);
+        Assert.Equal(1f, windUp.Charge);
+        host.Seconds(ShotWindUp.FlashSeconds + 0.05f);
+        Assert.Equal(0f, windUp.Charge);
     }
 }

@@ -11,8 +11,6 @@ namespace Stiletto.Game.Tests.Architecture;
 // clips appear in its code. Read from the engine's source, since a name in a string compiles either way.
 public sealed partial class EngineBoundaryTests
 {
-    private static readonly string Root = RepositoryRoot();
-
     [Fact]
     public void The_engine_references_neither_the_game_nor_the_program()
     {
@@ -66,7 +64,7 @@ public sealed partial class EngineBoundaryTests
     private static HashSet<string> GameAssetNames()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, "assets"), "*", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Repository.Root, "assets"), "*", SearchOption.AllDirectories))
         {
             names.Add(Path.GetFileName(file));
             names.Add(Path.GetFileNameWithoutExtension(file));
@@ -97,10 +95,8 @@ public sealed partial class EngineBoundaryTests
 
     private static IEnumerable<EngineFile> EngineFiles()
     {
-        var dir = Path.Combine(Root, "src", "Stiletto.Engine");
-        var files = Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories)
-            .Where(p => !p.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"))
-            .ToList();
+        var dir = Path.Combine(Repository.Root, "src", "Stiletto.Engine");
+        var files = Repository.SourceFiles(Path.Combine("src", "Stiletto.Engine"));
         Assert.NotEmpty(files);
         foreach (var p in files)
         {
@@ -113,18 +109,6 @@ public sealed partial class EngineBoundaryTests
         $"{f.Name}:{f.Text.AsSpan(0, m.Index).Count('\n') + 1} {m.Value}";
 
     private static IEnumerable<string> WordsOf(string s) => WordOrFile().Matches(s).Select(m => m.Value);
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Stiletto.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("No Stiletto.sln above " + AppContext.BaseDirectory);
-    }
 
     [GeneratedRegex(@"\bStiletto\s*\.\s*(Game|Desktop)\b")]
     private static partial Regex GameNamespace();

@@ -98,6 +98,9 @@ public sealed class LevelFileTests
         { "floor with a doubled corner", j => j["floor"]!.AsArray().Insert(1, Pt(-4.5f, -2f)), "floor[0]", "nearer than 0.5" },
         { "camera under the floor", j => j["cameraOffset"] = new JsonArray(0f, -5f, -7f), "cameraOffset", "below 1" },
         { "camera in orbit", j => j["cameraOffset"] = new JsonArray(0f, 1e7f, -7f), "cameraOffset", "outside ±50" },
+        { "camera looking at the sky", j => j["cameraPitch"] = -10f, "cameraPitch", "outside 15…85" },
+        { "camera looking straight down", j => j["cameraPitch"] = 90f, "cameraPitch", "outside 15…85" },
+        { "camera pitch as text", j => j["cameraPitch"] = "52", "cameraPitch", "numbers" },
         { "1.5 million floor points", j => j["floor"] = Many(1_500_000, i => Pt(i % 9 - 4.5f, -2f)), "(file)", "larger than 262144 bytes" },
     };
 

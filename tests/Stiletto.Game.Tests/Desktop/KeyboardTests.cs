@@ -59,9 +59,9 @@ public sealed class KeyboardTests
     [InlineData("Chest_Page_spent", false, false)]
     [InlineData("Upgradeunlock_Page", false, false)]
     [InlineData("helpUI", false, false)]
-    // No way back yet (a chest room with keys to spend, a result page): Esc leaves the page, and the pause
-    // page does not open under it.
-    [InlineData("Chest_Page", true, false)]
+    // A chest room with keys to spend closes too: the keys stay the player's for the next visit.
+    [InlineData("Chest_Page", false, false)]
+    // No way back (a result page): Esc leaves the page, and the pause page does not open under it.
     [InlineData("Lfail_Page", true, true)]
     public void Esc_closes_the_top_page(string page, bool stays, bool pausedAfter)
     {

@@ -71,7 +71,8 @@ public sealed class ChestRoomTests
         Assert.Equal("", host.LabelText("rewardTxt"));
         Assert.All(room.keys, k => Assert.Equal(Vector3.One, k.Transform.LocalScale));
         Assert.True(host.IsShown("PickAChest"));
-        Assert.False(host.IsShown("BackButton"));
+        // Leaving keeps the keys, so the way back is there from the start.
+        Assert.True(host.IsShown("BackButton"));
         Assert.False(host.IsShown("WatchVideoForKeys"));
     }
 
@@ -81,6 +82,7 @@ public sealed class ChestRoomTests
         var host = InRoom();
         var room = Room(host);
         var counter = host.LabelText("ChestCoinsText");
+        var before = StoreManager.GetCoins();
 
         host.ClickButton("Chest4");
         Assert.Equal(0, host.Prefs.GetInt(GameEnums.keysCollected, -1));
@@ -90,14 +92,15 @@ public sealed class ChestRoomTests
         Assert.Equal(prize.ToString(CultureInfo.InvariantCulture), room.chests[4].Find("prizeTxt")!.SceneObject.GetComponent<UiLabel>()!.Text);
         Assert.False(Clickable(room, 4) || Pulsing(host, room, 4));
         Assert.True(Clickable(room, 0) && Pulsing(host, room, 0));
-        var before = StoreManager.GetCoins();
+        // The prize shown is saved at once; the counter takes it as its coins land.
+        Assert.Equal(before + prize, StoreManager.GetCoins());
         host.Seconds(1.9f);
         Assert.Equal(Vector3.Zero, room.keys[0].Transform.LocalScale);
         Assert.Equal(Vector3.One, room.keys[1].Transform.LocalScale);
-        Assert.Equal((before, false), (StoreManager.GetCoins(), host.IsShown("BackButton")));
+        Assert.Equal(counter, host.LabelText("ChestCoinsText"));
         host.Seconds(0.15f);
-        Assert.Equal((before + prize, true), (StoreManager.GetCoins(), host.IsShown("BackButton")));
-        Assert.NotEqual(counter, host.LabelText("ChestCoinsText"));
+        Assert.Equal("+" + (before + prize), host.LabelText("ChestCoinsText"));
+        Assert.True(host.IsShown("BackButton"));
         Assert.False(host.IsShown("WatchVideoForKeys"));
 
         host.Seconds(1f);
@@ -167,13 +170,14 @@ public sealed class ChestRoomTests
     {
         var host = InRoom();
         Open(host, 0);
+        var before = StoreManager.GetCoins();
         host.ClickButton("Chest5");
         var prize = Prize(host);
-        var before = StoreManager.GetCoins();
         host.ClickButton("BackButton");
         Assert.False(host.IsShown("Chest_Page"));
         Assert.True(host.IsShown("Lcomplete_Page"));
         Assert.Equal(before + prize, StoreManager.GetCoins());
+        Assert.Equal(before + prize, StoreManager.ShownCoins());
         host.Seconds(3f);
         Assert.Equal(before + prize, StoreManager.GetCoins());
     }

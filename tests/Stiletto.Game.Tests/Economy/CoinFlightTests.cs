@@ -39,14 +39,17 @@ public sealed class CoinFlightTests
         host.WatchToEnd();
     }
 
-    private sealed record Flight(int Coins, float GoneAt, float PaidAt, int Paid);
+    private sealed record Flight(int Coins, float GoneAt, float PaidAt, int Paid, int Saved);
 
-    // Follows a flight from the frame its coins appear: how many, when the last one went, when and what was paid.
+    // Follows a flight from the frame its coins appear: how many, when the last one went, when and what the
+    // counters took, and what the store already held as the coins appeared.
     private static Flight Follow(HeadlessHost host, Action start)
     {
-        var before = StoreManager.GetCoins();
+        var before = StoreManager.ShownCoins();
+        var savedBefore = host.Prefs.GetInt(Stiletto.Game.Level.GameEnums.totalCoins, 0);
         start();
         Assert.True(host.RunUntil(() => host.InFlight() > 0, 8f));
+        var saved = host.Prefs.GetInt(Stiletto.Game.Level.GameEnums.totalCoins, 0) - savedBefore;
         var clock = host.World.Time;
         var t0 = clock.Time;
         int coins = host.InFlight(), paid = 0;
@@ -55,16 +58,16 @@ public sealed class CoinFlightTests
         {
             host.Frames();
             coins = Math.Max(coins, host.InFlight());
-            if (paidAt < 0f && StoreManager.GetCoins() != before)
+            if (paidAt < 0f && StoreManager.ShownCoins() != before)
             {
-                (paidAt, paid) = (clock.Time - t0, StoreManager.GetCoins() - before);
+                (paidAt, paid) = (clock.Time - t0, StoreManager.ShownCoins() - before);
             }
             if (goneAt < 0f && host.InFlight() == 0)
             {
                 goneAt = clock.Time - t0;
             }
         }
-        return new Flight(coins, goneAt, paidAt, paid);
+        return new Flight(coins, goneAt, paidAt, paid, saved);
     }
 
     public static TheoryData<string, float, float> Variants => new()
@@ -121,6 +124,8 @@ public sealed class CoinFlightTests
         Assert.InRange(flight.GoneAt, lifetime - 0.04f, lifetime + 0.04f);
         Assert.InRange(flight.PaidAt, payAt - 0.04f, payAt + 0.04f);
         Assert.Equal(expected, flight.Paid);
+        // The store held the coins before the first of them flew: a program ending mid-flight keeps them.
+        Assert.Equal(expected, flight.Saved);
     }
 
     private static WatchVideoCoins Panel(HeadlessHost host) => host.World.FindFirst<WatchVideoCoins>()!;
@@ -160,16 +165,19 @@ public sealed class CoinFlightTests
     }
 
     [Fact]
-    public void Closing_the_page_before_the_coins_land_still_pays_them()
+    public void The_coins_are_saved_when_the_reward_is_earned_and_a_closed_page_shows_them_at_once()
     {
         var host = Won();
-        WatchFor(host, "CompleteVideoButton");
         var before = StoreManager.GetCoins();
+        WatchFor(host, "CompleteVideoButton");
+        Assert.Equal(before + 1000, host.Prefs.GetInt(Stiletto.Game.Level.GameEnums.totalCoins, 0));
+        Assert.Equal(before, StoreManager.ShownCoins());
         host.Seconds(0.5f);
         UiHandler._instance!.Lcomplete_Page!.SetActive(false);
-        Assert.Equal(before + 1000, StoreManager.GetCoins());
+        Assert.Equal(before + 1000, StoreManager.ShownCoins());
         host.Seconds(3f);
         Assert.Equal(before + 1000, StoreManager.GetCoins());
+        Assert.Equal(before + 1000, StoreManager.ShownCoins());
     }
 
     [Theory]

@@ -50,4 +50,18 @@ public sealed class HintsTests
         }
         Assert.Contains(HintsPage.Texts, t => t.Contains("move away", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(false, "Click")]
+    [InlineData(true, "Tap")]
+    public void The_hints_name_what_the_player_does_with_the_pointer(bool touch, string word)
+    {
+        using var host = GameHosts.Start("Level1", prefs: new MemoryPreferenceStore(), services: w => w.Input.TouchScreen = touch);
+        host.Frames();
+        var first = UiHandler._instance!.helpUI!.GetComponent<HelpHandler>()!.helps[0];
+        var texts = first.GetComponentsInChildren<UiLabel>().Select(l => l.Text).ToList();
+        Assert.Contains(word + " the ground to walk there.", texts);
+        Assert.Contains(word + " to continue", texts);
+        Assert.DoesNotContain(texts, t => t.Contains(touch ? "Click" : "Tap", StringComparison.Ordinal));
+    }
 }

@@ -1,5 +1,7 @@
+using Stiletto.Engine.Rendering;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Actors;
+using Stiletto.Game.Screens;
 using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Level;
@@ -22,5 +24,24 @@ public sealed class HudLayoutTests
             var r = host.FindButton(name).SceneObject.GetComponent<UiRect>()!.ScreenRect;
             Assert.True(TapZones.KeepsOffTheGround(r, width, height), $"{name} at {r} reaches where taps walk");
         }
+    }
+
+    // The view starts where the bar ends, at any window shape and after a resize, so nothing in play is
+    // drawn under the level number or the coins.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1600)]
+    public void The_play_view_is_framed_below_the_top_bar(int width, int height)
+    {
+        var host = GameHosts.Level(2, prefs: LevelFixtures.Finished(1));
+        host.World.Input.ScreenWidth = width;
+        host.World.Input.ScreenHeight = height;
+        host.Frames();
+        var cam = Camera.Main(host.World)!;
+        var bar = host.World.FindFirst<ingameui>()!.topBar!.ScreenRect;
+        Assert.True(bar.Height > 0f);
+        Assert.Equal(height - bar.Min.Y, cam.TopInset, 0.01f);
+        Assert.Equal(bar.Min.Y, cam.ViewHeight(height), 0.01f);
     }
 }

@@ -50,13 +50,20 @@ public sealed class LevelSelectTests
     }
 
     [Fact]
-    public void The_back_button_gives_play_back_and_a_skip_of_a_replayed_level_saves_nothing()
+    public void Back_and_Esc_give_play_back_and_a_skip_of_a_replayed_level_saves_nothing()
     {
         var host = GameHosts.Level(4, prefs: LevelFixtures.Finished(3));
         OpenSelect(host);
         host.ClickButton("BackButton");
         host.Frames(2);
         Assert.False(host.IsShown("LevelSelect_Page"));
+        Assert.False(GameManager.gamePaused);
+        // Esc closes the select rather than pausing the play under it.
+        OpenSelect(host);
+        host.PressKey(Key.Escape);
+        host.Seconds(0.5f);
+        Assert.False(host.IsShown("LevelSelect_Page"));
+        Assert.False(host.IsShown("Settings_Page"));
         Assert.False(GameManager.gamePaused);
 
         OpenSelect(host);
@@ -83,8 +90,12 @@ public sealed class LevelSelectTests
         Assert.InRange(first, 2.5f, 4f);
         Assert.Equal("Time " + BestTimes.Format(first), host.LabelText("TimeText"));
 
+        // Level 2 stays won across the restart, so it is played again from the select.
         host.NewRun();
         host.Frames();
+        OpenSelect(host);
+        host.ClickButton("LevelTile2");
+        host.Frames(2);
         host.Seconds(6f);
         host.PressKey(Key.F);
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));

@@ -44,11 +44,13 @@ public sealed class ResultPagesTests
             var reward = UiHandler._instance!.RewardCoins;
             Assert.InRange(reward, 500, 1190);
             Assert.Equal(0, reward % 10);
-            // Ten coins fly into the card's counter; it changes at the 2-second mark, without a press.
+            // Saved the moment the page shows it; ten coins fly into the card's counter, which changes at the
+            // 2-second mark, without a press.
+            Assert.Equal(reward, host.World.Prefs.GetInt("totalCoins", 0));
             Assert.Equal(10, host.World.FindAll<Engine.UI.UiImage>().Count(i => i.Name == "FlyingCoin"));
             Assert.Equal("+0", host.LabelText("CompleteCoinsText"));
             host.Seconds(1.9f);
-            Assert.Equal(0, StoreManager.totalCoins);
+            Assert.Equal("+0", host.LabelText("CompleteCoinsText"));
             host.Seconds(0.15f);
             Assert.Equal(reward, StoreManager.totalCoins);
             Assert.Equal("+" + reward, host.LabelText("CompleteCoinsText"));
@@ -212,9 +214,14 @@ public sealed class ResultPagesTests
         var host = Won(prefs: prefs, beforeWin: () => levelcompleteui.lvlcompleteCount = 4);
         Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 3f));
         host.Seconds(0.6f);
+        // Giving a character up is asked once.
+        host.ClickButton("NoThanksButton");
+        Assert.True(host.IsShown("Upgradeunlock_Page"));
+        Assert.Equal("Give it up for good?", host.World.FindFirst<upgradeunlockui>()!.declineLabel!.Text);
         host.ClickButton("NoThanksButton");
         Assert.False(host.IsShown("Upgradeunlock_Page"));
         Assert.False(PreferenceArrays.GetBoolArray(prefs, host.World.Log, GameEnums.charactersBought)[1]);
+        Assert.False(prefs.HasKey(GameEnums.freeUpgradeOffer));
 
         // The next grant, one level on, offers upgrade 2.
         host.ClickButton("RetryButton");

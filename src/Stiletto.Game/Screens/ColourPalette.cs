@@ -1,0 +1,19 @@
+using Stiletto.Engine.Rendering;
+
+namespace Stiletto.Game.Screens;
+
+/// <summary>
+/// The colours of what warns the player: the guards' sight fans (calm and alerted, each with its stripes and
+/// edge line), the alert "!", the lit health pips and the hit flash at the window's edges.
+/// </summary>
+public sealed record ColourPalette(
+    string Name,
+    string Says,
+    Color FanCalm,
+    Color FanCalmStripes,
+    Color FanAlert,
+    Color FanAlertStripes,
+    Color FanOutline,
+    Color AlertSign,
+    Color PipOn,
+    Color HitFlash);

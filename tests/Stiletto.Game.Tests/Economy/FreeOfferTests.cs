@@ -1,0 +1,68 @@
+using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Input;
+using Stiletto.Engine.Storage;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Economy;
+using Stiletto.Game.Level;
+using Stiletto.Game.Screens;
+using Stiletto.Testing;
+
+namespace Stiletto.Game.Tests.Economy;
+
+/// <summary>A free character earned stays offered until the player claims it or gives it up on purpose.</summary>
+public sealed class FreeOfferTests
+{
+    // Level 4 in a developer run from the boot scene, one win short of a free character.
+    private static HeadlessHost OneWinShort()
+    {
+        var host = GameHosts.Start(prefs: LevelFixtures.Finished(3), dev: true);
+        host.Seconds(3.1f);
+        levelcompleteui.lvlcompleteCount = 4;
+        return host;
+    }
+
+    private static bool Owns(HeadlessHost host, int upgrade) =>
+        PreferenceArrays.GetBoolArray(host.Prefs, host.World.Log, GameEnums.charactersBought) is { } a && upgrade < a.Length && a[upgrade];
+
+    [Fact]
+    public void Next_pressed_in_the_moment_before_the_claim_page_keeps_the_offer_across_pages_and_restarts()
+    {
+        var host = OneWinShort();
+        host.PressKey(Key.F);
+        Assert.True(host.RunUntil(() => host.Log.Lines.Any(l => l.Line.StartsWith("fishesAvailable", StringComparison.Ordinal)), 8f));
+        host.PressKey(Key.N);
+        host.Frames(2);
+        Assert.Equal("Level5", host.World.Scenes.Active.Name);
+
+        host.NewRun();
+        host.Seconds(3.1f);
+        GameManager.devShortcuts = true;
+        Assert.True(host.WinNow());
+        Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 4f));
+        Assert.Equal(1, host.World.FindFirst<upgradeunlockui>()!.Offered);
+        host.Seconds(0.6f);
+        host.ClickButton("ClaimButton");
+        Assert.True(Owns(host, 1));
+        Assert.False(host.Prefs.HasKey(GameEnums.freeUpgradeOffer));
+    }
+
+    [Fact]
+    public void Esc_puts_the_offer_off_and_the_next_level_complete_page_brings_it_back()
+    {
+        var host = OneWinShort();
+        Assert.True(host.WinNow());
+        Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 4f));
+        host.Seconds(0.6f);
+        host.PressKey(Key.Escape);
+        host.Seconds(0.5f);
+        Assert.False(host.IsShown("Upgradeunlock_Page"));
+        Assert.False(Owns(host, 1));
+
+        host.ClaimAndGoOn();
+        Assert.True(host.WinNow());
+        Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 4f));
+        Assert.Equal(1, host.World.FindFirst<upgradeunlockui>()!.Offered);
+        // The bar did not grant a second character over the waiting one.
+        Assert.Equal(1, host.Prefs.GetInt(GameEnums.upgradesAvailable, 0));
+    }
+}
