@@ -22,7 +22,8 @@ internal sealed record DesktopSettings(
     bool Mute,
     string? Script = null,
     string? FrameStatsPath = null,
-    MsaaMode Msaa = MsaaMode.Auto)
+    MsaaMode Msaa = MsaaMode.Auto,
+    int Fps = FrameRate.Default)
 {
     /// <summary>Where to record the run, if anywhere: the file's name, and the file opened for writing.</summary>
     public string? RecordPath { get; init; }
@@ -42,7 +43,7 @@ internal sealed class DesktopHost : IFrameRenderer
     private readonly DesktopSettings _settings;
     private readonly Log _log;
     private readonly FrameStatsOverlay _stats = new();
-    private readonly FrameTimer _timer = new(60);
+    private readonly FrameTimer _timer;
     private readonly ScreenshotNote _note = new();
     private SceneRenderer? _scene;
     private readonly StartClock _startup;
@@ -54,6 +55,7 @@ internal sealed class DesktopHost : IFrameRenderer
     public DesktopHost(DesktopSettings settings, Log log, StartClock startup, StartupWork work)
     {
         _settings = settings;
+        _timer = new FrameTimer(settings.Fps);
         _log = log;
         _startup = startup;
         _work = work;
@@ -76,6 +78,7 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
         // Esc belongs to the game (it goes back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibGamepad.LoadMappings(_settings.DataDir, _log);
         // Opened hidden: it shows only once its size and place fit the monitors, whatever was saved or recorded.
         if (keeper is not null)
         {
@@ -261,7 +264,8 @@ internal sealed class DesktopHost : IFrameRenderer
 
     private void OpenWindow(int width, int height)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        // Without a cap the frames are not held to the display's refresh either.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (_settings.Fps > 0 ? ConfigFlags.VSyncHint : 0);
         var msaa = _settings.Msaa == MsaaMode.On;
         string? renderer = null;
         if (_settings.Msaa == MsaaMode.Auto)

@@ -67,8 +67,25 @@ internal sealed unsafe class UiDrawer : IDisposable
         {
             DrawNode(canvases[i].Transform, canvases[i].Scale);
         }
+        DrawFocus(ui);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // A ring round the focused button, dark outside and bright inside, so it shows on light and dark alike.
+    private void DrawFocus(UiSystem ui)
+    {
+        if (!ui.FocusVisible || ui.Focused?.GetComponent<UiRect>() is not { } rect || UiCanvas.Of(rect.SceneObject) is not { } canvas)
+        {
+            return;
+        }
+        var r = ToPixels(rect.Rect, canvas.Scale);
+        var grow = MathF.Max(3f, 8f * canvas.Scale);
+        var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
+        var radius = MathF.Min(ring.Height / 2f, 30f * canvas.Scale + grow);
+        var width = MathF.Max(3f, 8f * canvas.Scale);
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, radius), RoundSegments, width * 2f, new RlColor(10, 12, 16, 230));
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, radius), RoundSegments, width, new RlColor(255, 214, 80, 255));
     }
 
     public void Dispose()

@@ -1,4 +1,3 @@
-using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Screens;
@@ -10,13 +9,11 @@ public static class DisplayPage
 {
     public static SceneObject Build(SceneObject parent)
     {
-        var page = Ui.Page(parent, "Display_Page", new Color(0f, 0f, 0f, 0.5f));
+        var (page, card) = Ui.SubPage(parent, "Display_Page", "Display");
         var display = page.AddComponent<Displayui>();
         display.chosenColor = Ui.Calm;
         display.otherColor = Ui.Slate;
         display.chosenOutline = Ui.Ink;
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1800f), Ui.Card);
-        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -60f), "Display", 84f, Ui.Accent, bold: true);
 
         Ui.Label(card, "ColoursTitle", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -220f), "Colours", 52f, align: HorizontalAlign.Left);
         var palettes = ColourPalettes.All;

@@ -92,6 +92,15 @@ public static class Ui
         return b;
     }
 
+    /// <summary>A page over another page (the settings page's own pages): a dimmed backdrop, a tall card and its title.</summary>
+    public static (SceneObject Page, SceneObject Card) SubPage(SceneObject parent, string name, string title)
+    {
+        var page = Page(parent, name, new Color(0f, 0f, 0f, 0.5f));
+        var card = Panel(page, "Card", At(UiAnchor.Center, 900f, 1800f), Card);
+        Label(card, "Title", At(UiAnchor.Top, 800f, 140f, 0f, -60f), title, 84f, Accent, bold: true);
+        return (page, card);
+    }
+
     public static UiRect At(UiAnchor anchor, float w, float h, float x = 0f, float y = 0f) =>
         UiRect.AnchoredTo(anchor, new Vector2(w, h), new Vector2(x, y));
 }
