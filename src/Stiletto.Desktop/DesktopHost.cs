@@ -79,9 +79,19 @@ internal sealed class DesktopHost : IFrameRenderer
         // Esc belongs to the game (it goes back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibGamepad.LoadMappings(_settings.DataDir, _log);
+        // Opened hidden: it shows only once its size and place fit the monitors, whatever was saved or recorded.
         if (keeper is not null)
         {
-            keeper.Place(_settings.Fullscreen);
+            keeper.Fit();
+        }
+        else if (replay is not null)
+        {
+            WindowKeeper.FitToMonitors();
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (keeper is not null)
+        {
+            keeper.ApplyFullscreen(_settings.Fullscreen);
         }
         else if (_settings.Fullscreen == true)
         {
@@ -255,20 +265,19 @@ internal sealed class DesktopHost : IFrameRenderer
     private void OpenWindow(int width, int height)
     {
         // Without a cap the frames are not held to the display's refresh either.
-        var flags = ConfigFlags.ResizableWindow | (_settings.Fps > 0 ? ConfigFlags.VSyncHint : 0);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (_settings.Fps > 0 ? ConfigFlags.VSyncHint : 0);
         var msaa = _settings.Msaa == MsaaMode.On;
         string? renderer = null;
         if (_settings.Msaa == MsaaMode.Auto)
         {
-            // Multisampling is fixed when the window opens, so open it hidden first and ask which GL it got.
-            Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+            // Multisampling is fixed when the window opens, so open it first (hidden) and ask which GL it got.
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, "Stiletto");
             renderer = GlInfo.Renderer();
             // On a CPU rasteriser 4x samples cost more than the whole rest of the frame.
             msaa = !GlInfo.IsSoftware(renderer);
             if (!msaa)
             {
-                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 _log.Info("GL renderer " + renderer + ": multisampling off");
                 return;
             }
