@@ -22,7 +22,8 @@ internal sealed record DesktopSettings(
     bool Mute,
     string? Script = null,
     string? FrameStatsPath = null,
-    MsaaMode Msaa = MsaaMode.Auto)
+    MsaaMode Msaa = MsaaMode.Auto,
+    int Fps = FrameRate.Default)
 {
     /// <summary>Where to record the run, if anywhere: the file's name, and the file opened for writing.</summary>
     public string? RecordPath { get; init; }
@@ -45,7 +46,7 @@ internal sealed class DesktopHost : IFrameRenderer
     private readonly DesktopSettings _settings;
     private readonly Log _log;
     private readonly FrameStatsOverlay _stats = new();
-    private readonly FrameTimer _timer = new(60);
+    private readonly FrameTimer _timer;
     private readonly ScreenshotNote _note = new();
     private SceneRenderer? _scene;
     private readonly StartClock _startup;
@@ -57,6 +58,7 @@ internal sealed class DesktopHost : IFrameRenderer
     public DesktopHost(DesktopSettings settings, Log log, StartClock startup, StartupWork work)
     {
         _settings = settings;
+        _timer = new FrameTimer(settings.Fps);
         _log = log;
         _startup = startup;
         _work = work;
@@ -80,9 +82,19 @@ internal sealed class DesktopHost : IFrameRenderer
         // Esc belongs to the game (it goes back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibGamepad.LoadMappings(_settings.DataDir, _log);
+        // Opened hidden: it shows only once its size and place fit the monitors, whatever was saved or recorded.
         if (keeper is not null)
         {
-            keeper.Place(_settings.Fullscreen);
+            keeper.Fit();
+        }
+        else if (replay is not null)
+        {
+            WindowKeeper.FitToMonitors();
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (keeper is not null)
+        {
+            keeper.ApplyFullscreen(_settings.Fullscreen);
         }
         else if (_settings.Fullscreen == true)
         {
@@ -255,20 +267,20 @@ internal sealed class DesktopHost : IFrameRenderer
 
     private void OpenWindow(int width, int height)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Without a cap the frames are not held to the display's refresh either.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (_settings.Fps > 0 ? ConfigFlags.VSyncHint : 0);
         var msaa = _settings.Msaa == MsaaMode.On;
         string? renderer = null;
         if (_settings.Msaa == MsaaMode.Auto)
         {
-            // Multisampling is fixed when the window opens, so open it hidden first and ask which GL it got.
-            Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+            // Multisampling is fixed when the window opens, so open it first (hidden) and ask which GL it got.
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, "Stiletto");
             renderer = GlInfo.Renderer();
             // On a CPU rasteriser 4x samples cost more than the whole rest of the frame.
             msaa = !GlInfo.IsSoftware(renderer);
             if (!msaa)
             {
-                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 _log.Info("GL renderer " + renderer + ": multisampling off");
                 return;
             }

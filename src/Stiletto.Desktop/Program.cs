@@ -29,6 +29,7 @@ var windowed = new Option<bool>("--windowed") { Description = "Start in a window
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
 var frameStats = new Option<string?>("--frame-stats") { Description = "Record every frame's time in this file; a summary is written at exit" };
+var fps = new Option<string>("--fps") { Description = "Frames a second to pace to (1-1000), or off for no cap", DefaultValueFactory = _ => FrameRate.Default.ToString(CultureInfo.InvariantCulture) };
 var msaa = new Option<MsaaMode>("--msaa") { Description = "4x multisampling: auto (off on a software GL), on or off", DefaultValueFactory = _ => MsaaMode.Auto };
 var script = new Option<string?>("--script") { Description = "Press keys or buttons at frames, e.g. 60:F,420:ChestButton" };
 var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: F wins the level at once" };
@@ -43,7 +44,7 @@ var headless = new Option<bool>("--headless") { Description = "With --replay: pl
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script, frameStats, msaa,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script, frameStats, fps, msaa,
     record, replay, headless, levelFile, checkLevel, shotSize,
 };
 root.SetAction(parse =>
@@ -102,6 +103,11 @@ root.SetAction(parse =>
         Console.Error.WriteLine("--screenshot: " + why + ".");
         return 2;
     }
+    if (FrameRate.Parse(parse.GetValue(fps)!) is not { } fpsArg)
+    {
+        Console.Error.WriteLine("--fps must be a number of frames a second (1-1000) or off.");
+        return 2;
+    }
     if (parse.GetValue(script) is { } steps)
     {
         try
@@ -155,7 +161,8 @@ root.SetAction(parse =>
         parse.GetValue(mute),
         parse.GetValue(script),
         parse.GetValue(frameStats),
-        parse.GetValue(msaa))
+        parse.GetValue(msaa),
+        fpsArg)
     {
         ShotSize = shotSizeArg,
     };
