@@ -119,6 +119,11 @@ root.SetAction(parse =>
             return 2;
         }
     }
+    if (parse.GetValue(frameStats) is { } statsFile && OutputFile.Problem(statsFile) is { } statsWhy)
+    {
+        Console.Error.WriteLine($"--frame-stats: {statsFile} {statsWhy}.");
+        return 2;
+    }
     var recordArg = parse.GetValue(record);
     using var recordFile = recordArg is null ? null : ReplayCommand.OpenRecording(recordArg);
     if (recordArg is not null && recordFile is null)
