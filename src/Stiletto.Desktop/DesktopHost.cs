@@ -188,13 +188,31 @@ internal sealed class DesktopHost : IFrameRenderer
         }
         if (stats is not null)
         {
-            stats.Write(_settings.FrameStatsPath!);
             _log.Info("Frame stats: " + stats.Summary());
+            // Checked at start, but the disk may have filled since: a message and exit 1, never a stack trace.
+            try
+            {
+                stats.Write(_settings.FrameStatsPath!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error("Frame stats could not be written to " + Path.GetFullPath(_settings.FrameStatsPath!) + ": " + e.Message);
+                exitCode = Math.Max(exitCode, 1);
+            }
         }
         keeper?.SaveNow();
         if (recorder is not null)
         {
-            _log.Info("Recorded " + frames + " frames to " + Path.GetFullPath(_settings.RecordPath!) + "; the run ended at " + recorder.End(world));
+            var end = recorder.End(world);
+            if (recorder.Problem is { } problem)
+            {
+                _log.Error("The recording " + Path.GetFullPath(_settings.RecordPath!) + " could not be written to the end (" + problem + "); it cannot be replayed");
+                exitCode = Math.Max(exitCode, 1);
+            }
+            else
+            {
+                _log.Info("Recorded " + frames + " frames to " + Path.GetFullPath(_settings.RecordPath!) + "; the run ended at " + end);
+            }
         }
         if (replay is not null)
         {

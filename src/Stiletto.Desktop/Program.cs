@@ -92,6 +92,17 @@ root.SetAction(parse =>
         Console.Error.WriteLine(fileProblem);
         return 2;
     }
+    // The parser takes any number for a named choice ("--videos 7"): only the names are choices.
+    if (!Enum.IsDefined(parse.GetValue(videos)))
+    {
+        Console.Error.WriteLine("--videos must be fill, slow, none or fail.");
+        return 2;
+    }
+    if (!Enum.IsDefined(parse.GetValue(msaa)))
+    {
+        Console.Error.WriteLine("--msaa must be auto, on or off.");
+        return 2;
+    }
     var catalogueArg = parse.GetValue(catalogue);
     if (catalogueArg is not null && !UrlRules.IsWebAddress(catalogueArg))
     {
@@ -119,6 +130,11 @@ root.SetAction(parse =>
             Console.Error.WriteLine("--script: " + e.Message);
             return 2;
         }
+    }
+    if (parse.GetValue(frameStats) is { } statsFile && OutputFile.Problem(statsFile) is { } statsWhy)
+    {
+        Console.Error.WriteLine($"--frame-stats: {statsFile} {statsWhy}.");
+        return 2;
     }
     var recordArg = parse.GetValue(record);
     using var recordFile = recordArg is null ? null : ReplayCommand.OpenRecording(recordArg);
