@@ -98,6 +98,7 @@ public static class GameSetup
             world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
         }
         KeyBindings.Load(world);
+        UiScaleSetting.Apply(world);
         // The local video stand-in shows its break card in the game's colours.
         if (world.GetSystem<IRewardedVideoService>() is LocalRewardedVideos videos)
         {

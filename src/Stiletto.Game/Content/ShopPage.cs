@@ -18,8 +18,7 @@ public static class ShopPage
     /// <summary>Upgrades whose card offers a video unlock, when a broker is there to show one.</summary>
     private static readonly int[] VideoItems = [4, 8];
 
-    private static readonly string[] Names =
-        ["Rookie", "Dusk", "Quill", "Warden", "Ember", "Vesper", "Mirror", "Hollow", "Ash", "Monarch"];
+    private static readonly string[] Names = CharacterLooks.Names;
 
     public static SceneObject Build(SceneObject canvas, Scene scene)
     {
@@ -103,6 +102,7 @@ public static class ShopPage
             var wait = video.SceneObject.AddComponent<VideoButton>();
             wait.label = verb;
             wait.waitingText = "Loading...";
+            wait.noVideoText = "No video now";
             shop.videoRewardCoinsTxt = Ui.Label(video.SceneObject, "VideoRewardTxt", Ui.At(UiAnchor.Bottom, 180f, 70f, -30f, 10f), "1000", 50f, Ui.Gold,
                 bold: true, align: HorizontalAlign.Right);
             Ui.Panel(video.SceneObject, "CoinIcon", Ui.At(UiAnchor.Bottom, 44f, 44f, 94f, 24f), Ui.Gold, 22f);
@@ -152,6 +152,7 @@ public static class ShopPage
                 var wait = video.AddComponent<VideoButton>();
                 wait.label = text;
                 wait.waitingText = "Wait";
+                wait.noVideoText = "None";
             }
         }
     }
@@ -159,8 +160,7 @@ public static class ShopPage
     // A small figure in the upgrade's colours: head over a shoulder block on a round swatch.
     private static void Portrait(SceneObject item, int upgrade)
     {
-        var mats = LevelScene.UpgradeMats;
-        var cloth = mats[Math.Clamp(UpgradeData.MaterialOf(upgrade), 0, mats.Length - 1)].Color;
+        var cloth = CharacterLooks.Cloth(upgrade);
         var swatch = Ui.Panel(item, "Swatch", Ui.At(UiAnchor.Top, 120f, 120f, 0f, -26f), StandColor, 60f);
         Ui.Panel(swatch, "Body", Ui.At(UiAnchor.Bottom, 80f, 46f, 0f, 10f), cloth, 20f);
         Ui.Panel(swatch, "Head", Ui.At(UiAnchor.Center, 44f, 44f, 0f, 14f), CharacterParts.Skin.Color, 22f);
