@@ -33,6 +33,9 @@ internal sealed record DesktopSettings(
     /// <summary>The switches a recording notes down for its replay.</summary>
     public RunOptions Record { get; init; } = RunOptions.Plain;
 
+    /// <summary>A picture run's window size, when not the default.</summary>
+    public (int Width, int Height)? ShotSize { get; init; }
+
     /// <summary>A recorded run to play back instead of the player's input.</summary>
     public RunRecording? Replay { get; init; }
 }
@@ -71,7 +74,7 @@ internal sealed class DesktopHost : IFrameRenderer
         _work.BeforeWindow(assetsDir, replay is not null ? replay.Header.StartScene : _settings.StartScene);
         // A picture run and a replay always open the same way and leave the stored window alone.
         var keeper = shooting || replay is not null ? null : new WindowKeeper(prefs);
-        var (width, height) = replay is not null ? WindowKeeper.Opening(replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? (540, 960);
+        var (width, height) = replay is not null ? WindowKeeper.Opening(replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? _settings.ShotSize ?? (540, 960);
         OpenWindow(width, height);
         WindowIcon.Set(assetsDir);
         startup.Mark("window");
@@ -101,7 +104,7 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.SetTargetFPS(0);
         _scene = new SceneRenderer();
         startup.Mark("shaders and meshes");
-        _ui = new UiDrawer(_work.Faces) { DrawModelView = _scene.DrawPreview };
+        _ui = new UiDrawer(_work.Faces) { DrawModelView = _scene.DrawPreview, FontsDir = Path.Combine(assetsDir, "fonts"), Log = _log };
         startup.Mark("fonts");
         using var audio = new RaylibAudioDevice(_log);
         startup.Mark("audio");

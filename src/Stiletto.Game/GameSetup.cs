@@ -98,10 +98,12 @@ public static class GameSetup
             world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
         }
         KeyBindings.Load(world);
+        UiScaleSetting.Apply(world);
         // The local video stand-in shows its break card in the game's colours.
         if (world.GetSystem<IRewardedVideoService>() is LocalRewardedVideos videos)
         {
             videos.Palette = BreakLook.Palette;
+            videos.CloseActions = [KeyBindings.Back];
         }
         GameManager.devShortcuts = options.Dev;
         if (options.Mute)

@@ -45,6 +45,8 @@ public static class Ui
         {
             o.AddComponent<UiImage>().Color = c;
         }
+        // A page fits the window whatever the UI scale; one without a card is left as it is laid out.
+        o.AddComponent<FitPage>();
         o.SetActive(shown);
         return o;
     }
