@@ -22,7 +22,8 @@ internal sealed record DesktopSettings(
     bool Mute,
     string? Script = null,
     string? FrameStatsPath = null,
-    MsaaMode Msaa = MsaaMode.Auto)
+    MsaaMode Msaa = MsaaMode.Auto,
+    int Fps = FrameRate.Default)
 {
     /// <summary>Where to record the run, if anywhere: the file's name, and the file opened for writing.</summary>
     public string? RecordPath { get; init; }
@@ -31,6 +32,9 @@ internal sealed record DesktopSettings(
 
     /// <summary>The switches a recording notes down for its replay.</summary>
     public RunOptions Record { get; init; } = RunOptions.Plain;
+
+    /// <summary>A picture run's window size, when not the default.</summary>
+    public (int Width, int Height)? ShotSize { get; init; }
 
     /// <summary>A recorded run to play back instead of the player's input.</summary>
     public RunRecording? Replay { get; init; }
@@ -42,7 +46,7 @@ internal sealed class DesktopHost : IFrameRenderer
     private readonly DesktopSettings _settings;
     private readonly Log _log;
     private readonly FrameStatsOverlay _stats = new();
-    private readonly FrameTimer _timer = new(60);
+    private readonly FrameTimer _timer;
     private readonly ScreenshotNote _note = new();
     private SceneRenderer? _scene;
     private readonly StartClock _startup;
@@ -54,6 +58,7 @@ internal sealed class DesktopHost : IFrameRenderer
     public DesktopHost(DesktopSettings settings, Log log, StartClock startup, StartupWork work)
     {
         _settings = settings;
+        _timer = new FrameTimer(settings.Fps);
         _log = log;
         _startup = startup;
         _work = work;
@@ -69,16 +74,27 @@ internal sealed class DesktopHost : IFrameRenderer
         _work.BeforeWindow(assetsDir, replay is not null ? replay.Header.StartScene : _settings.StartScene);
         // A picture run and a replay always open the same way and leave the stored window alone.
         var keeper = shooting || replay is not null ? null : new WindowKeeper(prefs);
-        var (width, height) = replay is not null ? (replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? (540, 960);
+        var (width, height) = replay is not null ? (replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? _settings.ShotSize ?? (540, 960);
         OpenWindow(width, height);
         WindowIcon.Set(assetsDir);
         startup.Mark("window");
         Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
         // Esc belongs to the game (it goes back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibGamepad.LoadMappings(_settings.DataDir, _log);
+        // Opened hidden: it shows only once its size and place fit the monitors, whatever was saved or recorded.
         if (keeper is not null)
         {
-            keeper.Place(_settings.Fullscreen);
+            keeper.Fit();
+        }
+        else if (replay is not null)
+        {
+            WindowKeeper.FitToMonitors();
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (keeper is not null)
+        {
+            keeper.ApplyFullscreen(_settings.Fullscreen);
         }
         else if (_settings.Fullscreen == true)
         {
@@ -88,7 +104,7 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.SetTargetFPS(0);
         _scene = new SceneRenderer();
         startup.Mark("shaders and meshes");
-        _ui = new UiDrawer(_work.Faces) { DrawModelView = _scene.DrawPreview };
+        _ui = new UiDrawer(_work.Faces) { DrawModelView = _scene.DrawPreview, FontsDir = Path.Combine(assetsDir, "fonts"), Log = _log };
         startup.Mark("fonts");
         using var audio = new RaylibAudioDevice(_log);
         startup.Mark("audio");
@@ -172,13 +188,31 @@ internal sealed class DesktopHost : IFrameRenderer
         }
         if (stats is not null)
         {
-            stats.Write(_settings.FrameStatsPath!);
             _log.Info("Frame stats: " + stats.Summary());
+            // Checked at start, but the disk may have filled since: a message and exit 1, never a stack trace.
+            try
+            {
+                stats.Write(_settings.FrameStatsPath!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error("Frame stats could not be written to " + Path.GetFullPath(_settings.FrameStatsPath!) + ": " + e.Message);
+                exitCode = Math.Max(exitCode, 1);
+            }
         }
         keeper?.SaveNow();
         if (recorder is not null)
         {
-            _log.Info("Recorded " + frames + " frames to " + Path.GetFullPath(_settings.RecordPath!) + "; the run ended at " + recorder.End(world));
+            var end = recorder.End(world);
+            if (recorder.Problem is { } problem)
+            {
+                _log.Error("The recording " + Path.GetFullPath(_settings.RecordPath!) + " could not be written to the end (" + problem + "); it cannot be replayed");
+                exitCode = Math.Max(exitCode, 1);
+            }
+            else
+            {
+                _log.Info("Recorded " + frames + " frames to " + Path.GetFullPath(_settings.RecordPath!) + "; the run ended at " + end);
+            }
         }
         if (replay is not null)
         {
@@ -251,20 +285,20 @@ internal sealed class DesktopHost : IFrameRenderer
 
     private void OpenWindow(int width, int height)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Without a cap the frames are not held to the display's refresh either.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (_settings.Fps > 0 ? ConfigFlags.VSyncHint : 0);
         var msaa = _settings.Msaa == MsaaMode.On;
         string? renderer = null;
         if (_settings.Msaa == MsaaMode.Auto)
         {
-            // Multisampling is fixed when the window opens, so open it hidden first and ask which GL it got.
-            Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+            // Multisampling is fixed when the window opens, so open it first (hidden) and ask which GL it got.
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, "Stiletto");
             renderer = GlInfo.Renderer();
             // On a CPU rasteriser 4x samples cost more than the whole rest of the frame.
             msaa = !GlInfo.IsSoftware(renderer);
             if (!msaa)
             {
-                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 _log.Info("GL renderer " + renderer + ": multisampling off");
                 return;
             }

@@ -22,7 +22,8 @@ internal sealed class FrameStats
     }
 
     /// <summary>
-    /// "frames 600, mean 59.9 FPS, frame time p50 16.7 ms, p99 17.1 ms, max 21.0 ms (...)", over the frames
+    /// "frames 600, mean 59.9 FPS, frame time p50 16.7 ms, p99 17.1 ms, max 21.0 ms (...)", with the busy part's
+    /// p50 and p99 (the frame without the wait for its turn) in the split, over the frames
     /// after the first: that one builds the scene and is reported with the start-up.
     /// </summary>
     public string Summary()
@@ -33,12 +34,14 @@ internal sealed class FrameStats
         }
         var span = _samples.AsSpan(1, _count - 1);
         var totals = new float[span.Length];
+        var busyTimes = new float[span.Length];
         double sum = 0, sim = 0, draw = 0, present = 0, busy = 0;
         long bytes = 0, worstBytes = 0;
         for (var i = 0; i < span.Length; i++)
         {
             var s = span[i];
             totals[i] = s.Total;
+            busyTimes[i] = s.Busy;
             sum += s.Total;
             sim += s.Simulation;
             draw += s.Drawing;
@@ -48,9 +51,10 @@ internal sealed class FrameStats
             worstBytes = Math.Max(worstBytes, s.Allocated);
         }
         Array.Sort(totals);
+        Array.Sort(busyTimes);
         var n = (double)span.Length;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {span.Length}, mean {1000.0 * n / sum:F1} FPS, frame time p50 {Percentile(totals, 0.50):F2} ms, p99 {Percentile(totals, 0.99):F2} ms, max {totals[^1]:F2} ms; mean split: simulation {sim / n:F2} ms, drawing {draw / n:F2} ms, present {present / n:F2} ms, busy {busy / n:F2} ms; managed bytes a frame {bytes / n:F0} (worst {worstBytes})");
+            $"frames {span.Length}, mean {1000.0 * n / sum:F1} FPS, frame time p50 {Percentile(totals, 0.50):F2} ms, p99 {Percentile(totals, 0.99):F2} ms, max {totals[^1]:F2} ms; mean split: simulation {sim / n:F2} ms, drawing {draw / n:F2} ms, present {present / n:F2} ms, busy {busy / n:F2} ms (p50 {Percentile(busyTimes, 0.50):F2}, p99 {Percentile(busyTimes, 0.99):F2}); managed bytes a frame {bytes / n:F0} (worst {worstBytes})");
     }
 
     /// <summary>The summary as comment lines, then one line a frame (times in ms).</summary>

@@ -23,11 +23,13 @@ var levelFile = new Option<string?>("--level-file") { Description = "Play this l
 var checkLevel = new Option<string?>("--check-level") { Description = "Check a level file and exit: 0 when it plays, 1 with its error" };
 var catalogue = new Option<string?>("--catalogue") { Description = "Address of the cross-promotion catalogue" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG here and exit" };
+var shotSize = new Option<string?>("--size") { Description = "With --screenshot: the window's size, WIDTHxHEIGHT (default 540x960)" };
 var frames = new Option<int>("--frames") { Description = "Frames to render before the screenshot", DefaultValueFactory = _ => 300 };
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
 var frameStats = new Option<string?>("--frame-stats") { Description = "Record every frame's time in this file; a summary is written at exit" };
+var fps = new Option<string>("--fps") { Description = "Frames a second to pace to (1-1000), or off for no cap", DefaultValueFactory = _ => FrameRate.Default.ToString(CultureInfo.InvariantCulture) };
 var msaa = new Option<MsaaMode>("--msaa") { Description = "4x multisampling: auto (off on a software GL), on or off", DefaultValueFactory = _ => MsaaMode.Auto };
 var script = new Option<string?>("--script") { Description = "Press keys or buttons at frames, e.g. 60:F,420:ChestButton" };
 var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: F wins the level at once" };
@@ -42,8 +44,8 @@ var headless = new Option<bool>("--headless") { Description = "With --replay: pl
 
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
-    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script, frameStats, msaa,
-    record, replay, headless, levelFile, checkLevel,
+    dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script, frameStats, fps, msaa,
+    record, replay, headless, levelFile, checkLevel, shotSize,
 };
 root.SetAction(parse =>
 {
@@ -90,6 +92,17 @@ root.SetAction(parse =>
         Console.Error.WriteLine(fileProblem);
         return 2;
     }
+    // The parser takes any number for a named choice ("--videos 7"): only the names are choices.
+    if (!Enum.IsDefined(parse.GetValue(videos)))
+    {
+        Console.Error.WriteLine("--videos must be fill, slow, none or fail.");
+        return 2;
+    }
+    if (!Enum.IsDefined(parse.GetValue(msaa)))
+    {
+        Console.Error.WriteLine("--msaa must be auto, on or off.");
+        return 2;
+    }
     var catalogueArg = parse.GetValue(catalogue);
     if (catalogueArg is not null && !UrlRules.IsWebAddress(catalogueArg))
     {
@@ -99,6 +112,11 @@ root.SetAction(parse =>
     if (parse.GetValue(screenshot) is { } shot && ScreenshotTarget.Problem(shot) is { } why)
     {
         Console.Error.WriteLine("--screenshot: " + why + ".");
+        return 2;
+    }
+    if (FrameRate.Parse(parse.GetValue(fps)!) is not { } fpsArg)
+    {
+        Console.Error.WriteLine("--fps must be a number of frames a second (1-1000) or off.");
         return 2;
     }
     if (parse.GetValue(script) is { } steps)
@@ -112,6 +130,11 @@ root.SetAction(parse =>
             Console.Error.WriteLine("--script: " + e.Message);
             return 2;
         }
+    }
+    if (parse.GetValue(frameStats) is { } statsFile && OutputFile.Problem(statsFile) is { } statsWhy)
+    {
+        Console.Error.WriteLine($"--frame-stats: {statsFile} {statsWhy}.");
+        return 2;
     }
     var recordArg = parse.GetValue(record);
     using var recordFile = recordArg is null ? null : ReplayCommand.OpenRecording(recordArg);
@@ -131,6 +154,18 @@ root.SetAction(parse =>
             [GameEnums.chestKeysLeft] = null,
         })
         : prefs;
+    (int, int)? shotSizeArg = null;
+    if (parse.GetValue(shotSize) is { } sizeText)
+    {
+        var parts = sizeText.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var sw) || !int.TryParse(parts[1], out var sh) || sw < 100 || sh < 100 || sw > 8192 || sh > 8192
+            || parse.GetValue(screenshot) is null)
+        {
+            Console.Error.WriteLine("--size takes WIDTHxHEIGHT (100 to 8192 each) and goes with --screenshot, not '" + sizeText + "'");
+            return 2;
+        }
+        shotSizeArg = (sw, sh);
+    }
     var settings = new DesktopSettings(
         dir,
         parse.GetValue(seed) ?? Environment.TickCount,
@@ -142,7 +177,11 @@ root.SetAction(parse =>
         parse.GetValue(mute),
         parse.GetValue(script),
         parse.GetValue(frameStats),
-        parse.GetValue(msaa));
+        parse.GetValue(msaa),
+        fpsArg)
+    {
+        ShotSize = shotSizeArg,
+    };
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);
@@ -157,8 +196,9 @@ root.SetAction(parse =>
         Dev = parse.GetValue(dev),
         TriedLevel = levelArg,
         LevelFile = levelFileArg,
-        OwnLevelsDir = Path.Combine(dir, "levels"),
-        BestRunsDir = Path.Combine(dir, "best-runs"),
+        // A replay has neither folder, so a recorded run goes without them too and plays the same back.
+        OwnLevelsDir = recordArg is null ? Path.Combine(dir, "levels") : null,
+        BestRunsDir = recordArg is null ? Path.Combine(dir, "best-runs") : null,
         AwayReminders = [.. due.Select(n => n.Text)],
     };
     settings = settings with

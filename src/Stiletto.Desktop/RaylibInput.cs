@@ -55,6 +55,7 @@ internal sealed class RaylibInput(bool trackFocus = true, Log? log = null) : IIn
                 state.ReleaseKey(key);
             }
         }
+        RaylibGamepad.Poll(state.Pad);
     }
 
     private static Key? Lookup(KeyboardKey rl)

@@ -67,6 +67,8 @@ public static class GameSetup
         {
             world.AddSystem(new AudioSystem(new NullAudioDevice()));
         }
+        // Ahead of the pages: the pad's buttons stand in for keys before the UI reads them.
+        world.System(w => new PadControls(w));
         world.System<UiSystem>();
         // The program brings the local services; a headless run records what the game asks of them.
         if (world.GetSystem<IAnalytics>() is null)
@@ -96,6 +98,7 @@ public static class GameSetup
             world.AddSystem<IUrlOpener>(new RecordingUrlOpener());
         }
         KeyBindings.Load(world);
+        UiScaleSetting.Apply(world);
         // The local video stand-in shows its break card in the game's colours.
         if (world.GetSystem<IRewardedVideoService>() is LocalRewardedVideos videos)
         {

@@ -45,14 +45,13 @@ public static class OwnLevelFixtures
         return dir;
     }
 
-    /// <summary>A run started in a level with the player's levels in a folder (developer shortcuts on).</summary>
-    public static HeadlessHost Level(int level, string ownDir, IPreferenceStore prefs, string? assetsDir = null)
+    /// <summary>
+    /// A run started in a level with the player's levels in a folder (developer shortcuts on), keeping best runs
+    /// in <paramref name="runsDir"/> when given.
+    /// </summary>
+    public static HeadlessHost Level(int level, string ownDir, IPreferenceStore prefs, string? runsDir = null)
     {
-        var options = new GameOptions { Dev = true, OwnLevelsDir = ownDir };
-        if (assetsDir is not null)
-        {
-            options = new GameOptions { Dev = true, OwnLevelsDir = ownDir, AssetsDir = assetsDir };
-        }
+        var options = new GameOptions { Dev = true, OwnLevelsDir = ownDir, BestRunsDir = runsDir };
         var host = GameHosts.Start("Level" + level, prefs: prefs, options: options);
         host.Frames();
         return host;

@@ -88,12 +88,31 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Queues a pointer release (next frame).</summary>
     public void PointerUp(Vector2 pixel) => _input.Enqueue(new ScriptedInput.PointerEvent(pixel, Press: false));
 
+    /// <summary>Presses a key in the next frame without running it, so several inputs can share one frame.</summary>
+    public void QueueKey(Key key) => _input.QueueKey(key);
+
     /// <summary>Presses a key in the next frame and runs that frame.</summary>
     public void PressKey(Key key)
     {
         _input.QueueKey(key);
         Frames();
     }
+
+    /// <summary>Presses a key in the next frame and keeps it held (Shift for Shift+Tab) until <see cref="LetGoKey"/>.</summary>
+    public void HoldKey(Key key) => _input.HoldKey(key);
+
+    /// <summary>Lets a held key go in the next frame.</summary>
+    public void LetGoKey(Key key) => _input.LetGoKey(key);
+
+    /// <summary>Presses and lets go a gamepad button in the next frame and runs that frame (the pad counts as connected from then on).</summary>
+    public void PressPad(GamepadButton button)
+    {
+        _input.QueuePad(button);
+        Frames();
+    }
+
+    /// <summary>Holds the pad's left stick where given (each axis −1 to 1, y up) from the next frame on.</summary>
+    public void SetStick(Vector2 stick) => _input.Stick = stick;
 
     /// <summary>Loads a scene by name and runs the frame that puts it in place.</summary>
     public Scene Load(string name)
@@ -130,6 +149,8 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly Queue<PointerEvent> _pointer = new();
     private readonly List<Key> _keys = [];
+    private readonly List<GamepadButton> _pad = [];
+    private readonly List<(Key Key, bool Down)> _holds = [];
     private Vector2 _position;
     private bool _held;
 
@@ -141,6 +162,33 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Queues a key for the next frame.</summary>
     public void QueueKey(Key key) => _keys.Add(key);
+
+    /// <summary>Presses a key in the next frame and holds it.</summary>
+    public void HoldKey(Key key) => _holds.Add((key, true));
+
+    /// <summary>Lets a held key go in the next frame.</summary>
+    public void LetGoKey(Key key) => _holds.Add((key, false));
+
+    /// <summary>Queues a gamepad button press for the next frame.</summary>
+    public void QueuePad(GamepadButton button)
+    {
+        _pad.Add(button);
+        PadConnected = true;
+    }
+
+    /// <summary>Where the pad's left stick is held.</summary>
+    public Vector2 Stick
+    {
+        get;
+        set
+        {
+            field = value;
+            PadConnected = true;
+        }
+    }
+
+    /// <summary>Whether the script has used a pad yet.</summary>
+    public bool PadConnected { get; private set; }
 
     /// <inheritdoc />
     public void Poll(InputState state)
@@ -164,5 +212,25 @@ public sealed class ScriptedInput : IInputSource
             state.ReleaseKey(k);
         }
         _keys.Clear();
+        foreach (var (k, down) in _holds)
+        {
+            if (down)
+            {
+                state.PressKey(k);
+            }
+            else
+            {
+                state.ReleaseKey(k);
+            }
+        }
+        _holds.Clear();
+        state.Pad.Connected = PadConnected;
+        state.Pad.LeftStick = Stick;
+        foreach (var b in _pad)
+        {
+            state.Pad.Press(b);
+            state.Pad.Release(b);
+        }
+        _pad.Clear();
     }
 }

@@ -7,12 +7,22 @@ public sealed class InputState
 {
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _held = [];
+    private readonly List<string> _actionsDown = [];
 
     /// <summary>What each named action's keys are.</summary>
     public KeyMap Actions { get; } = new();
 
-    /// <summary>Whether a key of the named action went down this frame.</summary>
-    public bool ActionDown(string action) => Actions.Down(this, action);
+    /// <summary>Whether a key of the named action went down this frame, or something pressed it (<see cref="PressAction"/>).</summary>
+    public bool ActionDown(string action) => Actions.Down(this, action) || _actionsDown.Contains(action);
+
+    /// <summary>Presses an action for this frame as its key would (a gamepad button standing in for a key).</summary>
+    public void PressAction(string action) => _actionsDown.Add(action);
+
+    /// <summary>Whether anything this frame could press a button: a key or a pressed action.</summary>
+    public bool AnyPress => _down.Count > 0 || _actionsDown.Count > 0;
+
+    /// <summary>The first gamepad.</summary>
+    public GamepadState Pad { get; } = new();
 
     /// <summary>
     /// While true, keys that go down do not reach the game and the first of them is kept in
@@ -69,6 +79,8 @@ public sealed class InputState
     public void BeginFrame()
     {
         _down.Clear();
+        _actionsDown.Clear();
+        Pad.BeginFrame();
         Captured = Key.None;
         PointerPressed = false;
         PointerReleased = false;
@@ -80,6 +92,8 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         _down.Clear();
+        _actionsDown.Clear();
+        Pad.Swallow();
     }
 
     /// <summary>Records a key that went down this frame.</summary>
@@ -97,6 +111,9 @@ public sealed class InputState
         _down.Add(key);
         _held.Add(key);
     }
+
+    /// <summary>Takes a key that went down away from whatever reads input after this (it did its work already).</summary>
+    public void Consume(Key key) => _down.Remove(key);
 
     /// <summary>Records a key that was let go.</summary>
     public void ReleaseKey(Key key) => _held.Remove(key);

@@ -10,6 +10,7 @@ namespace Stiletto.Engine.UI;
 public sealed class UiButton : Component
 {
     private readonly List<Action> _listeners = [];
+    [NotCopied] private Action<int>? _stepped;
     private bool _interactable = true;
     [NotCopied] private ButtonLook _look;
     [NotCopied] internal int ClickCount;
@@ -59,6 +60,21 @@ public sealed class UiButton : Component
 
     /// <summary>Takes no clicks or keys for the given real-time seconds from now; its look is left alone.</summary>
     public void HoldFor(float seconds) => _heldUntil = World.Time.UnscaledTime + seconds;
+
+    /// <summary>Whether the keyboard's and pad's focus may land on it (true unless it covers a whole page as a tap target).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Raised with −1 or +1 when left or right is pressed while the button has the focus (a slider's track).</summary>
+    public event Action<int> Stepped
+    {
+        add => _stepped += value;
+        remove => _stepped -= value;
+    }
+
+    /// <summary>Whether left and right step it instead of moving the focus.</summary>
+    public bool Steps => _stepped is not null;
+
+    internal void Step(int by) => _stepped?.Invoke(by);
 
     /// <summary>Number of listeners.</summary>
     public int ListenerCount => _listeners.Count;

@@ -14,6 +14,8 @@ public sealed class UiSystem : IInputSystem
     private readonly List<UiCanvas> _canvases = [];
     private UiButton? _hovered;
     private UiButton? _pressed;
+    private readonly UiFocus _focus = new();
+    private float _zoom = 1f;
     // A key that met a button still sitting out its page's entrance; it presses the button once it can.
     private UiButton? _keyWaiting;
     private float _keyWaitUntil;
@@ -39,6 +41,12 @@ public sealed class UiSystem : IInputSystem
 
     /// <summary>The button being pressed (pressed and not yet released), or null.</summary>
     public UiButton? Pressed => _pressed;
+
+    /// <summary>The button the keyboard's or pad's focus is on, or null.</summary>
+    public UiButton? Focused => _focus.Focused;
+
+    /// <summary>Whether the focus is shown: from the first navigation key until the pointer is used again.</summary>
+    public bool FocusVisible => _focus.Visible && _focus.Focused is { IsAlive: true, IsClickable: true };
 
     /// <summary>Raised after a button's own listeners ran for a click.</summary>
     public event Action<UiButton>? ButtonClicked;
@@ -71,13 +79,14 @@ public sealed class UiSystem : IInputSystem
         {
             _pressed = null;
         }
-        if (input.AnyKeyDown && ShortcutFinder.Find(this, _canvases, input) is { } keyed)
+        _focus.Process(this, _canvases, input);
+        if (input.AnyPress && ShortcutFinder.Find(this, _canvases, input) is { } keyed)
         {
             _keyWaiting = null;
             Click(keyed);
             over = ButtonAt(pos);
         }
-        else if (input.AnyKeyDown && ShortcutFinder.Find(this, _canvases, input, held: true) is { } waiting)
+        else if (input.AnyPress && ShortcutFinder.Find(this, _canvases, input, held: true) is { } waiting)
         {
             _keyWaiting = waiting;
             _keyWaitUntil = waiting.World.Time.UnscaledTime + KeyWaitSeconds;
@@ -167,8 +176,23 @@ public sealed class UiSystem : IInputSystem
         return null;
     }
 
+    /// <summary>The player's UI scale for every canvas (1 for 100 %); canvases shown later take it too.</summary>
+    public float Zoom
+    {
+        get => _zoom;
+        set
+        {
+            _zoom = Math.Clamp(value, 0.25f, 4f);
+            foreach (var c in _canvases)
+            {
+                c.Zoom = _zoom;
+            }
+        }
+    }
+
     internal void Register(UiCanvas canvas)
     {
+        canvas.Zoom = _zoom;
         if (!_canvases.Contains(canvas))
         {
             _canvases.Add(canvas);
@@ -204,6 +228,8 @@ public sealed class UiSystem : IInputSystem
             _keyWaiting = null;
         }
     }
+
+    internal void ClickFromFocus(UiButton button) => Click(button);
 
     private void Click(UiButton button)
     {

@@ -1,4 +1,3 @@
-using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Screens;
@@ -10,12 +9,10 @@ public static class ControlsPage
 {
     public static SceneObject Build(SceneObject parent)
     {
-        var page = Ui.Page(parent, "Controls_Page", new Color(0f, 0f, 0f, 0.5f));
+        var (page, card) = Ui.SubPage(parent, "Controls_Page", "Controls");
         var controls = page.AddComponent<Controlsui>();
         controls.idleInk = Ui.Ink;
         controls.waitingInk = Ui.Accent;
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1800f), Ui.Card);
-        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -60f), "Controls", 84f, Ui.Accent, bold: true);
         controls.note = Ui.Label(card, "ControlsNote", Ui.At(UiAnchor.Top, 820f, 70f, 0f, -200f), "", 36f, Ui.Ink);
 
         var table = KeyBindings.Table;

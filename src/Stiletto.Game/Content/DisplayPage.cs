@@ -1,4 +1,3 @@
-using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Screens;
@@ -10,13 +9,11 @@ public static class DisplayPage
 {
     public static SceneObject Build(SceneObject parent)
     {
-        var page = Ui.Page(parent, "Display_Page", new Color(0f, 0f, 0f, 0.5f));
+        var (page, card) = Ui.SubPage(parent, "Display_Page", "Display");
         var display = page.AddComponent<Displayui>();
         display.chosenColor = Ui.Calm;
         display.otherColor = Ui.Slate;
         display.chosenOutline = Ui.Ink;
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1800f), Ui.Card);
-        Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -60f), "Display", 84f, Ui.Accent, bold: true);
 
         Ui.Label(card, "ColoursTitle", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -220f), "Colours", 52f, align: HorizontalAlign.Left);
         var palettes = ColourPalettes.All;
@@ -42,6 +39,13 @@ public static class DisplayPage
         Ui.Label(card, "MotionTitle", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -720f), "Motion", 52f, align: HorizontalAlign.Left);
         display.motion = SliderWidget.Build(card, "MotionLevel", Ui.At(UiAnchor.Top, 780f, 80f, 0f, -800f));
         Ui.Label(card, "MotionNote", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -890f), "Camera shake and the edge flash when hit", 36f);
+
+        Ui.Label(card, "UiScaleTitle", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -1010f), "Text and buttons", 52f, align: HorizontalAlign.Left);
+        display.uiScale = SliderWidget.Build(card, "UiScaleLevel", Ui.At(UiAnchor.Top, 780f, 80f, 0f, -1090f));
+        display.uiScale.min = UiScaleSetting.Min;
+        display.uiScale.max = UiScaleSetting.Max;
+        Ui.Label(card, "UiScaleNote", Ui.At(UiAnchor.Top, 780f, 110f, 0f, -1180f),
+            "The HUD and the pages, 75 to 200 %; a page that would not fit the window stays whole", 36f);
 
         Ui.Button(card, "BackButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 60f), "Back", Ui.Calm, display.Close, 60f)
             .Keys(KeyBindings.Back, KeyBindings.Back);

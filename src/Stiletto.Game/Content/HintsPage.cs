@@ -41,7 +41,9 @@ public static class HintsPage
             Ui.Label(panel, "TapToGoOn", Ui.At(UiAnchor.Bottom, 600f, 50f, 0f, 8f), PointerWord(touch) + " to continue", 34f, Ui.Accent);
             help.helps[i] = panel;
         }
-        Ui.Button(page, "HintNext", UiRect.Stretch(), "", new Color(0f, 0f, 0f, 0f), help.NextHelp).Keys(null, KeyBindings.Next, KeyBindings.Pause);
+        // The whole page is the tap target; the focus goes to the page's own buttons instead.
+        Ui.Button(page, "HintNext", UiRect.Stretch(), "", new Color(0f, 0f, 0f, 0f), help.NextHelp).Keys(null, KeyBindings.Next, KeyBindings.Pause)
+            .Focusable = false;
         Ui.Button(page, "SkipHints", Ui.At(UiAnchor.Bottom, 320f, 100f, 0f, 40f), "Skip hints", Ui.Slate, help.CloseHints, 40f)
             .Keys(KeyBindings.Back, KeyBindings.Back);
         return page;

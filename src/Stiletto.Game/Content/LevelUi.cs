@@ -26,9 +26,26 @@ public static class LevelUi
         ui.Upgradeunlock_Page = FreeClaimPage.Build(canvas);
         LevelSelectPage.Build(canvas);
         HudPage.BuildHitFlash(canvas);
+        PadCursorRing(canvas);
         canvas.AddComponent<FocusPause>();
         KeyHints.EscClosesPages(canvas);
         return ui;
+    }
+
+    // A ring with a dot, light on dark, over the ground where the pad's A will send the assassin.
+    private static void PadCursorRing(SceneObject canvas)
+    {
+        var holder = canvas.CreateChild("PadCursor");
+        holder.AddComponent(UiRect.Stretch());
+        var cursor = holder.AddComponent<PadCursor>();
+        var ring = Ui.Panel(holder, "PadCursorRing", Ui.At(UiAnchor.BottomLeft, 90f, 90f), new Color(0f, 0f, 0f, 0.15f), 45f);
+        var image = ring.GetComponent<UiImage>()!;
+        image.OutlineWidth = 8f;
+        image.OutlineColor = Ui.Ink;
+        image.BlocksPointer = false;
+        Ui.Panel(ring, "Dot", Ui.At(UiAnchor.Center, 18f, 18f), Ui.Ink, 9f).GetComponent<UiImage>()!.BlocksPointer = false;
+        ring.SetActive(false);
+        cursor.ring = ring.GetComponent<UiRect>();
     }
 
     private static SceneObject Notice(SceneObject canvas, string name, string title, string body) =>

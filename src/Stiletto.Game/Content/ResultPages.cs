@@ -61,7 +61,7 @@ public static class ResultPages
         var next = Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f).Keys(KeyBindings.Next, KeyBindings.Next);
         var video = Ui.Button(card, "CompleteVideoButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 560f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
         var retry = Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry).Keys(KeyBindings.Restart, KeyBindings.Restart);
-        WaitsForVideo(video, "+1000: video loading...");
+        WaitsForVideo(video, "+1000: video loading...", "+1000: no video right now");
         // The rows below close up instead: the chest room is offered only now and then.
         Collapsing(page, card, 0f, video.SceneObject);
         var rows = page.AddComponent<ButtonRows>();
@@ -84,19 +84,20 @@ public static class ResultPages
         Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f).Keys(KeyBindings.Restart, KeyBindings.Restart, KeyBindings.Next);
         var skip = Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 390f), "Skip level: watch a video", Ui.Slate, ui.call_skiplvl, 46f);
         var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 250f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
-        WaitsForVideo(skip, "Skip: video loading...");
-        WaitsForVideo(video, "+1000: video loading...");
+        WaitsForVideo(skip, "Skip: video loading...", "Skip: no video right now");
+        WaitsForVideo(video, "+1000: video loading...", "+1000: no video right now");
         Collapsing(page, card, 260f, skip.SceneObject, video.SceneObject);
         VideoCoins(page, card, video.SceneObject, "Fail");
         PageMotion.CardDropsIn(page, card);
         return page;
     }
 
-    private static void WaitsForVideo(UiButton button, string waiting)
+    private static void WaitsForVideo(UiButton button, string waiting, string none)
     {
         var wait = button.SceneObject.AddComponent<VideoButton>();
         wait.label = button.Transform.Find("Text")?.SceneObject.GetComponent<UiLabel>();
         wait.waitingText = waiting;
+        wait.noVideoText = none;
     }
 
     private static void Collapsing(SceneObject page, SceneObject card, float spare, params SceneObject[] buttons)

@@ -19,8 +19,7 @@ public static class ShopPage
     /// <summary>Upgrades whose card offers a video unlock, when a broker is there to show one.</summary>
     private static readonly int[] VideoItems = [4, 8];
 
-    private static readonly string[] Names =
-        ["Rookie", "Dusk", "Quill", "Warden", "Ember", "Vesper", "Mirror", "Hollow", "Ash", "Monarch"];
+    private static readonly string[] Names = CharacterLooks.Names;
 
     public static SceneObject Build(SceneObject canvas, Scene scene)
     {
@@ -104,6 +103,7 @@ public static class ShopPage
             var wait = video.SceneObject.AddComponent<VideoButton>();
             wait.label = verb;
             wait.waitingText = "Loading...";
+            wait.noVideoText = "No video now";
             shop.videoRewardCoinsTxt = Ui.Label(video.SceneObject, "VideoRewardTxt", Ui.At(UiAnchor.Bottom, 180f, 70f, -30f, 10f), "1000", 50f, Ui.Gold,
                 bold: true, align: HorizontalAlign.Right);
             Ui.Panel(video.SceneObject, "CoinIcon", Ui.At(UiAnchor.Bottom, 44f, 44f, 94f, 24f), Ui.Gold, 22f);
@@ -157,6 +157,7 @@ public static class ShopPage
                 var wait = video.AddComponent<VideoButton>();
                 wait.label = text;
                 wait.waitingText = "Wait";
+                wait.noVideoText = "None";
             }
         }
     }

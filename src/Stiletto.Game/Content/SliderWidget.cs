@@ -30,6 +30,7 @@ public static class SliderWidget
         slider.fill = fill;
         slider.knob = knob.GetComponent<UiRect>();
         slider.valueLabel = label;
+        button.Stepped += slider.Step;
         return slider;
     }
 }

@@ -45,6 +45,8 @@ public static class Ui
         {
             o.AddComponent<UiImage>().Color = c;
         }
+        // A page fits the window whatever the UI scale; one without a card is left as it is laid out.
+        o.AddComponent<FitPage>();
         o.SetActive(shown);
         return o;
     }
@@ -90,6 +92,15 @@ public static class Ui
             Label(o, "Text", UiRect.Stretch(), text, fontSize, Ink, bold: true);
         }
         return b;
+    }
+
+    /// <summary>A page over another page (the settings page's own pages): a dimmed backdrop, a tall card and its title.</summary>
+    public static (SceneObject Page, SceneObject Card) SubPage(SceneObject parent, string name, string title)
+    {
+        var page = Page(parent, name, new Color(0f, 0f, 0f, 0.5f));
+        var card = Panel(page, "Card", At(UiAnchor.Center, 900f, 1800f), Card);
+        Label(card, "Title", At(UiAnchor.Top, 800f, 140f, 0f, -60f), title, 84f, Accent, bold: true);
+        return (page, card);
     }
 
     public static UiRect At(UiAnchor anchor, float w, float h, float x = 0f, float y = 0f) =>

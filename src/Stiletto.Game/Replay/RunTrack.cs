@@ -12,9 +12,12 @@ public sealed class RunTrack : Behaviour
 {
     // Twenty minutes of play; a longer level keeps its first twenty minutes.
     private const int MaxSamples = 24000;
+    private const int FirstRoom = 2400;
+    // A crowd of hundreds of guards keeps less time rather than hundreds of megabytes.
+    private const int MaxNumbers = 1 << 21;
 
     public LevelTimer? timer;
-    private readonly List<float> _samples = new(4096);
+    private readonly List<float> _samples = [];
     private int _guards = -1;
     private int _count;
     private bool _ended;
@@ -28,8 +31,10 @@ public sealed class RunTrack : Behaviour
         if (_guards < 0)
         {
             _guards = gm._opponents.Length;
+            // Room for two minutes up front, so a level of usual length never grows the list in play.
+            _samples.Capacity = Math.Min(FirstRoom * (_guards + 1) * BestRun.PerActor, 1 << 18);
         }
-        while (_count < MaxSamples && timer.seconds >= _count * BestRun.Step)
+        while (_count < MaxSamples && (_count + 1) * (_guards + 1) * BestRun.PerActor <= MaxNumbers && timer.seconds >= _count * BestRun.Step)
         {
             Sample(player, gm);
         }

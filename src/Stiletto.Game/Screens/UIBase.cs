@@ -90,8 +90,8 @@ public class UIBase : CommonUIActions
     // Whatever hid the page, its elements go back to their places and nothing of the transition is left to fire.
     protected override void OnDisabled()
     {
-        CancelCalls("ActiveButtons");
-        CancelCalls("OnCompleteTween");
+        CancelCalls(nameof(ActiveButtons));
+        CancelCalls(nameof(OnCompleteTween));
         if (_offRest)
         {
             StopElements();
@@ -108,7 +108,7 @@ public class UIBase : CommonUIActions
     {
         // Turned round on its way out: from where the elements are, back to their places.
         var back = _phase == PagePhase.Exiting;
-        CancelCalls("OnCompleteTween");
+        CancelCalls(nameof(OnCompleteTween));
         if (!_offRest)
         {
             TakeRest();
@@ -139,7 +139,7 @@ public class UIBase : CommonUIActions
         {
             FadeIn(fade.elements[i], At(fade, i), fade.time, fromNothing: !back);
         }
-        CallLater("ActiveButtons", totalDelay, ActiveButtons);
+        CallLater(nameof(ActiveButtons), totalDelay, ActiveButtons);
     }
 
     public void TweenOutAllElements()
@@ -154,7 +154,7 @@ public class UIBase : CommonUIActions
             SceneObject.SetActive(false);
             return;
         }
-        CancelCalls("ActiveButtons");
+        CancelCalls(nameof(ActiveButtons));
         if (!_offRest)
         {
             TakeRest();
@@ -181,7 +181,7 @@ public class UIBase : CommonUIActions
         {
             w += fade.time;
         }
-        CallLater("OnCompleteTween", w + 0.2f, OnCompleteTween);
+        CallLater(nameof(OnCompleteTween), w + 0.2f, OnCompleteTween);
     }
 
     public void ScaleAllElements()

@@ -23,7 +23,7 @@ public sealed class OwnLevelTests
     public void A_players_level_file_shows_and_plays_and_a_broken_one_shows_its_error()
     {
         var dir = OwnLevelFixtures.Folder(("mine.json", OwnLevelFixtures.ReadmeExample()), ("broken.json", OwnLevelFixtures.Broken()));
-        var host = OwnLevelFixtures.Level(2, dir, LevelFixtures.Finished(1));
+        var host = OwnLevelFixtures.Level(2, dir, LevelFixtures.Finished(1), runsDir: Path.Combine(dir, "runs"));
         host.PressKey(Key.L);
         host.Seconds(1f);
 
@@ -45,6 +45,17 @@ public sealed class OwnLevelTests
         Assert.Equal("Level2", host.World.Scenes.Active.Name);
         Assert.Equal(1, host.Prefs.GetInt(UiHandler.levelsStorageKey, -1));
         Assert.NotNull(BestTimes.Time(host.Prefs, BestTimes.OwnId("mine.json")));
+
+        // Its best run was kept with its time, and plays back from the list.
+        Assert.True(SpinWait.SpinUntil(() => Stiletto.Game.Replay.BestRuns.Pending.IsCompleted, 5000));
+        host.PressKey(Key.L);
+        host.Seconds(1f);
+        host.ClickButton("BestRunsButton");
+        Assert.False(host.FindButton("OwnLevel_broken").Interactable);
+        host.ClickButton("OwnLevel_mine");
+        host.Frames(2);
+        Assert.Equal("LevelFile:mine.json", host.World.Scenes.Active.Name);
+        Assert.Equal("Best run: mine", host.LabelText("WatchTitle"));
     }
 
     [Fact]

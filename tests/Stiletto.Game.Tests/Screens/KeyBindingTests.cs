@@ -9,16 +9,7 @@ namespace Stiletto.Game.Tests.Screens;
 
 public sealed class KeyBindingTests
 {
-    private static HeadlessHost Controls(HeadlessHost? host = null)
-    {
-        host ??= GameHosts.Level(2, prefs: LevelFixtures.Finished(1));
-        host.Seconds(0.5f);
-        host.ClickButton("SettingsButton");
-        host.Seconds(1f);
-        host.ClickButton("ControlsButton");
-        host.Frames();
-        return host;
-    }
+    private static HeadlessHost Controls(HeadlessHost? host = null) => SettingsPages.Open("ControlsButton", host);
 
     private static void Rebind(HeadlessHost host, string slot, Key key)
     {

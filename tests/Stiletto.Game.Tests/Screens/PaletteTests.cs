@@ -4,7 +4,6 @@ using Stiletto.Engine.UI;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Content;
 using Stiletto.Game.Screens;
-using Stiletto.Testing;
 using Xunit.Abstractions;
 using static Stiletto.Testing.ColourContrast;
 
@@ -12,16 +11,7 @@ namespace Stiletto.Game.Tests.Screens;
 
 public sealed class PaletteTests(ITestOutputHelper output)
 {
-    private static HeadlessHost Display(HeadlessHost? host = null)
-    {
-        host ??= GameHosts.Level(2, prefs: LevelFixtures.Finished(1));
-        host.Seconds(0.5f);
-        host.ClickButton("SettingsButton");
-        host.Seconds(1f);
-        host.ClickButton("DisplayButton");
-        host.Frames();
-        return host;
-    }
+    private static HeadlessHost Display(HeadlessHost? host = null) => SettingsPages.Open("DisplayButton", host);
 
     // The web's guideline for shapes that must be seen is 3:1 against what lies next to them.
     [Fact]

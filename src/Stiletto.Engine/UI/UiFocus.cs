@@ -1,0 +1,175 @@
+using System.Numerics;
+using Stiletto.Engine.Input;
+using Stiletto.Engine.Scenes;
+
+namespace Stiletto.Engine.UI;
+
+/// <summary>
+/// Keyboard and gamepad focus: Tab and Shift+Tab step through the buttons a click could reach now, in reading
+/// order; the arrows and the D-pad go to the nearest one that way; Enter, Space or the pad's A press the focused
+/// button. Left and right on a button that takes steps (a slider) step it instead. The focus shows from the first
+/// such key until the pointer is used again; the keys it acts on reach nothing else.
+/// </summary>
+internal sealed class UiFocus
+{
+    private readonly List<UiButton> _reachable = [];
+    private Vector2 _lastPointer = new(float.NaN);
+
+    public UiButton? Focused { get; private set; }
+
+    public bool Visible { get; private set; }
+
+    public void Process(UiSystem ui, IReadOnlyList<UiCanvas> canvases, InputState input)
+    {
+        var pad = input.Pad;
+        if (input.PointerPressed || (input.PointerPosition != _lastPointer && !float.IsNaN(_lastPointer.X)))
+        {
+            Visible = false;
+        }
+        _lastPointer = input.PointerPosition;
+        if (!input.AnyKeyDown && !pad.AnyButtonDown)
+        {
+            return;
+        }
+        var shift = input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift);
+        var dir = Direction(input);
+        var tab = input.KeyDown(Key.Tab) ? (shift ? -1 : 1) : 0;
+        var press = (input.KeyDown(Key.Enter) || input.KeyDown(Key.Space) || pad.ButtonDown(GamepadButton.A)) && Visible;
+        if (tab == 0 && dir == Vector2.Zero && !press && !pad.ButtonDown(GamepadButton.A))
+        {
+            return;
+        }
+        Collect(ui, canvases);
+        if (Focused is not null && !_reachable.Contains(Focused))
+        {
+            Focused = null;
+        }
+        if (press && Focused is { } target)
+        {
+            Consume(input);
+            ui.ClickFromFocus(target);
+            return;
+        }
+        if (_reachable.Count == 0)
+        {
+            return;
+        }
+        if (!Visible || Focused is null)
+        {
+            // The first key only shows where the focus is.
+            Focused ??= _reachable[0];
+            Visible = true;
+            Consume(input);
+            return;
+        }
+        if (dir.Y == 0f && dir.X != 0f && Focused.Steps)
+        {
+            Focused.Step((int)dir.X);
+        }
+        else if (tab != 0)
+        {
+            var i = _reachable.IndexOf(Focused);
+            Focused = _reachable[((i + tab) % _reachable.Count + _reachable.Count) % _reachable.Count];
+        }
+        else if (dir != Vector2.Zero)
+        {
+            Focused = Nearest(Focused, dir) ?? Focused;
+        }
+        Consume(input);
+    }
+
+    private static Vector2 Direction(InputState input)
+    {
+        var pad = input.Pad;
+        if (input.KeyDown(Key.Up) || pad.ButtonDown(GamepadButton.DpadUp))
+        {
+            return Vector2.UnitY;
+        }
+        if (input.KeyDown(Key.Down) || pad.ButtonDown(GamepadButton.DpadDown))
+        {
+            return -Vector2.UnitY;
+        }
+        if (input.KeyDown(Key.Left) || pad.ButtonDown(GamepadButton.DpadLeft))
+        {
+            return -Vector2.UnitX;
+        }
+        return input.KeyDown(Key.Right) || pad.ButtonDown(GamepadButton.DpadRight) ? Vector2.UnitX : Vector2.Zero;
+    }
+
+    private static void Consume(InputState input)
+    {
+        foreach (var k in (ReadOnlySpan<Key>)[Key.Tab, Key.Enter, Key.Space, Key.Up, Key.Down, Key.Left, Key.Right])
+        {
+            input.Consume(k);
+        }
+        foreach (var b in (ReadOnlySpan<GamepadButton>)[GamepadButton.A, GamepadButton.DpadUp, GamepadButton.DpadDown,
+            GamepadButton.DpadLeft, GamepadButton.DpadRight])
+        {
+            input.Pad.Consume(b);
+        }
+    }
+
+    // The buttons a click could reach now, top to bottom and left to right.
+    private void Collect(UiSystem ui, IReadOnlyList<UiCanvas> canvases)
+    {
+        _reachable.Clear();
+        // By index: the hit test below sorts the canvas list in place.
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            Walk(ui, canvases[i].Transform);
+        }
+        _reachable.Sort(static (a, b) =>
+        {
+            var (pa, pb) = (Centre(a), Centre(b));
+            // Buttons whose centres lie within a few pixels of one height share a row.
+            return MathF.Abs(pa.Y - pb.Y) > 4f ? pb.Y.CompareTo(pa.Y) : pa.X.CompareTo(pb.X);
+        });
+    }
+
+    private void Walk(UiSystem ui, Transform node)
+    {
+        if (!node.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (node.SceneObject.GetComponent<UiButton>() is { IsClickable: true, Focusable: true } b
+            && node.SceneObject.GetComponent<UiRect>() is { } rect && ui.ButtonAt(rect.ScreenRect.Center) == b)
+        {
+            _reachable.Add(b);
+        }
+        foreach (var child in node.Children)
+        {
+            if (child.SceneObject.GetComponent<UiCanvas>() is null)
+            {
+                Walk(ui, child);
+            }
+        }
+    }
+
+    // Nearest along the direction, with distance across it counting double, so a press goes to the button
+    // lined up with the focus rather than a closer one off to the side.
+    private UiButton? Nearest(UiButton from, Vector2 dir)
+    {
+        var at = Centre(from);
+        UiButton? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in _reachable)
+        {
+            var d = Centre(b) - at;
+            var along = Vector2.Dot(d, dir);
+            if (b == from || along <= 1f)
+            {
+                continue;
+            }
+            var across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            var score = along + 2f * across;
+            if (score < bestScore)
+            {
+                (best, bestScore) = (b, score);
+            }
+        }
+        return best;
+    }
+
+    private static Vector2 Centre(UiButton b) => b.GetComponent<UiRect>()!.ScreenRect.Center;
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Input;
+using Stiletto.Engine.UI;
+using Stiletto.Game.Screens;
+using Stiletto.Game.Level;
+using Stiletto.Game.Services;
+using Stiletto.Testing;
+
+namespace Stiletto.Game.Tests.Screens;
+
+public sealed class KeyboardOnlyTests
+{
+    private static HeadlessHost Play()
+    {
+        var host = GameHosts.Level(2, prefs: LevelFixtures.Finished(1));
+        host.Seconds(0.5f);
+        return host;
+    }
+
+    private static string? Focused(HeadlessHost host)
+    {
+        var ui = host.World.GetSystem<UiSystem>()!;
+        return ui.FocusVisible ? ui.Focused!.SceneObject.Name : null;
+    }
+
+    private static void Keys(HeadlessHost host, params Key[] keys)
+    {
+        foreach (var k in keys)
+        {
+            host.PressKey(k);
+        }
+    }
+
+    [Fact]
+    public void The_settings_page_is_used_with_keys_alone_and_what_was_set_is_there_in_the_next_run()
+    {
+        var host = Play();
+        host.PressKey(Key.P);
+        host.Seconds(1f);
+        Assert.Null(Focused(host));
+
+        // The first Tab shows the focus on the first button; Tab goes on in reading order, Shift+Tab back.
+        host.PressKey(Key.Tab);
+        Assert.Equal("MusicSwitch", Focused(host));
+        host.PressKey(Key.Enter);
+        Assert.True(SoundManager.ismutemusic);
+        Assert.True(host.IsShown("Settings_Page"));
+        Keys(host, Key.Tab, Key.Tab, Key.Tab);
+        Assert.Equal("SoundsVolume", Focused(host));
+        // Left and right step a slider, which keeps where it stops; the keys reach nothing else.
+        Keys(host, Key.Left, Key.Left, Key.Left);
+        Assert.Equal(85, host.World.Prefs.GetInt(SoundManager.SoundsVolumeKey, -1));
+        host.HoldKey(Key.LeftShift);
+        host.PressKey(Key.Tab);
+        host.LetGoKey(Key.LeftShift);
+        Assert.Equal("SoundSwitch", Focused(host));
+        // The arrows go to the nearest button that way; Space presses too.
+        host.PressKey(Key.Down);
+        Assert.Equal("VibrationSwitch", Focused(host));
+        Keys(host, Key.Down, Key.Down);
+        Assert.Equal("DisplayButton", Focused(host));
+        host.PressKey(Key.Left);
+        Assert.Equal("ControlsButton", Focused(host));
+        host.PressKey(Key.Right);
+        host.PressKey(Key.Space);
+        host.Frames();
+        Assert.True(host.IsShown("Display_Page"));
+        Assert.True(GameManager.gamePaused);
+
+        // Esc goes back a page at a time, and then into play.
+        host.PressKey(Key.Escape);
+        host.Frames();
+        Assert.False(host.IsShown("Display_Page"));
+        host.PressKey(Key.Escape);
+        host.Seconds(1f);
+        Assert.False(host.IsShown("Settings_Page"));
+        Assert.False(GameManager.gamePaused);
+
+        host.NewRun();
+        host.Frames();
+        Assert.True(SoundManager.ismutemusic);
+        Assert.Equal(0.85f * 0.85f, host.World.GetSystem<Engine.Audio.AudioSystem>()!.BusVolume(SoundManager.EffectsBus), 3);
+    }
+
+    [Fact]
+    public void A_key_is_rebound_with_keys_alone()
+    {
+        var host = SettingsPages.Open("ControlsButton");
+        host.PressKey(Key.Tab);
+        Assert.Equal("Key_back_0", Focused(host));
+        Keys(host, Key.Down, Key.Down);
+        Assert.Equal("Key_mute_0", Focused(host));
+        host.PressKey(Key.Enter);
+        // Enter chose the slot; the next key is the new one.
+        host.PressKey(Key.K);
+        host.Frames();
+        Assert.Equal([Key.K], host.World.Input.Actions.KeysOf(KeyBindings.Mute));
+    }
+
+    [Fact]
+    public void A_gamepad_moves_a_cursor_over_the_ground_walks_there_with_A_pauses_with_Start_and_drives_the_pages()
+    {
+        var host = Play();
+        var pad = host.World.GetSystem<PadControls>()!;
+        var assassin = Field.Assassin;
+        var start = assassin.Transform.Position;
+        Assert.False(host.IsShown("PadCursorRing"));
+
+        host.SetStick(new Vector2(0f, 1f));
+        host.Seconds(0.25f);
+        host.SetStick(Vector2.Zero);
+        host.Frames();
+        Assert.True(host.IsShown("PadCursorRing"));
+        Assert.True(pad.Cursor.Y > host.World.Input.ScreenHeight * 0.6f, "the cursor went up the screen");
+        host.PressPad(GamepadButton.A);
+        host.Seconds(1f);
+        Assert.True(assassin.Transform.Position.Z > start.Z + 0.5f, "the assassin walked up the screen to the cursor");
+
+        host.PressPad(GamepadButton.Start);
+        host.Seconds(1f);
+        Assert.True(host.IsShown("Settings_Page"));
+        Assert.False(host.IsShown("PadCursorRing"));
+        host.PressPad(GamepadButton.DpadDown);
+        Assert.Equal("MusicSwitch", Focused(host));
+        host.PressPad(GamepadButton.A);
+        Assert.True(SoundManager.ismutemusic);
+        host.PressPad(GamepadButton.B);
+        host.Seconds(1f);
+        Assert.False(host.IsShown("Settings_Page"));
+        Assert.False(GameManager.gamePaused);
+    }
+}
