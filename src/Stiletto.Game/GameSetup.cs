@@ -103,6 +103,7 @@ public static class GameSetup
         if (world.GetSystem<IRewardedVideoService>() is LocalRewardedVideos videos)
         {
             videos.Palette = BreakLook.Palette;
+            videos.CloseActions = [KeyBindings.Back];
         }
         GameManager.devShortcuts = options.Dev;
         if (options.Mute)
