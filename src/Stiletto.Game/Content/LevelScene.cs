@@ -124,6 +124,8 @@ public static partial class LevelScene
         agent.Speed = 4.2f;
         agent.Acceleration = 30f;
         agent.Radius = AgentRadius;
+        // The assassin goes exactly where the player sends it, and guards walk into it as they always did.
+        agent.Avoidance = false;
         var body = o.AddComponent<CapsuleCollider>();
         body.Radius = 0.32f;
         body.Height = 1.8f;

@@ -15,8 +15,9 @@ using static Stiletto.Game.Tests.Field;
 namespace Stiletto.Game.Tests.Screens;
 
 // From every page a player can reach, two quick inputs (open, close, Esc, P, S, a focus loss) a few frames
-// apart; once things settle, one page or play is on top, the clock runs exactly when play shows, and every
-// button of the page on top lies inside the window. STILETTO_PAGES=full tries every pair at every spacing.
+// apart; once things settle, one page or play is on top, play runs exactly when it shows (the pause page
+// stops the clock), and every button of the page on top lies inside the window. STILETTO_PAGES=full tries
+// every pair at every spacing.
 public sealed class PageStateMachineTests(ITestOutputHelper output)
 {
     private static readonly bool Full = Environment.GetEnvironmentVariable("STILETTO_PAGES") == "full";
@@ -24,7 +25,9 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
     public static readonly string[] Ops = ["open", "close", "Esc", "P", "S", "focus"];
     private static readonly int[] Gaps = [0, 2, 10, 40];
 
-    private static readonly string[] Places = ["play", "settings", "shop", "hints", "won", "lost", "chest", "claim"];
+    private static readonly string[] Places = ["play", "settings", "controls", "display", "shop", "hints", "won", "lost", "chest", "claim"];
+    // The settings page's own pages, over it.
+    private static readonly string[] SubPages = ["Controls_Page", "Display_Page"];
 
     public static TheoryData<string> Contexts => [.. Places];
 
@@ -47,6 +50,12 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
             case "settings":
                 host = Live();
                 host.PressKey(Key.P);
+                break;
+            case "controls" or "display":
+                host = Live();
+                host.PressKey(Key.P);
+                host.Seconds(1.5f);
+                host.ClickButton(context == "controls" ? "ControlsButton" : "DisplayButton");
                 break;
             case "shop":
                 host = Live();
@@ -87,7 +96,7 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
         {
             foreach (var o in canvas.SceneObject.Transform.SelfAndDescendants(includeInactive: false))
             {
-                if (Array.IndexOf(pages, o.SceneObject) >= 0)
+                if (Array.IndexOf(pages, o.SceneObject) >= 0 || Array.IndexOf(SubPages, o.SceneObject.Name) >= 0)
                 {
                     top = o.SceneObject;
                 }
@@ -100,7 +109,7 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
     {
         null => null,
         "Settings_Page" or "Upgrade_Page" => "CloseButton",
-        "Chest_Page" => "BackButton",
+        "Chest_Page" or "Controls_Page" or "Display_Page" => "BackButton",
         "Upgradeunlock_Page" => "NoThanksButton",
         "helpUI" => "SkipHints",
         _ => "RetryButton",
@@ -113,8 +122,7 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
         {
             return;
         }
-        var found = host.World.FindAll<UiButton>().FirstOrDefault(b => b.Name == button);
-        if (found?.GetComponent<UiRect>() is { } rect)
+        if (host.FindButton(button).GetComponent<UiRect>() is { } rect)
         {
             host.PointerDown(rect.ScreenRect.Center);
             host.PointerUp(rect.ScreenRect.Center);
@@ -169,6 +177,11 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
         {
             return (play ? "play shows but the clock is stopped" : top!.Name + " is on top but play runs")
                 + " (paused " + GameManager.gamePaused + ", time scale " + host.World.Time.TimeScale + ")";
+        }
+        // The pause page stops the game's clock too, so nothing in play goes on under it.
+        if ((top?.Name == "Settings_Page" || Array.IndexOf(SubPages, top?.Name) >= 0) && host.World.Time.TimeScale != 0f)
+        {
+            return "the pause page is on top but the clock runs (time scale " + host.World.Time.TimeScale + ")";
         }
         var (w, h) = (host.World.Input.ScreenWidth, host.World.Input.ScreenHeight);
         foreach (var b in (top ?? hud).Transform.SelfAndDescendants(includeInactive: false).Select(t => t.SceneObject.GetComponent<UiButton>()))
