@@ -190,10 +190,12 @@ public static partial class LevelScene
         var windUp = o.AddComponent<ShotWindUp>();
         windUp.guard = opp;
         windUp.fan = sector;
+        windUp.windUpColor = ColourPalettes.Of(o.World).FanWindUp;
         var threat = o.AddComponent<ThreatMarker>();
         threat.guard = opp;
         threat.marker = o.AddComponent<EdgeMarker>();
         threat.marker.Height = 1.2f;
+        ColourPalettes.Mark(threat, ColourPalettes.Of(o.World));
         return o;
     }
 
