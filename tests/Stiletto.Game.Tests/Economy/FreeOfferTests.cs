@@ -1,7 +1,9 @@
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Input;
+using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
@@ -82,7 +84,9 @@ public sealed class FreeOfferTests
         var card = UpgradeHandler.Instance!.upgrades[1];
         Assert.Equal(card.Find("Name")!.SceneObject.GetComponent<UiLabel>()!.Text, claimName);
         Assert.Equal("Dusk", claimName);
-        var shopCloth = card.Find("Swatch")!.Find("Body")!.SceneObject.GetComponent<UiImage>()!.Color;
+        // The card shows the character's own figure: its body wears the cloth.
+        var figure = card.SceneObject.GetComponentInChildren<UiModelView>()!.Target!.GetComponent<SkinsHandler>()!;
+        var shopCloth = figure.bodies[figure.bodyIndex].GetComponentInChildren<MeshRenderer>(includeInactive: true)!.Material.Color;
         // The pages fade in and out: the colour is what counts, not how far the fade has gone.
         Assert.Equal((shopCloth.R, shopCloth.G, shopCloth.B), (claimCloth.R, claimCloth.G, claimCloth.B));
     }

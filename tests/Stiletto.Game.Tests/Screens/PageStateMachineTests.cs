@@ -15,8 +15,9 @@ using static Stiletto.Game.Tests.Field;
 namespace Stiletto.Game.Tests.Screens;
 
 // From every page a player can reach, two quick inputs (open, close, Esc, P, S, a focus loss) a few frames
-// apart; once things settle, one page or play is on top, the clock runs exactly when play shows, and every
-// button of the page on top lies inside the window. STILETTO_PAGES=full tries every pair at every spacing.
+// apart; once things settle, one page or play is on top, play runs exactly when it shows (the pause page
+// stops the clock), and every button of the page on top lies inside the window. STILETTO_PAGES=full tries
+// every pair at every spacing.
 public sealed class PageStateMachineTests(ITestOutputHelper output)
 {
     private static readonly bool Full = Environment.GetEnvironmentVariable("STILETTO_PAGES") == "full";
@@ -24,7 +25,9 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
     public static readonly string[] Ops = ["open", "close", "Esc", "P", "S", "focus"];
     private static readonly int[] Gaps = [0, 2, 10, 40];
 
-    private static readonly string[] Places = ["play", "settings", "shop", "hints", "won", "lost", "chest", "claim"];
+    private static readonly string[] Places = ["play", "settings", "controls", "display", "shop", "hints", "won", "lost", "chest", "claim"];
+    // The settings page's own pages, over it.
+    private static readonly string[] SubPages = ["Controls_Page", "Display_Page"];
 
     public static TheoryData<string> Contexts => [.. Places];
 
@@ -47,6 +50,12 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
             case "settings":
                 host = Live();
                 host.PressKey(Key.P);
+                break;
+            case "controls" or "display":
+                host = Live();
+                host.PressKey(Key.P);
+                host.Seconds(1.5f);
+                host.ClickButton(context == "controls" ? "ControlsButton" : "DisplayButton");
                 break;
             case "shop":
                 host = Live();
@@ -87,7 +96,7 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
         {
             foreach (var o in canvas.SceneObject.Transform.SelfAndDescendants(includeInactive: false))
             {
-                if (Array.IndexOf(pages, o.SceneObject) >= 0)
+                if (Array.IndexOf(pages, o.SceneObject) >= 0 || Array.IndexOf(SubPages, o.SceneObject.Name) >= 0)
                 {
                     top = o.SceneObject;
                 }
@@ -100,7 +109,7 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
     {
         null => null,
         "Settings_Page" or "Upgrade_Page" => "CloseButton",
-        "Chest_Page" => "BackButton",
+        "Chest_Page" or "Controls_Page" or "Display_Page" => "BackButton",
         "Upgradeunlock_Page" => "NoThanksButton",
         "helpUI" => "SkipHints",
         _ => "RetryButton",
@@ -113,8 +122,7 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
         {
             return;
         }
-        var found = host.World.FindAll<UiButton>().FirstOrDefault(b => b.Name == button);
-        if (found?.GetComponent<UiRect>() is { } rect)
+        if (host.FindButton(button).GetComponent<UiRect>() is { } rect)
         {
             host.PointerDown(rect.ScreenRect.Center);
             host.PointerUp(rect.ScreenRect.Center);
@@ -151,7 +159,23 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
         host.World.FindAll<UIBase>().Any(p => p.Phase is PagePhase.Entering or PagePhase.Exiting);
 
     // What is wrong once things have settled, or null.
-    private static string? Check(HeadlessHost host)
+    // Where every animated page's sliding elements rest, taken while nothing moves.
+    private static Dictionary<SceneObject, Vector3> Rests(HeadlessHost host)
+    {
+        var rests = new Dictionary<SceneObject, Vector3>();
+        var ui = UiHandler._instance!;
+        SceneObject?[] pages = [ui.Settings_Page, ui.Lcomplete_Page, ui.Lfail_Page, ui.Upgrade_Page, ui.Chest_Page, ui.Upgradeunlock_Page];
+        foreach (var page in pages.Select(p => p?.GetComponent<UIBase>()).OfType<UIBase>())
+        {
+            foreach (var e in new[] { page.topElements, page.bottomElements, page.leftElements, page.rightElements }.SelectMany(g => g.elements))
+            {
+                rests[e] = e.Transform.LocalPosition;
+            }
+        }
+        return rests;
+    }
+
+    private static string? Check(HeadlessHost host, Dictionary<SceneObject, Vector3> rests)
     {
         var top = Top(host);
         var play = top is null;
@@ -164,11 +188,23 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
         {
             return top.Name + " is on top but " + motion.Phase;
         }
+        foreach (var (e, rest) in rests)
+        {
+            if (e.IsAlive && e.ActiveInHierarchy && Vector3.Distance(e.Transform.LocalPosition, rest) > 0.01f)
+            {
+                return e.Name + " of a shown page stands at " + e.Transform.LocalPosition + ", not at its place " + rest;
+            }
+        }
         var running = !GameManager.gamePaused && host.World.Time.TimeScale > 0f;
         if (play != running)
         {
             return (play ? "play shows but the clock is stopped" : top!.Name + " is on top but play runs")
                 + " (paused " + GameManager.gamePaused + ", time scale " + host.World.Time.TimeScale + ")";
+        }
+        // The pause page stops the game's clock too, so nothing in play goes on under it.
+        if ((top?.Name == "Settings_Page" || Array.IndexOf(SubPages, top?.Name) >= 0) && host.World.Time.TimeScale != 0f)
+        {
+            return "the pause page is on top but the clock runs (time scale " + host.World.Time.TimeScale + ")";
         }
         var (w, h) = (host.World.Input.ScreenWidth, host.World.Input.ScreenHeight);
         foreach (var b in (top ?? hud).Transform.SelfAndDescendants(includeInactive: false).Select(t => t.SceneObject.GetComponent<UiButton>()))
@@ -219,6 +255,7 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
         foreach (var (first, second, gap) in Sequences(context))
         {
             var host = Reach(context);
+            var rests = Rests(host);
             Apply(host, first);
             if (gap > 0)
             {
@@ -230,7 +267,7 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
             host.Seconds(1.5f);
             host.RunUntil(() => !Moving(host), 4f);
             tried++;
-            if (Check(host) is { } fault)
+            if (Check(host, rests) is { } fault)
             {
                 faults.Add(context + ": " + first + ", " + gap + " frames, " + second + ": " + fault);
             }
