@@ -33,6 +33,9 @@ internal sealed record DesktopSettings(
     /// <summary>The switches a recording notes down for its replay.</summary>
     public RunOptions Record { get; init; } = RunOptions.Plain;
 
+    /// <summary>A picture run's window size, when not the default.</summary>
+    public (int Width, int Height)? ShotSize { get; init; }
+
     /// <summary>A recorded run to play back instead of the player's input.</summary>
     public RunRecording? Replay { get; init; }
 }
@@ -71,7 +74,7 @@ internal sealed class DesktopHost : IFrameRenderer
         _work.BeforeWindow(assetsDir, replay is not null ? replay.Header.StartScene : _settings.StartScene);
         // A picture run and a replay always open the same way and leave the stored window alone.
         var keeper = shooting || replay is not null ? null : new WindowKeeper(prefs);
-        var (width, height) = replay is not null ? (replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? (540, 960);
+        var (width, height) = replay is not null ? WindowKeeper.Opening(replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? _settings.ShotSize ?? (540, 960);
         OpenWindow(width, height);
         WindowIcon.Set(assetsDir);
         startup.Mark("window");
@@ -79,9 +82,19 @@ internal sealed class DesktopHost : IFrameRenderer
         // Esc belongs to the game (it goes back); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibGamepad.LoadMappings(_settings.DataDir, _log);
+        // Opened hidden: it shows only once its size and place fit the monitors, whatever was saved or recorded.
         if (keeper is not null)
         {
-            keeper.Place(_settings.Fullscreen);
+            keeper.Fit();
+        }
+        else if (replay is not null)
+        {
+            WindowKeeper.FitToMonitors();
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (keeper is not null)
+        {
+            keeper.ApplyFullscreen(_settings.Fullscreen);
         }
         else if (_settings.Fullscreen == true)
         {
@@ -91,7 +104,7 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.SetTargetFPS(0);
         _scene = new SceneRenderer();
         startup.Mark("shaders and meshes");
-        _ui = new UiDrawer(_work.Faces) { DrawModelView = _scene.DrawPreview };
+        _ui = new UiDrawer(_work.Faces) { DrawModelView = _scene.DrawPreview, FontsDir = Path.Combine(assetsDir, "fonts"), Log = _log };
         startup.Mark("fonts");
         using var audio = new RaylibAudioDevice(_log);
         startup.Mark("audio");
@@ -175,13 +188,31 @@ internal sealed class DesktopHost : IFrameRenderer
         }
         if (stats is not null)
         {
-            stats.Write(_settings.FrameStatsPath!);
             _log.Info("Frame stats: " + stats.Summary());
+            // Checked at start, but the disk may have filled since: a message and exit 1, never a stack trace.
+            try
+            {
+                stats.Write(_settings.FrameStatsPath!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error("Frame stats could not be written to " + Path.GetFullPath(_settings.FrameStatsPath!) + ": " + e.Message);
+                exitCode = Math.Max(exitCode, 1);
+            }
         }
         keeper?.SaveNow();
         if (recorder is not null)
         {
-            _log.Info("Recorded " + frames + " frames to " + Path.GetFullPath(_settings.RecordPath!) + "; the run ended at " + recorder.End(world));
+            var end = recorder.End(world);
+            if (recorder.Problem is { } problem)
+            {
+                _log.Error("The recording " + Path.GetFullPath(_settings.RecordPath!) + " could not be written to the end (" + problem + "); it cannot be replayed");
+                exitCode = Math.Max(exitCode, 1);
+            }
+            else
+            {
+                _log.Info("Recorded " + frames + " frames to " + Path.GetFullPath(_settings.RecordPath!) + "; the run ended at " + end);
+            }
         }
         if (replay is not null)
         {
@@ -255,20 +286,19 @@ internal sealed class DesktopHost : IFrameRenderer
     private void OpenWindow(int width, int height)
     {
         // Without a cap the frames are not held to the display's refresh either.
-        var flags = ConfigFlags.ResizableWindow | (_settings.Fps > 0 ? ConfigFlags.VSyncHint : 0);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (_settings.Fps > 0 ? ConfigFlags.VSyncHint : 0);
         var msaa = _settings.Msaa == MsaaMode.On;
         string? renderer = null;
         if (_settings.Msaa == MsaaMode.Auto)
         {
-            // Multisampling is fixed when the window opens, so open it hidden first and ask which GL it got.
-            Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+            // Multisampling is fixed when the window opens, so open it first (hidden) and ask which GL it got.
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, "Stiletto");
             renderer = GlInfo.Renderer();
             // On a CPU rasteriser 4x samples cost more than the whole rest of the frame.
             msaa = !GlInfo.IsSoftware(renderer);
             if (!msaa)
             {
-                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
                 _log.Info("GL renderer " + renderer + ": multisampling off");
                 return;
             }

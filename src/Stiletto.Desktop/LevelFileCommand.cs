@@ -10,7 +10,7 @@ internal static class LevelFileCommand
     {
         if (!File.Exists(path))
         {
-            Console.Error.WriteLine($"{Path.GetFileName(path)}: (file): does not exist");
+            Console.Error.WriteLine($"{Path.GetFileName(path)}: (file): " + (Directory.Exists(path) ? "is a folder, not a level file" : "does not exist"));
             return 1;
         }
         var level = LevelFiles.Check(path);
@@ -39,6 +39,8 @@ internal static class LevelFileCommand
             // A replay has only the recording, not the level file it would need.
             return "--record cannot be combined with --level-file: the level file is not in the recording.";
         }
-        return File.Exists(file) ? null : $"--level-file: {file} does not exist.";
+        return File.Exists(file) ? null
+            : Directory.Exists(file) ? $"--level-file: {file} is a folder, not a level file."
+            : $"--level-file: {file} does not exist.";
     }
 }

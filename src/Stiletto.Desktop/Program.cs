@@ -23,6 +23,7 @@ var levelFile = new Option<string?>("--level-file") { Description = "Play this l
 var checkLevel = new Option<string?>("--check-level") { Description = "Check a level file and exit: 0 when it plays, 1 with its error" };
 var catalogue = new Option<string?>("--catalogue") { Description = "Address of the cross-promotion catalogue" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG here and exit" };
+var shotSize = new Option<string?>("--size") { Description = "With --screenshot: the window's size, WIDTHxHEIGHT (default 540x960)" };
 var frames = new Option<int>("--frames") { Description = "Frames to render before the screenshot", DefaultValueFactory = _ => 300 };
 var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
@@ -44,7 +45,7 @@ var headless = new Option<bool>("--headless") { Description = "With --replay: pl
 var root = new RootCommand("Stiletto: tap the ground, slip past the guards, strike from behind.")
 {
     dataDir, seed, level, catalogue, screenshot, frames, windowed, fullscreen, mute, dev, videos, script, frameStats, fps, msaa,
-    record, replay, headless, levelFile, checkLevel,
+    record, replay, headless, levelFile, checkLevel, shotSize,
 };
 root.SetAction(parse =>
 {
@@ -91,6 +92,17 @@ root.SetAction(parse =>
         Console.Error.WriteLine(fileProblem);
         return 2;
     }
+    // The parser takes any number for a named choice ("--videos 7"): only the names are choices.
+    if (!Enum.IsDefined(parse.GetValue(videos)))
+    {
+        Console.Error.WriteLine("--videos must be fill, slow, none or fail.");
+        return 2;
+    }
+    if (!Enum.IsDefined(parse.GetValue(msaa)))
+    {
+        Console.Error.WriteLine("--msaa must be auto, on or off.");
+        return 2;
+    }
     var catalogueArg = parse.GetValue(catalogue);
     if (catalogueArg is not null && !UrlRules.IsWebAddress(catalogueArg))
     {
@@ -119,6 +131,11 @@ root.SetAction(parse =>
             return 2;
         }
     }
+    if (parse.GetValue(frameStats) is { } statsFile && OutputFile.Problem(statsFile) is { } statsWhy)
+    {
+        Console.Error.WriteLine($"--frame-stats: {statsFile} {statsWhy}.");
+        return 2;
+    }
     var recordArg = parse.GetValue(record);
     using var recordFile = recordArg is null ? null : ReplayCommand.OpenRecording(recordArg);
     if (recordArg is not null && recordFile is null)
@@ -137,6 +154,18 @@ root.SetAction(parse =>
             [GameEnums.chestKeysLeft] = null,
         })
         : prefs;
+    (int, int)? shotSizeArg = null;
+    if (parse.GetValue(shotSize) is { } sizeText)
+    {
+        var parts = sizeText.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var sw) || !int.TryParse(parts[1], out var sh) || sw < 100 || sh < 100 || sw > 8192 || sh > 8192
+            || parse.GetValue(screenshot) is null)
+        {
+            Console.Error.WriteLine("--size takes WIDTHxHEIGHT (100 to 8192 each) and goes with --screenshot, not '" + sizeText + "'");
+            return 2;
+        }
+        shotSizeArg = (sw, sh);
+    }
     var settings = new DesktopSettings(
         dir,
         parse.GetValue(seed) ?? Environment.TickCount,
@@ -149,7 +178,10 @@ root.SetAction(parse =>
         parse.GetValue(script),
         parse.GetValue(frameStats),
         parse.GetValue(msaa),
-        fpsArg);
+        fpsArg)
+    {
+        ShotSize = shotSizeArg,
+    };
     GameStatics.Reset();
     var analytics = new LocalAnalytics(dir, log);
     var notifications = new LocalNotifications(dir, log);

@@ -48,6 +48,11 @@ internal static class ReplayCommand
 
     public static StreamWriter? OpenRecording(string path)
     {
+        if (OutputFile.Problem(path) is { } why)
+        {
+            Console.Error.WriteLine($"Cannot record to {path}: it {why}.");
+            return null;
+        }
         try
         {
             return RunRecorder.OpenFile(path);

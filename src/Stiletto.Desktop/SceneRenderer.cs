@@ -147,8 +147,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly SceneLighting DefaultLighting = new();
 
-    private RenderTexture2D _preview;
-    private (int W, int H) _previewSize;
+    // One target per size of view in use: a page may show several (the shop's stand and its cards), and a
+    // target freed while its picture still waits in the batch would draw black.
+    private readonly List<((int W, int H) Size, RenderTexture2D Target)> _previews = [];
     private readonly List<MeshRenderer> _previewRenderers = [];
 
     /// <summary>Draws a model view: its target figure, lit and turned, rendered off screen into the view's rectangle.</summary>
@@ -163,15 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return false;
         }
-        if (_previewSize != (w, h))
-        {
-            if (_previewSize.W > 0)
-            {
-                Raylib.UnloadRenderTexture(_preview);
-            }
-            _preview = Raylib.LoadRenderTexture(w, h);
-            _previewSize = (w, h);
-        }
+        var preview = PreviewTarget(w, h);
         _previewRenderers.Clear();
         CollectTree(target, _previewRenderers);
         var centre = target.Transform.Position + new Vector3(0f, 0.95f, 0f);
@@ -182,7 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camera = new Camera3D(eye, centre, Vector3.UnitY, 32f, CameraProjection.Perspective);
 
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(_preview);
+        Raylib.BeginTextureMode(preview);
         Raylib.ClearBackground(ToRl(view.Background));
         Rlgl.SetClipPlanes(0.1, 100.0);
         Raylib.BeginMode3D(camera);
@@ -193,8 +186,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         // Render textures come out upside down.
-        Raylib.DrawTexturePro(_preview.Texture, new Rectangle(0f, 0f, w, -h), dest, Vector2.Zero, 0f, RlColor.White);
+        Raylib.DrawTexturePro(preview.Texture, new Rectangle(0f, 0f, w, -h), dest, Vector2.Zero, 0f, RlColor.White);
         return true;
+    }
+
+    private RenderTexture2D PreviewTarget(int w, int h)
+    {
+        foreach (var (size, target) in _previews)
+        {
+            if (size == (w, h))
+            {
+                return target;
+            }
+        }
+        // A resized window brings new sizes: keep the few latest.
+        if (_previews.Count >= 4)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadRenderTexture(_previews[0].Target);
+            _previews.RemoveAt(0);
+        }
+        var made = Raylib.LoadRenderTexture(w, h);
+        _previews.Add(((w, h), made));
+        return made;
     }
 
     // The target's renderers whatever the target's own active flag, but only its shown parts.
@@ -343,9 +357,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadMesh(p.Mesh);
         }
         _batch.Dispose();
-        if (_previewSize.W > 0)
+        foreach (var (_, target) in _previews)
         {
-            Raylib.UnloadRenderTexture(_preview);
+            Raylib.UnloadRenderTexture(target);
         }
         _lit.Dispose();
         _flat.Dispose();

@@ -40,6 +40,12 @@ internal sealed unsafe class UiDrawer : IDisposable
     /// </summary>
     public Func<UiModelView, Rectangle, bool>? DrawModelView { get; set; }
 
+    /// <summary>Where the faces are, so they can be rasterised again at a larger size; null keeps the first ones.</summary>
+    public string? FontsDir { get; set; }
+
+    /// <summary>Told when the faces are rasterised again.</summary>
+    public Stiletto.Engine.Diagnostics.Log? Log { get; set; }
+
     /// <summary>Makes the world measure text and load textures through this drawer.</summary>
     public void Install(World world)
     {
@@ -63,6 +69,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         // Indexed: a foreach over the read-only list boxes its enumerator until the JIT's later tiers see through it.
         var canvases = ui.Canvases;
+        KeepFontsSharp(canvases);
         for (var i = 0; i < canvases.Count; i++)
         {
             DrawNode(canvases[i].Transform, canvases[i].Scale);
@@ -70,6 +77,30 @@ internal sealed unsafe class UiDrawer : IDisposable
         DrawFocus(ui);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The largest text in common use is about 100 canvas units; when the canvas scale (window size and UI scale)
+    // draws that larger than the faces were rasterised, they are rasterised again, in steps of 32 pixels.
+    private void KeepFontsSharp(IReadOnlyList<UiCanvas> canvases)
+    {
+        if (FontsDir is null)
+        {
+            return;
+        }
+        var scale = 0f;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            scale = MathF.Max(scale, canvases[i].Scale);
+        }
+        var wanted = Math.Clamp((int)MathF.Ceiling(scale * 100f / 32f) * 32, UiFonts.BaseSize, UiFonts.MaxSize);
+        // Grown at once; given back only when far too large, so a window resized to and fro does not churn.
+        if (wanted == _fonts.Size || (wanted < _fonts.Size && wanted * 2 > _fonts.Size))
+        {
+            return;
+        }
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        _fonts.Reload(UiFonts.Rasterise(FontsDir, wanted), wanted);
+        Log?.Info("fonts rasterised at " + wanted + " px in " + System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
     }
 
     // A ring round the focused button, dark outside and bright inside, so it shows on light and dark alike.

@@ -7,18 +7,41 @@ namespace Stiletto.Desktop;
 /// <summary>The regular and bold faces, loaded large with mipmaps so scaled-down text stays crisp.</summary>
 internal sealed unsafe class UiFonts : IDisposable
 {
-    private const int BaseSize = 64;
-    private readonly Font _regular;
-    private readonly Font _bold;
-    private readonly bool _loaded;
+    /// <summary>The size the faces are first rasterised at, in pixels.</summary>
+    public const int BaseSize = 64;
+
+    /// <summary>The largest size they are rasterised at.</summary>
+    public const int MaxSize = 256;
+
+    private Font _regular;
+    private Font _bold;
+    private bool _loaded;
     private readonly Dictionary<string, byte[]> _utf8 = [];
 
     /// <summary>Uploads faces rasterised by <see cref="Rasterise"/>; without both, the library's own font stands in.</summary>
-    public UiFonts(Faces faces)
+    public UiFonts(Faces faces) => Take(faces);
+
+    /// <summary>The pixel size the faces were rasterised at.</summary>
+    public int Size { get; private set; } = BaseSize;
+
+    /// <summary>Replaces the faces with ones rasterised at another size, so text drawn that large stays sharp.</summary>
+    public void Reload(Faces faces, int size)
+    {
+        if (faces.Regular is null || faces.Bold is null)
+        {
+            return;
+        }
+        Dispose();
+        Take(faces);
+        Size = size;
+    }
+
+    private void Take(Faces faces)
     {
         if (faces.Regular is null || faces.Bold is null)
         {
             _regular = _bold = Raylib.GetFontDefault();
+            _loaded = false;
             return;
         }
         _regular = faces.Regular.Upload();
@@ -30,7 +53,7 @@ internal sealed unsafe class UiFonts : IDisposable
     internal sealed record Faces(FontRaster? Regular, FontRaster? Bold);
 
     /// <summary>The CPU part of loading the faces; needs no window, so it can run while one opens.</summary>
-    public static Faces Rasterise(string fontsDir)
+    public static Faces Rasterise(string fontsDir, int size = BaseSize)
     {
         var regular = Path.Combine(fontsDir, "DejaVuSans.ttf");
         var bold = Path.Combine(fontsDir, "DejaVuSans-Bold.ttf");
@@ -39,7 +62,7 @@ internal sealed unsafe class UiFonts : IDisposable
             return new Faces(null, null);
         }
         var codepoints = Codepoints();
-        return new Faces(FontRaster.Rasterise(regular, BaseSize, codepoints), FontRaster.Rasterise(bold, BaseSize, codepoints));
+        return new Faces(FontRaster.Rasterise(regular, size, codepoints), FontRaster.Rasterise(bold, size, codepoints));
     }
 
     public Font Get(bool bold) => bold ? _bold : _regular;
@@ -75,6 +98,7 @@ internal sealed unsafe class UiFonts : IDisposable
         {
             Raylib.UnloadFont(_regular);
             Raylib.UnloadFont(_bold);
+            _loaded = false;
         }
     }
 

@@ -31,24 +31,48 @@ internal sealed class WindowKeeper
         _seen = _saved;
     }
 
-    /// <summary>The size to open the window at.</summary>
-    public (int Width, int Height) OpeningSize =>
-        (Math.Max(MinWidth, _windowed.Width), Math.Max(MinHeight, _windowed.Height));
+    // No monitor is known before the window opens; a saved size past any screen (or the display's own limits) opens
+    // within this, hidden, and is fitted to the monitors before the window shows.
+    private const int MaxOpening = 4096;
 
-    /// <summary>Puts the open window where it was; a flag on the command line decides full screen over the stored state.</summary>
-    public void Place(bool? fullscreenFlag)
+    /// <summary>The size to open the (hidden) window at.</summary>
+    public (int Width, int Height) OpeningSize => Opening(_windowed.Width, _windowed.Height);
+
+    /// <summary>A size, saved or recorded, brought within what a window can open at.</summary>
+    public static (int Width, int Height) Opening(int width, int height) =>
+        (Math.Clamp(width, MinWidth, MaxOpening), Math.Clamp(height, MinHeight, MaxOpening));
+
+    /// <summary>Puts the open, still hidden window where it was, fitted to the monitors there are now.</summary>
+    public void Fit()
     {
         if (_stored is { } stored)
         {
-            var fitted = stored.FitTo(Monitors(), MinWidth, MinHeight);
-            Raylib.SetWindowSize(fitted.Width, fitted.Height);
-            Raylib.SetWindowPosition(fitted.X, fitted.Y);
-            _windowed = fitted;
+            _windowed = Apply(stored.FitTo(Monitors(), MinWidth, MinHeight));
         }
+    }
+
+    /// <summary>Full screen as stored, unless a flag on the command line decides.</summary>
+    public void ApplyFullscreen(bool? fullscreenFlag)
+    {
         if (fullscreenFlag ?? _stored?.Fullscreen ?? false)
         {
             Raylib.ToggleBorderlessWindowed();
         }
+    }
+
+    /// <summary>Fits the open window, as it stands, to the monitors (a replay's recorded size may be larger than them).</summary>
+    public static void FitToMonitors()
+    {
+        Vector2 pos = Raylib.GetWindowPosition();
+        Apply(new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false)
+            .FitTo(Monitors(), MinWidth, MinHeight));
+    }
+
+    private static WindowPlacement Apply(WindowPlacement fitted)
+    {
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        return fitted;
     }
 
     /// <summary>Switches between a window and the full screen.</summary>

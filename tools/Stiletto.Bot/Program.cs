@@ -9,11 +9,12 @@ var firstSeed = new Option<int>("--first-seed") { Description = "First seed", De
 var maxSeconds = new Option<float>("--max-seconds") { Description = "Game seconds per level before it counts as lost", DefaultValueFactory = _ => BotSession.DefaultMaxSeconds };
 var newcomer = new Option<bool>("--newcomer") { Description = "Play as a new player, who does not know that a kill alerts the guards near by" };
 var verbose = new Option<bool>("--verbose") { Description = "Print every play as it ends" };
+var recordTo = new Option<string?>("--record-to") { Description = "Instead of the table, record the first seed's play of each level into this folder, for the window to replay" };
 var crowding = new Option<bool>("--crowding") { Description = "Instead of playing, leave each level to its guards for 60 s per seed and print how often guards crowd" };
 
 var root = new RootCommand("Plays levels headless with the bot and prints wins per level.")
 {
-    levels, seeds, firstSeed, maxSeconds, newcomer, verbose, crowding,
+    levels, seeds, firstSeed, maxSeconds, newcomer, verbose, crowding, recordTo,
 };
 root.SetAction(parse =>
 {
@@ -29,6 +30,17 @@ root.SetAction(parse =>
         return 2;
     }
     var clock = Stopwatch.StartNew();
+    if (parse.GetValue(recordTo) is { } dir)
+    {
+        Directory.CreateDirectory(dir);
+        foreach (var level in list)
+        {
+            var path = Path.Combine(dir, $"level-{level:00}.jsonl");
+            var (won, frame, z) = BotRecording.Record(level, parse.GetValue(firstSeed), path, parse.GetValue(maxSeconds));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{path} {(won ? "won" : "lost")}, furthest up (z {z:0.0}) at frame {frame}"));
+        }
+        return 0;
+    }
     if (parse.GetValue(crowding))
     {
         Console.Write(CrowdingTable.Run(list, parse.GetValue(firstSeed), n));

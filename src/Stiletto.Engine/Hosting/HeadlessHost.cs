@@ -88,6 +88,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Queues a pointer release (next frame).</summary>
     public void PointerUp(Vector2 pixel) => _input.Enqueue(new ScriptedInput.PointerEvent(pixel, Press: false));
 
+    /// <summary>Presses a key in the next frame without running it, so several inputs can share one frame.</summary>
+    public void QueueKey(Key key) => _input.QueueKey(key);
+
     /// <summary>Presses a key in the next frame and runs that frame.</summary>
     public void PressKey(Key key)
     {

@@ -6,7 +6,7 @@ namespace Stiletto.Engine.Hosting;
 public readonly record struct ScreenArea(int X, int Y, int Width, int Height)
 {
     /// <summary>Whether the pixel lies on this area.</summary>
-    public bool Contains(int x, int y) => x >= X && y >= Y && x < X + Width && y < Y + Height;
+    public bool Contains(long x, long y) => x >= X && y >= Y && x < (long)X + Width && y < (long)Y + Height;
 }
 
 /// <summary>
@@ -66,7 +66,8 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         }
         foreach (var m in monitors)
         {
-            if (m.Contains(X + Width / 2, Y + TitleStrip / 2))
+            // In long: a saved edge near the end of the int range must not wrap onto a monitor.
+            if (m.Contains((long)X + Width / 2, (long)Y + TitleStrip / 2))
             {
                 return Sized(m, minWidth, minHeight);
             }

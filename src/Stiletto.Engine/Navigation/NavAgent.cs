@@ -7,9 +7,10 @@ namespace Stiletto.Engine.Navigation;
 /// Walks its object along paths on the world's navigation mesh (<see cref="NavigationSystem.Mesh"/>):
 /// accelerates up to <see cref="Speed"/>, brakes to arrive within <see cref="StoppingDistance"/>, and
 /// keeps to the path so it never crosses an obstacle. It moves in its frame tick on scaled time, so a time
-/// scale of 0 freezes it; a disabled agent does not move at all.
+/// scale of 0 freezes it; a disabled agent does not move at all. With <see cref="Avoidance"/> it steps
+/// around other agents and keeps apart from them.
 /// </summary>
-public sealed class NavAgent : Behaviour
+public sealed partial class NavAgent : Behaviour
 {
     private const float ArriveEpsilon = 1e-4f;
 
@@ -165,14 +166,25 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnabled() => Bind();
+    protected internal override void OnEnabled()
+    {
+        if (World.GetSystem<NavigationSystem>() is { } system)
+        {
+            Join(system);
+        }
+        Bind();
+    }
 
     /// <inheritdoc />
     protected internal override void OnDisabled()
     {
         _speed = 0f;
         _velocity = Vector2.Zero;
+        Leave();
     }
+
+    /// <inheritdoc />
+    protected internal override void OnDestroyed() => Leave();
 
     /// <inheritdoc />
     protected internal override void Tick()
@@ -191,15 +203,36 @@ public sealed class NavAgent : Behaviour
         {
             _speed = 0f;
             _velocity = Vector2.Zero;
+            _lastBudget = float.NaN;
+        }
+        else
+        {
+            Advance(dt);
+        }
+        Separate();
+    }
+
+    // Out of any avoiding agent it stands in, as far as the mesh allows.
+    private void Separate()
+    {
+        var push = Separation();
+        if (push == Vector2.Zero || !TryMoveTo(_pos + push))
+        {
             return;
         }
-        Advance(dt);
+        Write();
+        KeepPathWalkable();
     }
 
     // Picks up the world's current mesh and puts the agent on it; false while there is none.
     private bool Bind()
     {
-        var mesh = World.GetSystem<NavigationSystem>()?.Mesh;
+        var system = World.GetSystem<NavigationSystem>();
+        if (system is not null && IsActiveAndEnabled)
+        {
+            Join(system);
+        }
+        var mesh = system?.Mesh;
         if (!ReferenceEquals(mesh, _mesh))
         {
             _mesh = mesh;
@@ -274,17 +307,23 @@ public sealed class NavAgent : Behaviour
     {
         var pts = _path!.Points;
         var budget = _path.Length - StoppingDistance;
-        if (budget <= ArriveEpsilon)
+        if (budget <= ArriveEpsilon || EndTaken(budget))
         {
             _speed = 0f;
             _velocity = Vector2.Zero;
+            _lastBudget = float.NaN;
             return;
         }
+        WatchProgress(budget, dt);
         var accel = MathF.Max(Acceleration, 0f);
         // Brake so that speed reaches zero where the stopping distance begins.
         var desired = MathF.Min(MathF.Max(Speed, 0f), MathF.Sqrt(2f * accel * budget));
         _speed = _speed < desired ? MathF.Min(desired, _speed + accel * dt) : MathF.Max(desired, _speed - accel * dt);
         var step = MathF.Min(_speed * dt, budget);
+        if (StepAside(pts, step))
+        {
+            return;
+        }
         var moved = step;
         var dir = Vector2.Zero;
         while (step > 0f && pts.Count > 1)
@@ -325,6 +364,35 @@ public sealed class NavAgent : Behaviour
         {
             Turn(dt);
         }
+    }
+
+    // An agent in the way short of the next corner: one straight step turned aside, at the same speed.
+    private bool StepAside(List<Vector3> pts, float step)
+    {
+        if (pts.Count < 2)
+        {
+            return false;
+        }
+        var seg = new Vector2(pts[1].X, pts[1].Z) - _pos;
+        var len = seg.Length();
+        if (len <= step || len < 1e-6f)
+        {
+            return false;
+        }
+        var dir = seg / len;
+        var steered = Steer(dir);
+        if (steered == dir || !TryMoveTo(_pos + steered * step))
+        {
+            return false;
+        }
+        Write();
+        KeepPathWalkable();
+        _velocity = steered * _speed;
+        if (UpdateRotation)
+        {
+            Turn(World.Time.DeltaTime);
+        }
+        return true;
     }
 
     private void Turn(float dt)

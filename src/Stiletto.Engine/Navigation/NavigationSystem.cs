@@ -7,6 +7,7 @@ namespace Stiletto.Engine.Navigation;
 public sealed class NavigationSystem
 {
     private NavMesh? _mesh;
+    private readonly List<NavAgent> _agents = [];
 
     /// <summary>The current mesh, or null when the scene has no walkable floor.</summary>
     public NavMesh? Mesh
@@ -24,4 +25,11 @@ public sealed class NavigationSystem
 
     /// <summary>Counts mesh changes.</summary>
     public int Version { get; private set; }
+
+    /// <summary>The enabled agents in the order they were enabled; avoidance visits them in this order.</summary>
+    internal List<NavAgent> Agents => _agents;
+
+    internal void Join(NavAgent agent) => _agents.Add(agent);
+
+    internal void Leave(NavAgent agent) => _agents.Remove(agent);
 }

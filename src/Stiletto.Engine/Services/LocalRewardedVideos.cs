@@ -47,6 +47,9 @@ public sealed class LocalRewardedVideos : IRewardedVideoService, IFrameSystem
     /// <summary>The colours of the break card; a card already on screen keeps the ones it was made with.</summary>
     public SponsoredBreakPalette Palette { get; set; } = new();
 
+    /// <summary>Named key actions (<see cref="Input.InputState.Actions"/>) that close the break as Esc does, when the game names its back action.</summary>
+    public string[] CloseActions { get; set; } = [];
+
     /// <summary>Every request a video was loaded with, oldest first.</summary>
     public List<AdRequest> Requests { get; } = [];
 

@@ -86,7 +86,16 @@ public sealed class SponsoredBreak
         button.TargetImage = close;
         button.AddListener(Close);
         // Esc closes the break as the button does (early: no reward).
-        close.SceneObject.AddComponent<UiShortcut>().Keys = [Key.Escape];
+        var shortcut = close.SceneObject.AddComponent<UiShortcut>();
+        // With the game's back action, the player's own back key closes it; Esc without one.
+        if (service.CloseActions.Length > 0)
+        {
+            shortcut.Actions = service.CloseActions;
+        }
+        else
+        {
+            shortcut.Keys = [Key.Escape];
+        }
         _closeText = Label(close.SceneObject, "Text", UiRect.Stretch(), "Close", 50f, p.Ink, bold: true);
         Advance(_startedAt);
     }

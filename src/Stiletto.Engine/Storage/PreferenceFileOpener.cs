@@ -19,6 +19,8 @@ internal sealed class PreferenceFileOpener
     private readonly TimeProvider _clock;
     private PreferenceCommands? _opened;
     private SaveNotice? _damage;
+    // What SQLite said when the file could not be opened for writing, for the player's notice.
+    private SqliteException? _refusal;
 
     private PreferenceFileOpener(string dataFolderPath, string filePath, Log log, TimeProvider clock)
     {
@@ -53,9 +55,10 @@ internal sealed class PreferenceFileOpener
         return new PreferenceOpening(backing == PreferenceBacking.Memory ? null : opener._opened, backing,
             opener._damage, backing switch
             {
+                PreferenceBacking.File => null,
+                _ when opener._refusal is { } e => SaveTrouble.Why(e, dataFolderPath),
                 PreferenceBacking.ReadOnlyFile => SaveTrouble.ReadOnlyFile,
-                PreferenceBacking.Memory => SaveTrouble.NoFolder,
-                _ => null,
+                _ => SaveTrouble.NoFolder,
             });
     }
 
@@ -131,8 +134,8 @@ internal sealed class PreferenceFileOpener
                 _log.Info($"No usable good copy of {_filePath}; starting empty");
             }
             _damage = new SaveNotice(SaveNoticeKind.Damaged, restored
-                ? $"The save was damaged and was moved to {aside}. Play goes on from the last good copy."
-                : $"The save was damaged and was moved to {aside}. No good copy was kept, so play starts afresh.");
+                ? $"It was moved to {aside}. Play goes on from the last good copy."
+                : $"It was moved to {aside}. No good copy was kept, so play starts afresh.");
             outcome = TryOpen(readOnly: false, out problem);
             if (outcome != OpenOutcome.Opened)
             {
@@ -149,7 +152,7 @@ internal sealed class PreferenceFileOpener
         if (File.Exists(_filePath) && TryOpen(readOnly: true, out _) == OpenOutcome.Opened)
         {
             _log.Error($"Preference file {_filePath} cannot be written ({problem}); "
-                + "saved preferences are read-only for this run and changes will not be kept");
+                + "saved preferences are read-only for now: changes are kept in memory and written once the file takes them");
             return PreferenceBacking.ReadOnlyFile;
         }
 
@@ -161,9 +164,10 @@ internal sealed class PreferenceFileOpener
         problem = string.Empty;
         var connectionString = new SqliteConnectionStringBuilder
         {
-            // Read-only in a read-only folder, SQLite cannot create the -shm a WAL file needs even to read; with no
-            // -wal there is nothing beyond the main file, so it may be read as immutable (no locks, no -shm).
-            DataSource = readOnly && !File.Exists(_filePath + "-wal")
+            // Read-only in a read-only folder (or on a full disk), SQLite cannot create the -shm a WAL file needs
+            // even to read; with no -wal, or an empty one (left by a failed open), there is nothing beyond the main
+            // file, so it may be read as immutable (no locks, no -shm).
+            DataSource = readOnly && !HasWal()
                 ? ImmutableUri(_filePath)
                 : _filePath,
             Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
@@ -228,11 +232,21 @@ internal sealed class PreferenceFileOpener
         catch (SqliteException e)
         {
             problem = e.Message;
+            if (!readOnly)
+            {
+                _refusal = e;
+            }
             connection.Dispose();
             // SQLITE_CORRUPT (11), SQLITE_NOTADB (26): the bytes are bad. Anything else (permissions, I/O, locks)
             // says nothing about the file's content, which must then be left where it is.
             return e.SqliteErrorCode is 11 or 26 ? OpenOutcome.Corrupt : OpenOutcome.Unavailable;
         }
+    }
+
+    private bool HasWal()
+    {
+        var wal = new FileInfo(_filePath + "-wal");
+        return wal.Exists && wal.Length > 0;
     }
 
     /// <summary>A SQLite URI file name opening <paramref name="path"/> read-only as immutable.</summary>

@@ -150,7 +150,7 @@ internal sealed class PreferenceWriter
             }
             catch (SqliteException e)
             {
-                why = SaveTrouble.Why(e);
+                why = SaveTrouble.Why(e, _folder);
                 detail = e.Message;
                 // I/O or open errors may outlast the connection's view of the file: open it afresh next time.
                 if (e.SqliteErrorCode is 10 or 14)

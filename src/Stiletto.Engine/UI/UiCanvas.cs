@@ -28,13 +28,16 @@ public sealed class UiCanvas : Component
     /// <summary>The window size in pixels.</summary>
     public Vector2 ScreenSize => new(Math.Max(1, World.Input.ScreenWidth), Math.Max(1, World.Input.ScreenHeight));
 
-    /// <summary>Pixels per canvas unit: the largest scale at which the reference size fits the window.</summary>
+    /// <summary>The player's UI scale (1 for 100 %): how much larger than the fitting scale the canvas is drawn.</summary>
+    public float Zoom { get; set; } = 1f;
+
+    /// <summary>Pixels per canvas unit: the largest scale at which the reference size fits the window, times <see cref="Zoom"/>.</summary>
     public float Scale
     {
         get
         {
             var screen = ScreenSize;
-            return MathF.Min(screen.X / ReferenceWidth, screen.Y / ReferenceHeight);
+            return MathF.Min(screen.X / ReferenceWidth, screen.Y / ReferenceHeight) * Zoom;
         }
     }
 

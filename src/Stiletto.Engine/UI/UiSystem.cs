@@ -15,6 +15,7 @@ public sealed class UiSystem : IInputSystem
     private UiButton? _hovered;
     private UiButton? _pressed;
     private readonly UiFocus _focus = new();
+    private float _zoom = 1f;
     // A key that met a button still sitting out its page's entrance; it presses the button once it can.
     private UiButton? _keyWaiting;
     private float _keyWaitUntil;
@@ -175,8 +176,23 @@ public sealed class UiSystem : IInputSystem
         return null;
     }
 
+    /// <summary>The player's UI scale for every canvas (1 for 100 %); canvases shown later take it too.</summary>
+    public float Zoom
+    {
+        get => _zoom;
+        set
+        {
+            _zoom = Math.Clamp(value, 0.25f, 4f);
+            foreach (var c in _canvases)
+            {
+                c.Zoom = _zoom;
+            }
+        }
+    }
+
     internal void Register(UiCanvas canvas)
     {
+        canvas.Zoom = _zoom;
         if (!_canvases.Contains(canvas))
         {
             _canvases.Add(canvas);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stiletto.Engine.Physics;
 using Stiletto.Engine.Scenes;
+using Stiletto.Game.Content;
 using Stiletto.Game.Level;
 using Stiletto.Game.Services;
 
@@ -85,7 +86,7 @@ public sealed class Opponent : BasePlayer
         {
             Transform.RotateAround(Transform.Position, Vector3.UnitY, 0.01f * 180f / MathF.PI);
         }
-        _animContrller?.SetFloat("playerVelocity", (navAgent?.Velocity.Length() ?? 0f) / speedRation);
+        _animContrller?.SetFloat(FigureControllers.PlayerVelocity, (navAgent?.Velocity.Length() ?? 0f) / speedRation);
         SetRotation();
     }
 
@@ -93,7 +94,7 @@ public sealed class Opponent : BasePlayer
     {
         if (canShoot)
         {
-            _animContrller?.SetTrigger("shoot");
+            _animContrller?.SetTrigger(FigureControllers.ShootTrigger);
             StopAgent();
             if (GameManager.Instance?.player is { } target)
             {
@@ -103,7 +104,7 @@ public sealed class Opponent : BasePlayer
             return;
         }
         ResumeAgent();
-        _animContrller?.ResetTrigger("shoot");
+        _animContrller?.ResetTrigger(FigureControllers.ShootTrigger);
     }
 
     private void RayCastToAimEnemy()
@@ -199,9 +200,9 @@ public sealed class Opponent : BasePlayer
             {
                 agent.Speed = 0f;
             }
-            o._animContrller?.SetFloat("playerVelocity", 0f);
+            o._animContrller?.SetFloat(FigureControllers.PlayerVelocity, 0f);
             // The shot under way finishes without firing; no new one starts.
-            o._animContrller?.ResetTrigger("shoot");
+            o._animContrller?.ResetTrigger(FigureControllers.ShootTrigger);
         }
     }
 
@@ -217,7 +218,7 @@ public sealed class Opponent : BasePlayer
         {
             return;
         }
-        _animContrller?.SetBool("dead", true);
+        _animContrller?.SetBool(FigureControllers.DeadBool, true);
         isActive = false;
         StopAgent();
         navAgent.Enabled = false;

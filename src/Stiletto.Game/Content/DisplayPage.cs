@@ -40,6 +40,13 @@ public static class DisplayPage
         display.motion = SliderWidget.Build(card, "MotionLevel", Ui.At(UiAnchor.Top, 780f, 80f, 0f, -800f));
         Ui.Label(card, "MotionNote", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -890f), "Camera shake and the edge flash when hit", 36f);
 
+        Ui.Label(card, "UiScaleTitle", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -1010f), "Text and buttons", 52f, align: HorizontalAlign.Left);
+        display.uiScale = SliderWidget.Build(card, "UiScaleLevel", Ui.At(UiAnchor.Top, 780f, 80f, 0f, -1090f));
+        display.uiScale.min = UiScaleSetting.Min;
+        display.uiScale.max = UiScaleSetting.Max;
+        Ui.Label(card, "UiScaleNote", Ui.At(UiAnchor.Top, 780f, 110f, 0f, -1180f),
+            "The HUD and the pages, 75 to 200 %; a page that would not fit the window stays whole", 36f);
+
         Ui.Button(card, "BackButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 60f), "Back", Ui.Calm, display.Close, 60f)
             .Keys(KeyBindings.Back, KeyBindings.Back);
         return page;

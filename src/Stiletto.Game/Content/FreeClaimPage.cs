@@ -9,13 +9,6 @@ namespace Stiletto.Game.Content;
 /// <summary>The free-claim page: the character the progress bar has earned, to claim or pass up.</summary>
 public static class FreeClaimPage
 {
-    // One outfit colour per character, so each offer looks its own.
-    private static readonly string[] Outfits =
-    [
-        "#4A5468", "#3E8E7E", "#B5523B", "#6B4FA0", "#2F6DB5",
-        "#C9A227", "#8C2F4B", "#3B7A3A", "#D9714A", "#1E2126",
-    ];
-
     public static SceneObject Build(SceneObject canvas)
     {
         var page = Ui.Page(canvas, "Upgradeunlock_Page", new Color(0f, 0f, 0f, 0.7f));
@@ -40,10 +33,10 @@ public static class FreeClaimPage
         return page;
     }
 
-    // A figure on a stand: head, shoulders and body in the character's outfit, and its name below.
+    // A figure on a stand in the character's clothes, and its name below, both as the shop shows them.
     private static SceneObject Display(SceneObject card, int index)
     {
-        var outfit = Color.FromHex(Outfits[index % Outfits.Length]);
+        var outfit = CharacterLooks.Cloth(index);
         var o = card.CreateChild("Upgrade" + index);
         o.AddComponent(Ui.At(UiAnchor.Center, 520f, 620f, 0f, 60f));
         Ui.Panel(o, "Stand", Ui.At(UiAnchor.Bottom, 440f, 70f, 0f, 90f), Ui.Tile, 35f);
@@ -51,7 +44,7 @@ public static class FreeClaimPage
         Ui.Panel(o, "Belt", Ui.At(UiAnchor.Bottom, 230f, 26f, 0f, 200f), Color.FromHex("#1E2126"), 6f);
         Ui.Panel(o, "Head", Ui.At(UiAnchor.Bottom, 140f, 140f, 0f, 390f), CharacterParts.Skin.Color, 70f);
         Ui.Panel(o, "Hood", Ui.At(UiAnchor.Bottom, 160f, 70f, 0f, 470f), outfit, 35f);
-        Ui.Label(o, "Name", Ui.At(UiAnchor.Bottom, 500f, 80f, 0f, 0f), "Character " + (index + 1), 56f, Ui.Ink, bold: true);
+        Ui.Label(o, "Name", Ui.At(UiAnchor.Bottom, 500f, 80f, 0f, 0f), CharacterLooks.Name(index), 56f, Ui.Ink, bold: true);
         o.SetActive(false);
         return o;
     }

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
@@ -16,6 +18,9 @@ public static class HudPage
     public static SceneObject Build(SceneObject canvas, GameManager gm)
     {
         var page = Ui.Page(canvas, "InagmeUI_Page", shown: true);
+        // The bar's layout wants the reference width; the corner buttons end 336 units down, which must stay (with a little to spare) in the
+        // top fifth where taps never walk, so the HUD grows with the UI scale only while 1680 units fit the height.
+        page.GetComponent<FitPage>()!.need = new Vector2(1080f, 340f / (1f - TapZones.CornersFrom));
         var hud = page.AddComponent<ingameui>();
         var bar = Ui.Panel(page, "TopBar", UiRect.HorizontalStrip(UiAnchor.Top, 170f), new Color(0.07f, 0.08f, 0.11f, 0.45f), 0f);
         hud.topBar = bar.GetComponent<UiRect>();

@@ -17,6 +17,10 @@ public static class LevelLoader
     {
         var name = Path.GetFileName(path);
         string text;
+        if (Directory.Exists(path))
+        {
+            throw new LevelFileException(name, "(file)", "is a folder, not a level file");
+        }
         try
         {
             // Checked before reading, so a huge file costs nothing.

@@ -124,6 +124,8 @@ public static partial class LevelScene
         agent.Speed = 4.2f;
         agent.Acceleration = 30f;
         agent.Radius = AgentRadius;
+        // The assassin goes exactly where the player sends it, and guards walk into it as they always did.
+        agent.Avoidance = false;
         var body = o.AddComponent<CapsuleCollider>();
         body.Radius = 0.32f;
         body.Height = 1.8f;
@@ -188,10 +190,12 @@ public static partial class LevelScene
         var windUp = o.AddComponent<ShotWindUp>();
         windUp.guard = opp;
         windUp.fan = sector;
+        windUp.windUpColor = ColourPalettes.Of(o.World).FanWindUp;
         var threat = o.AddComponent<ThreatMarker>();
         threat.guard = opp;
         threat.marker = o.AddComponent<EdgeMarker>();
         threat.marker.Height = 1.2f;
+        ColourPalettes.Mark(threat, ColourPalettes.Of(o.World));
         return o;
     }
 

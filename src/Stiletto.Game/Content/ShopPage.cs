@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -18,8 +19,7 @@ public static class ShopPage
     /// <summary>Upgrades whose card offers a video unlock, when a broker is there to show one.</summary>
     private static readonly int[] VideoItems = [4, 8];
 
-    private static readonly string[] Names =
-        ["Rookie", "Dusk", "Quill", "Warden", "Ember", "Vesper", "Mirror", "Hollow", "Ash", "Monarch"];
+    private static readonly string[] Names = CharacterLooks.Names;
 
     public static SceneObject Build(SceneObject canvas, Scene scene)
     {
@@ -103,6 +103,7 @@ public static class ShopPage
             var wait = video.SceneObject.AddComponent<VideoButton>();
             wait.label = verb;
             wait.waitingText = "Loading...";
+            wait.noVideoText = "No video now";
             shop.videoRewardCoinsTxt = Ui.Label(video.SceneObject, "VideoRewardTxt", Ui.At(UiAnchor.Bottom, 180f, 70f, -30f, 10f), "1000", 50f, Ui.Gold,
                 bold: true, align: HorizontalAlign.Right);
             Ui.Panel(video.SceneObject, "CoinIcon", Ui.At(UiAnchor.Bottom, 44f, 44f, 94f, 24f), Ui.Gold, 22f);
@@ -113,12 +114,15 @@ public static class ShopPage
     {
         const float w = 176f, h = 270f, gap = 14f;
         var grid = card.CreateChild("Grid");
+        var figures = card.CreateChild("CardFigures");
         grid.AddComponent(Ui.At(UiAnchor.Top, 5 * w + 4 * gap, 2 * h + gap, 0f, -1030f));
         var hasBroker = AdManager.Instance is not null;
         var n = UpgradeHandler.totalUpgrades;
         shop.upgrades = new Transform[n];
         shop.cardFrames = new UiImage[n];
         shop.selectedBadges = new SceneObject[n];
+        var worn = card.AddComponent<WornMark>();
+        worn.shop = shop;
         for (var i = 0; i < n; i++)
         {
             var (col, row) = (i % 5, i / 5);
@@ -132,14 +136,15 @@ public static class ShopPage
             shop.upgrades[i] = self;
             shop.cardFrames[i] = frame;
 
-            Portrait(item.SceneObject, i);
+            Portrait(item.SceneObject, figures, i);
             Ui.Label(item.SceneObject, "Name", Ui.At(UiAnchor.Top, w - 10f, 44f, 0f, -150f), Names[i], 32f, Ui.Ink, bold: true);
             var price = item.SceneObject.CreateChild("UpgradePrice");
             price.AddComponent(Ui.At(UiAnchor.Bottom, w - 20f, 56f, 0f, 14f));
             Ui.Label(price, "Text", UiRect.Stretch(), "", 36f, Ui.Gold, bold: true);
 
-            var badge = Ui.Panel(item.SceneObject, "SelectedBadge", Ui.At(UiAnchor.Top, 130f, 38f, 0f, 14f), Ui.Accent, 19f);
-            Ui.Label(badge, "Text", UiRect.Stretch(), "Selected", 24f, Ui.Card, bold: true);
+            // The character worn now: a badge over the card's "Select".
+            var badge = Ui.Panel(item.SceneObject, "SelectedBadge", Ui.At(UiAnchor.Bottom, w - 30f, 50f, 0f, 16f), Ui.Accent, 25f);
+            Ui.Label(badge, "Text", UiRect.Stretch(), "Wearing", 32f, Ui.Card, bold: true);
             badge.GetComponent<UiImage>()!.BlocksPointer = false;
             badge.SetActive(false);
             shop.selectedBadges[i] = badge;
@@ -152,21 +157,35 @@ public static class ShopPage
                 var wait = video.AddComponent<VideoButton>();
                 wait.label = text;
                 wait.waitingText = "Wait";
+                wait.noVideoText = "None";
             }
         }
     }
 
-    // A small figure in the upgrade's colours: head over a shoulder block on a round swatch.
-    private static void Portrait(SceneObject item, int upgrade)
+    // The upgrade's own figure, dressed in its parts and colours, on a round stand. The figure lives under the
+    // page, so it is dressed when the page opens and costs nothing while the page is closed.
+    private static void Portrait(SceneObject item, SceneObject figures, int upgrade)
     {
-        var mats = LevelScene.UpgradeMats;
-        var cloth = mats[Math.Clamp(UpgradeData.MaterialOf(upgrade), 0, mats.Length - 1)].Color;
-        var swatch = Ui.Panel(item, "Swatch", Ui.At(UiAnchor.Top, 120f, 120f, 0f, -26f), StandColor, 60f);
-        Ui.Panel(swatch, "Body", Ui.At(UiAnchor.Bottom, 80f, 46f, 0f, 10f), cloth, 20f);
-        Ui.Panel(swatch, "Head", Ui.At(UiAnchor.Center, 44f, 44f, 0f, 14f), CharacterParts.Skin.Color, 22f);
-        foreach (var img in swatch.GetComponentsInChildren<UiImage>(includeInactive: true))
-        {
-            img.BlocksPointer = false;
-        }
+        var swatch = Ui.Panel(item, "Swatch", Ui.At(UiAnchor.Top, 130f, 130f, 0f, -22f), StandColor, 65f);
+        swatch.GetComponent<UiImage>()!.BlocksPointer = false;
+        var view = swatch.CreateChild("Figure");
+        view.AddComponent(UiRect.Stretch(6f));
+        var mv = view.AddComponent<UiModelView>();
+        mv.Target = CardFigure(figures, upgrade);
+        mv.CameraDistance = 3.1f;
+        mv.Yaw = 20f;
+        mv.Pitch = 4f;
+        mv.Background = StandColor;
+    }
+
+    private static SceneObject CardFigure(SceneObject figures, int upgrade)
+    {
+        var o = figures.CreateChild("CardFigure" + upgrade);
+        // Far under the arena, apart from one another; only the card's view ever looks at it.
+        o.Transform.Position = new Vector3(3f * upgrade, -60f, 0f);
+        var skin = Figures.BuildActor(o, CharacterParts.Blades).Into(o.AddComponent<SkinsHandler>());
+        skin.isUpgrade = true;
+        skin.upgradeIndex = upgrade;
+        return o;
     }
 }

@@ -234,7 +234,7 @@ public sealed partial class GameManager : Behaviour
         SavedProgress.CountWin(World, LevelManager.level);
         gamePaused = true;
         StartTask(DisplayKeys());
-        CancelCalls("CheckForLevelComplete");
+        CancelCalls(nameof(CheckForLevelComplete));
         yield break;
     }
 

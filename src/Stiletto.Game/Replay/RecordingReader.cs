@@ -3,6 +3,8 @@ using System.Text.Json;
 using Stiletto.Engine.Input;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
+using Stiletto.Game.Content;
+using Stiletto.Game.Screens;
 
 namespace Stiletto.Game.Replay;
 
@@ -15,16 +17,7 @@ public static class RecordingReader
     /// <summary>Reads a recording file.</summary>
     public static RunRecording Load(string path)
     {
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new RecordingException("cannot read " + path + ": " + e.Message);
-        }
-        return Parse(lines, GameVersion.Current);
+        return Parse(RecordingLines.Read(path), GameVersion.Current);
     }
 
     /// <summary>Reads the lines of a recording that this version (<paramref name="version"/>) is to replay.</summary>
@@ -57,6 +50,10 @@ public static class RecordingReader
             if (frame < 1 || frame < last)
             {
                 throw new RecordingException($"frame {frame} comes before frame {Math.Max(last, 1)}", n);
+            }
+            if (frame > RecordingLimits.MaxFrames)
+            {
+                throw new RecordingException($"frame {frame} is past the last frame a recording may reach ({RecordingLimits.MaxFrames}, an hour of play)", n);
             }
             last = frame;
             if (o.TryGetProperty("end", out var e))
@@ -113,15 +110,51 @@ public static class RecordingReader
                 }));
             }
         }
-        var scene = o.TryGetProperty("scene", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
+        var scene = Field(o, "scene", 1) switch
+        {
+            { ValueKind: JsonValueKind.Null } => null,
+            { ValueKind: JsonValueKind.String } named when KnownScene(named.GetString()!) => named.GetString(),
+            var other => throw new RecordingException("unknown start scene " + other.GetRawText(), 1),
+        };
         var width = Int(o, "width", 1);
         var height = Int(o, "height", 1);
-        var frameTime = Float(o, "frameTime", 1);
-        if (width < 1 || height < 1 || !(frameTime > 0f) || frameTime > 1f)
+        if (width is < 1 or > RecordingLimits.MaxSide || height is < 1 or > RecordingLimits.MaxSide)
         {
-            throw new RecordingException("the window size or frame time is out of range", 1);
+            throw new RecordingException($"the window size {width} × {height} is out of range (1 to {RecordingLimits.MaxSide} a side)", 1);
         }
-        return new RecordingHeader(made, Int(o, "seed", 1), scene, Int(o, "levelsFinished", 1), width, height, frameTime, ReadOptions(o), prefs);
+        var frameTime = Float(o, "frameTime", 1);
+        if (!(frameTime > 0f) || frameTime > 1f)
+        {
+            throw new RecordingException("the frame time is out of range (above 0, at most 1 s)", 1);
+        }
+        var options = ReadOptions(o);
+        var levels = Int(o, "levelsFinished", 1);
+        CheckLevels(levels, options.TriedLevel, prefs);
+        return new RecordingHeader(made, Int(o, "seed", 1), scene, levels, width, height, frameTime, options, prefs);
+    }
+
+    private static bool KnownScene(string name) =>
+        name is GameSetup.BootScene or GameSetup.PromoScene
+        || LevelFiles.IsOwnScene(name)
+        || (GameSetup.LevelOf(name) is { } n && n >= 1 && n <= LevelFiles.Shipped && name == GameSetup.StartScene(n));
+
+    // The replay starts from the saved values; the header's counter and tried level must agree with them, so a
+    // header changed on its own never replays as a match.
+    private static void CheckLevels(int levels, int? tried, List<KeyValuePair<string, SavedValue>> prefs)
+    {
+        if (tried is { } level && (level < 1 || level > LevelFiles.Shipped))
+        {
+            throw new RecordingException($"the tried level {tried} is not a level (1 to {LevelFiles.Shipped})", 1);
+        }
+        if (tried is { } t && levels != t - 1)
+        {
+            throw new RecordingException($"\"levelsFinished\" {levels} does not match the tried level {t}, which plays as {t - 1} finished", 1);
+        }
+        var saved = prefs.Find(p => p.Key == UiHandler.levelsStorageKey).Value is { Int: { } i } ? i : 0;
+        if (levels != saved)
+        {
+            throw new RecordingException($"\"levelsFinished\" {levels} does not match the saved {UiHandler.levelsStorageKey} {saved} the run starts from", 1);
+        }
     }
 
     private static RunOptions ReadOptions(JsonElement header)
@@ -192,13 +225,30 @@ public static class RecordingReader
         if (o.TryGetProperty("resize", out var size))
         {
             if (size.ValueKind != JsonValueKind.Array || size.GetArrayLength() != 2
-                || !size[0].TryGetInt32(out var w) || !size[1].TryGetInt32(out var hh) || w < 1 || hh < 1)
+                || !size[0].TryGetInt32(out var w) || !size[1].TryGetInt32(out var hh)
+                || w is < 1 or > RecordingLimits.MaxSide || hh is < 1 or > RecordingLimits.MaxSide)
             {
-                throw new RecordingException("\"resize\" must be [width, height] in whole pixels", n);
+                throw new RecordingException($"\"resize\" must be [width, height] in whole pixels, 1 to {RecordingLimits.MaxSide} a side", n);
             }
             return InputEvent.Resize(frame, w, hh);
         }
-        throw new RecordingException("a line needs one of \"pointer\", \"key\", \"resize\", \"focus\" or \"end\"", n);
+        if (o.TryGetProperty("pad", out var pad))
+        {
+            return pad.ValueKind == JsonValueKind.String && Enum.TryParse<GamepadButton>(pad.GetString(), false, out var b)
+                && Enum.IsDefined(b) && !int.TryParse(pad.GetString(), out _)
+                ? InputEvent.PadDown(frame, b)
+                : throw new RecordingException("unknown pad button " + pad.GetRawText(), n);
+        }
+        if (o.TryGetProperty("stick", out var stick))
+        {
+            if (stick.ValueKind != JsonValueKind.Array || stick.GetArrayLength() != 2
+                || !stick[0].TryGetDouble(out var sx) || !stick[1].TryGetDouble(out var sy) || Math.Abs(sx) > 1 || Math.Abs(sy) > 1)
+            {
+                throw new RecordingException("\"stick\" must be [x, y], each -1 to 1", n);
+            }
+            return InputEvent.Stick(frame, sx, sy);
+        }
+        throw new RecordingException("a line needs one of \"pointer\", \"key\", \"pad\", \"stick\", \"resize\", \"focus\" or \"end\"", n);
     }
 
     private static EndState ReadEnd(JsonElement e, long frame, int n)

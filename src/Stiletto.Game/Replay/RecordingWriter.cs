@@ -115,6 +115,15 @@ public sealed class RecordingWriter : IDisposable
             case InputEventKind.Focus:
                 w.WriteBoolean("focus", e.Focused);
                 break;
+            case InputEventKind.Pad:
+                w.WriteString("pad", e.Button.ToString());
+                break;
+            case InputEventKind.Stick:
+                w.WriteStartArray("stick");
+                w.WriteNumberValue(e.X);
+                w.WriteNumberValue(e.Y);
+                w.WriteEndArray();
+                break;
             case InputEventKind.Resize:
                 w.WriteStartArray("resize");
                 w.WriteNumberValue(e.Width);
@@ -148,22 +157,49 @@ public sealed class RecordingWriter : IDisposable
         w.WriteEndObject();
     });
 
+    /// <summary>Why the file stopped taking lines (a full disk, a file that cannot be written), or null while it
+    /// takes them. After a failure the writer writes nothing more and the run plays on.</summary>
+    public string? Problem { get; private set; }
+
     public void Dispose()
     {
         _json.Dispose();
-        _out.Flush();
+        Guarded(_out.Flush);
     }
 
     private void Line(Action<Utf8JsonWriter> body)
     {
+        if (Problem is not null)
+        {
+            return;
+        }
         _buffer.SetLength(0);
         _json.Reset(_buffer);
         _json.WriteStartObject();
         body(_json);
         _json.WriteEndObject();
         _json.Flush();
-        _out.Write(Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length));
-        _out.Write('\n');
-        _out.Flush();
+        Guarded(() =>
+        {
+            _out.Write(Encoding.UTF8.GetString(_buffer.GetBuffer(), 0, (int)_buffer.Length));
+            _out.Write('\n');
+            _out.Flush();
+        });
+    }
+
+    private void Guarded(Action write)
+    {
+        if (Problem is not null)
+        {
+            return;
+        }
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Problem = e.Message;
+        }
     }
 }

@@ -28,6 +28,9 @@ public sealed class RunRecorder : IDisposable
         Header = header;
     }
 
+    /// <summary>Why the file stopped taking the recording, or null: see <see cref="RecordingWriter.Problem"/>.</summary>
+    public string? Problem => _writer.Problem;
+
     /// <summary>How the recorded run began.</summary>
     public RecordingHeader Header { get; }
 
@@ -52,6 +55,13 @@ public sealed class RunRecorder : IDisposable
     public void Dispose()
     {
         _writer.Dispose();
-        _file.Dispose();
+        try
+        {
+            _file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The writer kept the first failure; closing a file that refused it may fail again.
+        }
     }
 }

@@ -37,7 +37,7 @@ public sealed class CompleteTime : Behaviour
         if (timeText is not null)
         {
             timeText.Text = "Time " + BestTimes.Format(timer.seconds)
-                + (best ? before is null ? "" : "  \u2605 new best" : "   Best " + BestTimes.Format(before!.Value));
+                + (best ? before is null ? "" : "  \u00B7  new best \u2605" : "  \u00B7  best " + BestTimes.Format(before!.Value));
         }
     }
 }

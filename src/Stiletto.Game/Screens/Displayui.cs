@@ -10,6 +10,7 @@ public sealed class Displayui : Behaviour
     public UiButton[] paletteButtons = [];
     public UiLabel? paletteNote;
     public Slider? motion;
+    public Slider? uiScale;
     public Color chosenColor = Color.White;
     public Color otherColor = Color.White;
     public Color chosenOutline = Color.White;
@@ -20,6 +21,16 @@ public sealed class Displayui : Behaviour
         {
             motion.committed ??= level => World.Prefs.SetInt(MotionSetting.PrefKey, level);
             motion.Show(MotionSetting.Percent(World.Prefs));
+        }
+        if (uiScale is not null)
+        {
+            // Applied where the drag ends: a page growing under the pointer would move the slider away from it.
+            uiScale.committed ??= level =>
+            {
+                World.Prefs.SetInt(UiScaleSetting.PrefKey, level);
+                UiScaleSetting.Apply(World);
+            };
+            uiScale.Show(UiScaleSetting.Percent(World.Prefs));
         }
         ShowPalette();
     }

@@ -13,6 +13,9 @@ public sealed class PauseReturn
     private float _timeScale;
     private bool _taken;
 
+    /// <summary>The pause also stops the game's clock, so nothing scheduled in play (a wait, a tween, a walk) goes on under it.</summary>
+    public bool StopsClock { get; init; }
+
     /// <summary>Remembers the state now and pauses; a second take while open keeps the first.</summary>
     public void Take(World world)
     {
@@ -23,6 +26,10 @@ public sealed class PauseReturn
             _timeScale = world.Time.TimeScale;
         }
         GameManager.gamePaused = true;
+        if (StopsClock)
+        {
+            world.Time.TimeScale = 0f;
+        }
     }
 
     /// <summary>Puts back what was taken; without a take, play resumes at full speed.</summary>

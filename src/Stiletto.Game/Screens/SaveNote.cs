@@ -51,6 +51,7 @@ public sealed class SaveNote : Behaviour
             _text!.Text = notice.Text;
             _shown = 0f;
             _card.SetActive(true);
+            World.Log.Info($"Shown: {_title.Text}. {notice.Text}");
         }
     }
 

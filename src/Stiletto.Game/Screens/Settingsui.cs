@@ -14,7 +14,7 @@ public sealed class Settingsui : Behaviour
     public Animator? soundBtn;
     public Animator? musicBtn;
     public Animator? vibrationBtn;
-    [NotCopied] internal readonly PauseReturn resume = new();
+    [NotCopied] internal readonly PauseReturn resume = new() { StopsClock = true };
     // Says so when the store page could not be opened, or the press would seem to do nothing.
     public UiLabel? rateNote;
     public float rateNoteSeconds = 3f;

@@ -6,7 +6,7 @@ using Stiletto.Engine.UI;
 namespace Stiletto.Game.Screens;
 
 /// <summary>
-/// A level from 0 to 100 on a track: pressing the track sets the level under the pointer and dragging
+/// A level from <see cref="min"/> to <see cref="max"/> (0 to 100 unless set) on a track: pressing the track sets the level under the pointer and dragging
 /// follows it; <see cref="Step"/> moves it by a notch (the keyboard's arrows). Every change is told to
 /// <see cref="changed"/> at once (a preview), and the level where a press ends to <see cref="committed"/>.
 /// </summary>
@@ -17,6 +17,8 @@ public sealed class Slider : Behaviour
     public UiRect? knob;
     public UiLabel? valueLabel;
     public int value = 100;
+    public int min;
+    public int max = 100;
     public int notch = 5;
     [NotCopied] public Action<int>? changed;
     [NotCopied] public Action<int>? committed;
@@ -24,14 +26,14 @@ public sealed class Slider : Behaviour
     [NotCopied] private int _shown = -1;
 
     /// <summary>Sets the level without telling anyone (the page shows what is stored).</summary>
-    public void Show(int level) => value = Math.Clamp(level, 0, 100);
+    public void Show(int level) => value = Math.Clamp(level, min, max);
 
     /// <summary>Moves the level by whole notches, as a key would, and keeps it.</summary>
     public void Step(int notches)
     {
         // From between two notches, the first step lands on the nearer notch in that direction.
         var from = notches > 0 ? value / notch : (value + notch - 1) / notch;
-        var next = Math.Clamp((from + notches) * notch, 0, 100);
+        var next = Math.Clamp((from + notches) * notch, min, max);
         if (next != value)
         {
             Set(next);
@@ -52,7 +54,7 @@ public sealed class Slider : Behaviour
             _dragging = true;
             var r = rect.ScreenRect;
             var at = r.Width <= 0f ? 0f : (World.Input.PointerPosition.X - r.X) / r.Width;
-            var level = (int)MathF.Round(Math.Clamp(at, 0f, 1f) * 100f);
+            var level = min + (int)MathF.Round(Math.Clamp(at, 0f, 1f) * (max - min));
             if (level != value)
             {
                 Set(level);
@@ -72,7 +74,7 @@ public sealed class Slider : Behaviour
             return;
         }
         _shown = value;
-        var f = value / 100f;
+        var f = max > min ? (value - min) / (float)(max - min) : 0f;
         if (fill is not null)
         {
             fill.FillAmount = f;

@@ -49,6 +49,11 @@ public class UIBase : CommonUIActions
     [NotCopied] private PagePhase _phase;
     [NotCopied] private Vector3[][] _rest = [];
     [NotCopied] private bool _offRest;
+    // The unlock and the end of the exit, in real time: the pause page comes in and goes out with the game's
+    // clock stopped.
+    [NotCopied] private float _buttonsAt = Never;
+    [NotCopied] private float _endAt = Never;
+    private const float Never = float.PositiveInfinity;
 
     /// <summary>Where the page is: hidden, coming in, shown and settled, or going out.</summary>
     public PagePhase Phase => SceneObject.ActiveSelf ? _phase : PagePhase.Hidden;
@@ -90,8 +95,8 @@ public class UIBase : CommonUIActions
     // Whatever hid the page, its elements go back to their places and nothing of the transition is left to fire.
     protected override void OnDisabled()
     {
-        CancelCalls("ActiveButtons");
-        CancelCalls("OnCompleteTween");
+        _buttonsAt = Never;
+        _endAt = Never;
         if (_offRest)
         {
             StopElements();
@@ -104,11 +109,24 @@ public class UIBase : CommonUIActions
         _phase = PagePhase.Hidden;
     }
 
+    protected override void Tick()
+    {
+        var now = World.Time.UnscaledTime;
+        if (now >= _buttonsAt)
+        {
+            ActiveButtons();
+        }
+        if (now >= _endAt)
+        {
+            OnCompleteTween();
+        }
+    }
+
     public void TweenInAllElements()
     {
         // Turned round on its way out: from where the elements are, back to their places.
         var back = _phase == PagePhase.Exiting;
-        CancelCalls("OnCompleteTween");
+        _endAt = Never;
         if (!_offRest)
         {
             TakeRest();
@@ -139,7 +157,11 @@ public class UIBase : CommonUIActions
         {
             FadeIn(fade.elements[i], At(fade, i), fade.time, fromNothing: !back);
         }
-        CallLater("ActiveButtons", totalDelay, ActiveButtons);
+        _buttonsAt = World.Time.UnscaledTime + totalDelay;
+        if (totalDelay <= 0f)
+        {
+            ActiveButtons();
+        }
     }
 
     public void TweenOutAllElements()
@@ -154,7 +176,7 @@ public class UIBase : CommonUIActions
             SceneObject.SetActive(false);
             return;
         }
-        CancelCalls("ActiveButtons");
+        _buttonsAt = Never;
         if (!_offRest)
         {
             TakeRest();
@@ -181,7 +203,7 @@ public class UIBase : CommonUIActions
         {
             w += fade.time;
         }
-        CallLater("OnCompleteTween", w + 0.2f, OnCompleteTween);
+        _endAt = World.Time.UnscaledTime + w + 0.2f;
     }
 
     public void ScaleAllElements()
@@ -191,7 +213,7 @@ public class UIBase : CommonUIActions
         {
             var t = g.elements[i].Transform;
             t.LocalScale = Vector3.Zero;
-            t.TweenScale(Vector3.One, g.time).SetDelay(At(g, i)).SetEase(momentEaseIn);
+            t.TweenScale(Vector3.One, g.time).SetDelay(At(g, i)).SetEase(momentEaseIn).SetUpdate(true);
         }
     }
 
@@ -215,6 +237,7 @@ public class UIBase : CommonUIActions
 
     public virtual void OnCompleteTween()
     {
+        _endAt = Never;
         StopElements();
         PutBackAll();
         SceneObject.SetActive(false);
@@ -279,6 +302,7 @@ public class UIBase : CommonUIActions
 
     private void ActiveButtons()
     {
+        _buttonsAt = Never;
         foreach (var b in buttons)
         {
             b.Interactable = true;
@@ -351,7 +375,7 @@ public class UIBase : CommonUIActions
             var t = e.Transform;
             var rest = RestOf(group, i, e);
             t.LocalPosition = rest + from * g.distance;
-            t.TweenLocalMove(rest, g.time).SetDelay(At(g, i)).SetEase(momentEaseIn);
+            t.TweenLocalMove(rest, g.time).SetDelay(At(g, i)).SetEase(momentEaseIn).SetUpdate(true);
         }
     }
 
@@ -364,7 +388,7 @@ public class UIBase : CommonUIActions
             {
                 FadeIn(e, 0f, g.time, fromNothing: false);
             }
-            e.Transform.TweenLocalMove(RestOf(group, i, e), g.time).SetEase(momentEaseIn);
+            e.Transform.TweenLocalMove(RestOf(group, i, e), g.time).SetEase(momentEaseIn).SetUpdate(true);
         }
     }
 
@@ -378,7 +402,7 @@ public class UIBase : CommonUIActions
             {
                 FadeOut(e, 0f, g.time);
             }
-            e.Transform.TweenLocalMove(RestOf(group, i, e) + to * g.distance, g.time).SetEase(momentEaseOut);
+            e.Transform.TweenLocalMove(RestOf(group, i, e) + to * g.distance, g.time).SetEase(momentEaseOut).SetUpdate(true);
         }
         return g.elements.Length > 0 ? g.time : 0f;
     }
@@ -429,6 +453,6 @@ public class UIBase : CommonUIActions
 
     private static void Fade(UiGraphic g, float to, float duration, float delay, Ease ease)
     {
-        Tween.To(() => g.Alpha, a => g.Alpha = a, to, duration, g).SetDelay(delay).SetEase(ease);
+        Tween.To(() => g.Alpha, a => g.Alpha = a, to, duration, g).SetDelay(delay).SetEase(ease).SetUpdate(true);
     }
 }

@@ -5,8 +5,8 @@ using Stiletto.Game.Services;
 namespace Stiletto.Game.Screens;
 
 /// <summary>
-/// Keeps a video button honest: while the broker's video is still loading the button takes no taps, looks
-/// disabled and says so. Without a broker it leaves the button alone (the screen has its own rule then).
+/// Keeps a video button honest: while the broker has no video the button takes no taps, looks disabled and
+/// says why: one is loading, or none can be had right now (the broker keeps trying). Without a broker it leaves the button alone (the screen has its own rule then).
 /// </summary>
 public sealed class VideoButton : Behaviour
 {
@@ -17,9 +17,13 @@ public sealed class VideoButton : Behaviour
     public UiLabel? label;
     public string waitingText = "Video loading...";
 
+    /// <summary>What the label reads once a load has failed: no video can be had now (the broker keeps trying).</summary>
+    public string noVideoText = "No video right now";
+
     [NotCopied] private AdManager? _broker;
     [NotCopied] private string? _readyText;
     [NotCopied] private bool _holding;
+    [NotCopied] private bool _saidNoVideo;
 
     /// <summary>Whether the button is being held back for a video that has not loaded yet.</summary>
     public bool Waiting => _holding;
@@ -46,6 +50,16 @@ public sealed class VideoButton : Behaviour
         {
             Hold();
         }
+        else
+        {
+            // Loading, or none to be had: the label says which, and changes only when that does.
+            var none = _broker!.NoVideo;
+            if (none != _saidNoVideo && label is not null)
+            {
+                _saidNoVideo = none;
+                label.Text = none ? noVideoText : waitingText;
+            }
+        }
     }
 
     private void Hold()
@@ -63,7 +77,8 @@ public sealed class VideoButton : Behaviour
         if (label is not null)
         {
             _readyText = label.Text;
-            label.Text = waitingText;
+            _saidNoVideo = _broker is { NoVideo: true };
+            label.Text = _saidNoVideo ? noVideoText : waitingText;
         }
     }
 

@@ -27,11 +27,18 @@ public sealed class AdManager : Behaviour
     public float firstRetryDelay = 2f;
     public float maxRetryDelay = 60f;
 
+    /// <summary>Real seconds a load may take before it counts as failed (a network that never answers).</summary>
+    public float loadTimeout = 12f;
+
     public static int rewardType = -1;
     private static AdManager? _instance;
 
     [NotCopied] private float _retryDelay;
     [NotCopied] private TimedTask? _retry;
+    [NotCopied] private TimedTask? _timeout;
+    // Set when a load failed or timed out, cleared when one succeeds: the buttons then say no video can be had
+    // while the retries go on behind them.
+    [NotCopied] private bool _unavailable;
 
     public static AdManager? Instance
     {
@@ -47,6 +54,9 @@ public sealed class AdManager : Behaviour
 
     /// <summary>Whether a video is loaded and a request now would show it.</summary>
     public bool IsVideoLoaded => _rewardedView?.IsLoaded == true;
+
+    /// <summary>Whether the last load failed or timed out and none has loaded since.</summary>
+    public bool NoVideo => _unavailable && !IsVideoLoaded;
 
     internal static void ResetStatics()
     {
@@ -64,6 +74,7 @@ public sealed class AdManager : Behaviour
             return false;
         }
         rewardType = code;
+        World.Current?.Log.Info("video asked for " + code);
         ads.ShowRewarded();
         return true;
     }
@@ -109,9 +120,26 @@ public sealed class AdManager : Behaviour
         var view = network.Create(_rewardedUnitId);
         _rewardedView = view;
         view.RewardEarned += () => OnRewardedEarned(view, EventArgs.Empty);
-        view.Loaded += () => _retryDelay = firstRetryDelay;
+        view.Loaded += () =>
+        {
+            _retryDelay = firstRetryDelay;
+            _unavailable = false;
+            _timeout?.Stop();
+        };
         view.LoadFailed += reason => OnLoadFailed(view, reason);
+        _timeout?.Stop();
+        _timeout = StartTask(TimeOut(view));
         view.Load(BuildAdRequest());
+    }
+
+    // A network that never answers counts as a failed load, so the buttons can say so and the retries go on.
+    private IEnumerator<Wait> TimeOut(IRewardedVideo view)
+    {
+        yield return Wait.RealSeconds(loadTimeout);
+        if (view == _rewardedView && !view.IsLoaded)
+        {
+            OnLoadFailed(view, "no answer in " + loadTimeout + " s");
+        }
     }
 
     public AdRequest BuildAdRequest()
@@ -181,6 +209,8 @@ public sealed class AdManager : Behaviour
         {
             return;
         }
+        _unavailable = true;
+        _timeout?.Stop();
         World.Log.Error("rewarded video failed to load (" + reason + "), next try in " + _retryDelay + " s");
         _retry?.Stop();
         _retry = StartTask(RetryAfter(_retryDelay));

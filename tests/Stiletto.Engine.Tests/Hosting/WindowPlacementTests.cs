@@ -38,6 +38,10 @@ public sealed class WindowPlacementTests
     // Larger than its monitor, or below the smallest window: brought within bounds.
     [InlineData(0, 0, 3000, 2000, 0, 0, 1920, 1080)]
     [InlineData(10, 10, 100, 100, 10, 10, 270, 480)]
+    // Saved values no window can have (an edited or damaged save): a monitor's size, centred on the primary.
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue, 0, 0, 1920, 1080)]
+    [InlineData(0, 0, 100000, 100000, 0, 0, 1920, 1080)]
+    [InlineData(int.MinValue, int.MinValue, int.MinValue, -5, 825, 300, 270, 480)]
     public void A_stored_window_opens_on_a_monitor(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
     {
         var fitted = new WindowPlacement(x, y, w, h, false).FitTo(TwoMonitors, 270, 480);

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Input;
+using Stiletto.Engine.Physics;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Level;
+using Stiletto.Testing;
 using static Stiletto.Game.Tests.Field;
 
 namespace Stiletto.Game.Tests.Actors;
@@ -59,5 +62,41 @@ public sealed class ShotsUnderPauseTests
 
         Assert.Equal(shots, Shots(host));
         Assert.True(host.IsShown("Lfail_Page"));
+    }
+
+    // Walks under way stand still under the pause and go on after it.
+    [Fact]
+    public void Under_the_pause_neither_the_assassin_nor_a_guard_walks_on()
+    {
+        var spot = new Vector2(3f, 14f);
+        var host = LevelFixtures.Start(LevelFixtures.Open(new(0f, 0f), [spot], roam: [new(-3f, 22f)]));
+        var guard = GuardAt(spot);
+        host.TapWorld(new Vector3(0f, 0f, 6f));
+        host.Seconds(0.3f);
+
+        host.PressKey(Key.P);
+        var (me, it) = (Assassin.Transform.Position, guard.Transform.Position);
+        host.Seconds(2f);
+        Assert.Equal(me, Assassin.Transform.Position);
+        Assert.Equal(it, guard.Transform.Position);
+
+        host.ClickButton("CloseButton");
+        host.Seconds(0.5f);
+        Assert.NotEqual(me, Assassin.Transform.Position);
+        Assert.NotEqual(it, guard.Transform.Position);
+    }
+
+    [Fact]
+    public void A_pause_opened_as_the_assassin_falls_holds_the_fail_page_back_until_it_closes()
+    {
+        var host = Aimed();
+        Assert.True(host.RunUntil(() => Assassin.health <= 0, 3f));
+        host.PressKey(Key.P);
+        host.Seconds(4f);
+        Assert.False(host.IsShown("Lfail_Page"));
+
+        host.ClickButton("CloseButton");
+        Assert.True(host.RunUntil(() => host.IsShown("Lfail_Page"), 2.5f));
+        Assert.True(GameManager.gamePaused);
     }
 }

@@ -1,7 +1,9 @@
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Input;
+using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
@@ -64,5 +66,28 @@ public sealed class FreeOfferTests
         Assert.Equal(1, host.World.FindFirst<upgradeunlockui>()!.Offered);
         // The bar did not grant a second character over the waiting one.
         Assert.Equal(1, host.Prefs.GetInt(GameEnums.upgradesAvailable, 0));
+    }
+
+    [Fact]
+    public void The_claim_page_names_and_dresses_the_character_as_the_shop_does()
+    {
+        var host = OneWinShort();
+        Assert.True(host.WinNow());
+        Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 4f));
+        var offer = host.World.FindFirst<upgradeunlockui>()!.upgrades[1];
+        var claimName = offer.Transform.Find("Name")!.SceneObject.GetComponent<UiLabel>()!.Text;
+        var claimCloth = offer.Transform.Find("Body")!.SceneObject.GetComponent<UiImage>()!.Color;
+        host.Seconds(0.6f);
+        host.ClickButton("ClaimButton");
+        host.Seconds(1f);
+
+        var card = UpgradeHandler.Instance!.upgrades[1];
+        Assert.Equal(card.Find("Name")!.SceneObject.GetComponent<UiLabel>()!.Text, claimName);
+        Assert.Equal("Dusk", claimName);
+        // The card shows the character's own figure: its body wears the cloth.
+        var figure = card.SceneObject.GetComponentInChildren<UiModelView>()!.Target!.GetComponent<SkinsHandler>()!;
+        var shopCloth = figure.bodies[figure.bodyIndex].GetComponentInChildren<MeshRenderer>(includeInactive: true)!.Material.Color;
+        // The pages fade in and out: the colour is what counts, not how far the fade has gone.
+        Assert.Equal((shopCloth.R, shopCloth.G, shopCloth.B), (claimCloth.R, claimCloth.G, claimCloth.B));
     }
 }

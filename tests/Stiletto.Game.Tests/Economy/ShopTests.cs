@@ -1,6 +1,7 @@
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
@@ -66,6 +67,30 @@ public sealed class ShopTests
         Assert.Equal(2, host.Prefs.GetInt(UpgradeHandler.currentUnlockedKey, -1));
         Assert.Equal(2, GameManager.selectedUpgradeIndex);
         Assert.Equal((1, 0, 0, 0), Worn());
+    }
+
+    [Fact]
+    public void Every_card_shows_its_own_character_and_the_worn_one_reads_selected()
+    {
+        var host = GameHosts.Shop(owned: GameHosts.Owning(2));
+
+        var shop = UpgradeHandler.Instance!;
+        for (var i = 0; i < shop.upgrades.Length; i++)
+        {
+            var figure = shop.upgrades[i].SceneObject.GetComponentInChildren<UiModelView>()!.Target!.GetComponent<SkinsHandler>()!;
+            Assert.Equal(PartsOf(i), (figure.headIndex, figure.bodyIndex, figure.equipIndex, figure.legIndex));
+        }
+
+        // The worn character, chosen again, has nothing left to select; another owned one has.
+        host.ClickButton("Item2");
+        host.Frames();
+        Assert.Equal("SELECT", SelectLabel());
+        host.ClickButton("Item0");
+        host.Frames();
+        Assert.True(host.IsShown("SelectButton"));
+        Assert.Equal("SELECTED", SelectLabel());
+        Assert.True(shop.selectedBadges[0].ActiveSelf);
+        Assert.Equal("Wearing", shop.selectedBadges[0].GetComponentInChildren<UiLabel>()!.Text);
     }
 
     private static string SelectLabel() => UpgradeHandler.Instance!.selectBtn!.GetComponentInChildren<UiLabel>()!.Text;

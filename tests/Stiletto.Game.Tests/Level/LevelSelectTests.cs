@@ -99,7 +99,7 @@ public sealed class LevelSelectTests
         host.Seconds(6f);
         host.PressKey(Key.F);
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
-        Assert.Equal("Time " + BestTimes.Format(host.World.FindFirst<CompleteTime>()!.Shown!.Value) + "   Best " + BestTimes.Format(first),
+        Assert.Equal("Time " + BestTimes.Format(host.World.FindFirst<CompleteTime>()!.Shown!.Value) + "  \u00B7  best " + BestTimes.Format(first),
             host.LabelText("TimeText"));
 
         host.NewRun();

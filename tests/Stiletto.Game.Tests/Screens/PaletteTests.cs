@@ -56,6 +56,8 @@ public sealed class PaletteTests(ITestOutputHelper output)
                 (g.fan!.Color, g.fan.OutlineColor, g.fan.Stripes)));
             Assert.Equal(redGreen.PipOn, host.World.FindFirst<HealthPips>()!.pips[0].Color);
             Assert.All(host.World.FindFirst<HitFeedback>()!.edges, e => Assert.Equal(redGreen.HitFlash.WithAlpha(0f), e.Color));
+            Assert.All(host.World.FindAll<ShotWindUp>(), w => Assert.Equal(redGreen.FanWindUp, w.windUpColor));
+            Assert.All(host.World.FindAll<ThreatMarker>(), t => Assert.Equal(redGreen.AlertSign, t.alertColor));
         }
         host.Frames(2);
         Applied();

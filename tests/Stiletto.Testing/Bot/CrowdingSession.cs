@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stiletto.Engine.Physics;
+using Stiletto.Game.Content;
 using Stiletto.Game.Level;
 
 namespace Stiletto.Testing.Bot;
@@ -13,11 +14,14 @@ public static class CrowdingSession
     /// <summary>Two guards nearer than this (centre to centre, on the floor) count as crowding.</summary>
     public const float Near = 3f;
 
+    /// <summary>Two guards nearer than this stand inside each other: twice a guard's radius.</summary>
+    public const float Touching = 2f * LevelScene.AgentRadius;
+
     /// <summary>
-    /// The share of guard-frames in which that guard has another within <see cref="Near"/>, over
-    /// <paramref name="seconds"/> of game time in level <paramref name="level"/> with a seed.
+    /// The shares of guard-frames in which that guard has another within <see cref="Near"/>, and inside it
+    /// (within <see cref="Touching"/>), over <paramref name="seconds"/> of game time in level <paramref name="level"/> with a seed.
     /// </summary>
-    public static float Share(int level, int seed, float seconds = 60f)
+    public static (float Near, float Inside) Share(int level, int seed, float seconds = 60f)
     {
         using var host = GameHosts.Level(level, seed, LevelFixtures.Finished());
         var gm = GameManager.Instance ?? throw new InvalidOperationException("No level in play.");
@@ -28,6 +32,7 @@ public static class CrowdingSession
         }
         var frames = (int)MathF.Ceiling(seconds / host.FrameTime);
         long near = 0;
+        long inside = 0;
         long all = 0;
         var places = new List<Vector2>();
         for (var f = 0; f < frames; f++)
@@ -45,16 +50,19 @@ public static class CrowdingSession
             for (var i = 0; i < places.Count; i++)
             {
                 all++;
+                var nearest = float.MaxValue;
                 for (var j = 0; j < places.Count; j++)
                 {
-                    if (j != i && Vector2.Distance(places[i], places[j]) < Near)
+                    if (j != i)
                     {
-                        near++;
-                        break;
+                        nearest = MathF.Min(nearest, Vector2.Distance(places[i], places[j]));
                     }
                 }
+                near += nearest < Near ? 1 : 0;
+                // A little short of touching, so guards kept just apart do not count.
+                inside += nearest < Touching * 0.9f ? 1 : 0;
             }
         }
-        return all == 0 ? 0f : (float)near / all;
+        return all == 0 ? (0f, 0f) : ((float)near / all, (float)inside / all);
     }
 }
