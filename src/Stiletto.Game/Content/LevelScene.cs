@@ -187,13 +187,16 @@ public static partial class LevelScene
         sector.InnerRadius = 0.36f;
         sector.Angle = 56f;
         AlertSign(o, opp, sector);
+        var palette = ColourPalettes.Of(o.World);
         var windUp = o.AddComponent<ShotWindUp>();
         windUp.guard = opp;
         windUp.fan = sector;
+        windUp.Paint(palette);
         var threat = o.AddComponent<ThreatMarker>();
         threat.guard = opp;
         threat.marker = o.AddComponent<EdgeMarker>();
         threat.marker.Height = 1.2f;
+        threat.Paint(palette);
         return o;
     }
 

@@ -72,6 +72,14 @@ public static class ColourPalettes
                 sign.Color = p.AlertSign;
             }
         }
+        foreach (var windUp in Every<ShotWindUp>(world))
+        {
+            windUp.Paint(p);
+        }
+        foreach (var threat in Every<ThreatMarker>(world))
+        {
+            threat.Paint(p);
+        }
         foreach (var pips in Every<HealthPips>(world))
         {
             pips.on = p.PipOn;
