@@ -5,8 +5,9 @@ using Stiletto.Engine.Storage;
 namespace Stiletto.Bench;
 
 /// <summary>
-/// Cost of one durable write and one read on the SQLite preference store, in a fresh temp folder (the write
-/// includes the WAL sync that makes it survive a crash, so it measures the disk as much as the code).
+/// Cost of a write and a read on the SQLite preference store, in a fresh temp folder: the write as the game pays it
+/// (memory and the disk queue), and the time until it is durable (the worker's transaction and WAL sync, so it
+/// measures the disk as much as the code; a process killed inside it loses that write).
 /// </summary>
 [MemoryDiagnoser]
 public class StorageBench
@@ -33,9 +34,13 @@ public class StorageBench
         Directory.Delete(_folder, recursive: true);
     }
 
-    /// <summary>One coin-balance write, committed and synced.</summary>
+    /// <summary>One coin-balance write, as the frame that makes it pays for it.</summary>
     [Benchmark]
     public bool SetInt() => _store!.SetInt("totalCoins", ++_coins);
+
+    /// <summary>One coin-balance write until it is committed and synced on disk.</summary>
+    [Benchmark]
+    public bool SetIntDurable() => _store!.SetInt("totalCoins", ++_coins) && _store.Flush(TimeSpan.FromSeconds(10));
 
     /// <summary>One coin-balance read.</summary>
     [Benchmark]

@@ -31,45 +31,56 @@ internal static unsafe class ButtonEdges
         return taken;
     }
 
-    /// <summary>Chains the counter in front of the library's button callback; returns why not, or null.</summary>
-    public static string? Install()
+    /// <summary>
+    /// Looks for the library's callback setter away from the frame (its symbol table takes a few milliseconds to
+    /// read); the task's result is the setter's address, or why there is none.
+    /// </summary>
+    public static Task<(nint Setter, string? Why)> Find() => Task.Run(FindSetter);
+
+    /// <summary>Chains the counter in front of the library's button callback, on the window's thread; returns why not, or null.</summary>
+    public static string? Install((nint Setter, string? Why) found)
     {
-        if (Installed)
+        if (Installed || found.Why is not null)
         {
-            return null;
+            return found.Why;
         }
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0)
+        {
+            return "no window";
+        }
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)
+            found.Setter;
+        _previous = set(window, &OnButton);
+        Installed = true;
+        return null;
+    }
+
+    private static (nint, string?) FindSetter()
+    {
         if (!OperatingSystem.IsLinux())
         {
-            return "not on this system";
+            return (0, "not on this system");
         }
         try
         {
             var path = LoadedLibraryPath("libraylib");
             if (path is null)
             {
-                return "library not found among the loaded ones";
+                return (0, "library not found among the loaded ones");
             }
             var handle = NativeLibrary.Load(path);
             var known = NativeLibrary.GetExport(handle, "GetWindowHandle");
             var symbols = ElfSymbols.Read(path, "GetWindowHandle", "glfwSetMouseButtonCallback");
             if (!symbols.TryGetValue("GetWindowHandle", out var knownAt) || !symbols.TryGetValue("glfwSetMouseButtonCallback", out var setAt))
             {
-                return "callback setter not in the library's symbol table";
+                return (0, "callback setter not in the library's symbol table");
             }
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)
-                (known - (nint)knownAt + (nint)setAt);
-            var window = (nint)Raylib.GetWindowHandle();
-            if (window == 0)
-            {
-                return "no window";
-            }
-            _previous = set(window, &OnButton);
-            Installed = true;
-            return null;
+            return (known - (nint)knownAt + (nint)setAt, null);
         }
         catch (Exception e) when (e is IOException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return (0, e.Message);
         }
     }
 
@@ -127,7 +138,7 @@ internal static class ElfSymbols
         var shentsize = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3A..]);
         var shnum = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3C..]);
         var found = new Dictionary<string, ulong>();
-        var wanted = new HashSet<string>(names);
+        var wanted = names.Select(n => (Name: n, Bytes: System.Text.Encoding.ASCII.GetBytes(n))).ToArray();
         for (var i = 0; i < shnum; i++)
         {
             var sh = span[(shoff + i * shentsize)..];
@@ -150,12 +161,14 @@ internal static class ElfSymbols
                 {
                     continue;
                 }
-                var nameAt = strOffset + (int)BinaryPrimitives.ReadUInt32LittleEndian(sym);
-                var end = span[nameAt..].IndexOf((byte)0);
-                var name = System.Text.Encoding.ASCII.GetString(span.Slice(nameAt, end));
-                if (wanted.Contains(name))
+                var name = span[(strOffset + (int)BinaryPrimitives.ReadUInt32LittleEndian(sym))..];
+                foreach (var (n, bytes) in wanted)
                 {
-                    found.TryAdd(name, value);
+                    // The name, and the end of the string right after it.
+                    if (name.StartsWith(bytes) && name.Length > bytes.Length && name[bytes.Length] == 0)
+                    {
+                        found.TryAdd(n, value);
+                    }
                 }
             }
         }

@@ -74,7 +74,7 @@ internal sealed class DesktopHost : IFrameRenderer
         _work.BeforeWindow(assetsDir, replay is not null ? replay.Header.StartScene : _settings.StartScene);
         // A picture run and a replay always open the same way and leave the stored window alone.
         var keeper = shooting || replay is not null ? null : new WindowKeeper(prefs);
-        var (width, height) = replay is not null ? (replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? _settings.ShotSize ?? (540, 960);
+        var (width, height) = replay is not null ? WindowKeeper.Opening(replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? _settings.ShotSize ?? (540, 960);
         OpenWindow(width, height);
         WindowIcon.Set(assetsDir);
         startup.Mark("window");

@@ -65,7 +65,7 @@ internal static class RaylibGamepad
             return;
         }
         // The library's y axis points down; the engine's up.
-        pad.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        pad.LeftStick = Vector2.Clamp(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)), -Vector2.One, Vector2.One);
         foreach (var (button, rl) in Buttons)
         {
             if (Raylib.IsGamepadButtonPressed(0, rl))

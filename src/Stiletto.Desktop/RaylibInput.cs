@@ -15,6 +15,7 @@ namespace Stiletto.Desktop;
 internal sealed class RaylibInput(bool trackFocus = true, Log? log = null) : IInputSource
 {
     private readonly PressCounter _clicks = new();
+    private Task<(nint Setter, string? Why)>? _finding;
     private bool _installTried;
 
     private static readonly (Key Key, KeyboardKey Rl)[] Keys = RaylibKeys.All;
@@ -29,10 +30,12 @@ internal sealed class RaylibInput(bool trackFocus = true, Log? log = null) : IIn
         var m = Raylib.GetMousePosition();
         // The engine's pixels start at the bottom-left corner.
         var pos = new Vector2(m.X, h - m.Y);
-        if (!_installTried)
+        // The window exists by the first poll; until the search ends, clicks are read as the frame samples them.
+        _finding ??= ButtonEdges.Find();
+        if (!_installTried && _finding.IsCompleted)
         {
             _installTried = true;
-            var why = ButtonEdges.Install();
+            var why = ButtonEdges.Install(_finding.Result);
             log?.Info(why is null ? "input: quick clicks are counted" : "input: quick clicks may be missed (" + why + ")");
         }
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);

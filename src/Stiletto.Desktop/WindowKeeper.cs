@@ -36,8 +36,11 @@ internal sealed class WindowKeeper
     private const int MaxOpening = 4096;
 
     /// <summary>The size to open the (hidden) window at.</summary>
-    public (int Width, int Height) OpeningSize =>
-        (Math.Clamp(_windowed.Width, MinWidth, MaxOpening), Math.Clamp(_windowed.Height, MinHeight, MaxOpening));
+    public (int Width, int Height) OpeningSize => Opening(_windowed.Width, _windowed.Height);
+
+    /// <summary>A size, saved or recorded, brought within what a window can open at.</summary>
+    public static (int Width, int Height) Opening(int width, int height) =>
+        (Math.Clamp(width, MinWidth, MaxOpening), Math.Clamp(height, MinHeight, MaxOpening));
 
     /// <summary>Puts the open, still hidden window where it was, fitted to the monitors there are now.</summary>
     public void Fit()

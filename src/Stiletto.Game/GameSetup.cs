@@ -232,7 +232,7 @@ public static class GameSetup
     private static void BuildBoot(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "Canvas");
-        Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Color.FromHex("#1F232B"), 0f);
+        Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Ui.Backdrop, 0f);
         Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 1000f, 220f, 0f, 160f), "STILETTO", 150f, Ui.Accent, bold: true);
         LoadingScreen.Build(canvas);
         scene.CreateObject("Menu").AddComponent<Menu>();

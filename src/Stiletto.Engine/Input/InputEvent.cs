@@ -11,6 +11,10 @@ public enum InputEventKind
     Resize,
     /// <summary>The window gained or lost the focus.</summary>
     Focus,
+    /// <summary>A gamepad button went down.</summary>
+    Pad,
+    /// <summary>The gamepad's left stick moved (X and Y hold where it is now).</summary>
+    Stick,
 }
 
 /// <summary>
@@ -28,7 +32,8 @@ public readonly record struct InputEvent(
     Key Key = Key.None,
     int Width = 0,
     int Height = 0,
-    bool Focused = true)
+    bool Focused = true,
+    GamepadButton Button = GamepadButton.A)
 {
     /// <summary>A pointer change at a screen fraction.</summary>
     public static InputEvent Pointer(long frame, double x, double y, bool pressed, bool released, bool held) =>
@@ -40,6 +45,12 @@ public readonly record struct InputEvent(
     /// <summary>A new screen size in pixels.</summary>
     public static InputEvent Resize(long frame, int width, int height) =>
         new(frame, InputEventKind.Resize, Width: width, Height: height);
+
+    /// <summary>A gamepad button that went down.</summary>
+    public static InputEvent PadDown(long frame, GamepadButton button) => new(frame, InputEventKind.Pad, Button: button);
+
+    /// <summary>Where the gamepad's left stick is now.</summary>
+    public static InputEvent Stick(long frame, double x, double y) => new(frame, InputEventKind.Stick, x, y);
 
     /// <summary>The window's focus changed.</summary>
     public static InputEvent Focus(long frame, bool focused) => new(frame, InputEventKind.Focus, Focused: focused);

@@ -1,19 +1,23 @@
+using System.Numerics;
+
 namespace Stiletto.Engine.Input;
 
 /// <summary>
 /// Passes another source's input through and reports each change that reached the game: pointer presses and
-/// releases (with where they happened), keys that went down, screen resizes and changes of focus. Frames without a change
+/// releases (with where they happened), keys and gamepad buttons that went down, stick moves, screen resizes and changes of focus. Frames without a change
 /// cost nothing and report nothing.
 /// </summary>
 public sealed class RecordingInput : IInputSource
 {
     private static readonly Key[] Keys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
+    private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
     private readonly IInputSource _inner;
     private readonly Action<InputEvent> _sink;
     private long _frame;
     private int _width;
     private int _height;
     private bool _focused = true;
+    private Vector2 _stick;
 
     /// <summary>Records what <paramref name="inner"/> delivers, handing each event to <paramref name="sink"/>.</summary>
     public RecordingInput(IInputSource inner, Action<InputEvent> sink, int width, int height)
@@ -45,6 +49,22 @@ public sealed class RecordingInput : IInputSource
             var p = state.PointerPosition;
             _sink(InputEvent.Pointer(_frame, (double)p.X / _width, (double)p.Y / _height,
                 state.PointerPressed, state.PointerReleased, state.PointerHeld));
+        }
+        var pad = state.Pad;
+        if (pad.Connected && pad.LeftStick != _stick)
+        {
+            _stick = pad.LeftStick;
+            _sink(InputEvent.Stick(_frame, _stick.X, _stick.Y));
+        }
+        if (pad.AnyButtonDown)
+        {
+            foreach (var b in Buttons)
+            {
+                if (pad.ButtonDown(b))
+                {
+                    _sink(InputEvent.PadDown(_frame, b));
+                }
+            }
         }
         // A key taken for a binding went down all the same; played back, it is taken again.
         if (state.Captured != Key.None)

@@ -17,6 +17,8 @@ public sealed class ReplayInput : IInputSource
     private double _y;
     private bool _held;
     private bool _focused = true;
+    private bool _pad;
+    private Vector2 _stick;
 
     /// <summary>Plays the events (in frame order) on a screen that starts at the given size.</summary>
     public ReplayInput(IReadOnlyList<InputEvent> events, int width, int height)
@@ -53,9 +55,20 @@ public sealed class ReplayInput : IInputSource
                     state.PressKey(e.Key);
                     state.ReleaseKey(e.Key);
                     break;
+                case InputEventKind.Pad:
+                    _pad = true;
+                    state.Pad.Press(e.Button);
+                    state.Pad.Release(e.Button);
+                    break;
+                case InputEventKind.Stick:
+                    _pad = true;
+                    _stick = new Vector2((float)e.X, (float)e.Y);
+                    break;
             }
         }
         state.Focused = _focused;
+        state.Pad.Connected = _pad;
+        state.Pad.LeftStick = _stick;
         state.ScreenWidth = _width;
         state.ScreenHeight = _height;
         // In double, so a recorded pixel comes back exactly on a screen of the recorded size.

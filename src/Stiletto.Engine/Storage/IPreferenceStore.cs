@@ -46,8 +46,8 @@ public interface IPreferenceStore
     bool DeleteKey(string key);
 
     /// <summary>Applies every write of <paramref name="batch"/> as one step: afterwards the store holds all of them,
-    /// or (when it refused, e.g. on a read-only or full disk) none, as it was before. A process that ends during the
-    /// call leaves the store with all or none of them.</summary>
+    /// or (when it refuses writes outright, as a test's store can) none, as it was before. A store on disk writes the
+    /// batch to the file in one transaction, so a process that ends on the way leaves the file with all or none.</summary>
     /// <returns>True once all the writes are stored; false when the store refused them (nothing changed).</returns>
     bool Apply(PreferenceBatch batch);
 }

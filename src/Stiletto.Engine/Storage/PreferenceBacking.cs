@@ -1,16 +1,16 @@
 namespace Stiletto.Engine.Storage;
 
-/// <summary>Where a <see cref="SqlitePreferenceStore"/> keeps its values.</summary>
+/// <summary>What a <see cref="SqlitePreferenceStore"/> found at open. Values are in memory in every case.</summary>
 public enum PreferenceBacking
 {
-    /// <summary>In the preference file; every accepted write is on disk before it returns.</summary>
+    /// <summary>The preference file is open for writing; each write reaches it a few milliseconds after the call.</summary>
     File,
 
-    /// <summary>The preference file could be read but not written: saved values read as usual, every write is
-    /// refused (returns false).</summary>
+    /// <summary>The preference file could be read but not written: saved values read as usual, writes are kept in
+    /// memory and written once the file can be opened for writing.</summary>
     ReadOnlyFile,
 
-    /// <summary>No preference file could be opened or created: values live in memory for this run only; writes
-    /// succeed there so play goes on.</summary>
+    /// <summary>No preference file could be opened: values start empty, writes are kept in memory and written once a
+    /// file can be opened.</summary>
     Memory,
 }

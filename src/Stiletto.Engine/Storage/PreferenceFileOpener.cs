@@ -134,8 +134,8 @@ internal sealed class PreferenceFileOpener
                 _log.Info($"No usable good copy of {_filePath}; starting empty");
             }
             _damage = new SaveNotice(SaveNoticeKind.Damaged, restored
-                ? $"The save was damaged and was moved to {aside}. Play goes on from the last good copy."
-                : $"The save was damaged and was moved to {aside}. No good copy was kept, so play starts afresh.");
+                ? $"It was moved to {aside}. Play goes on from the last good copy."
+                : $"It was moved to {aside}. No good copy was kept, so play starts afresh.");
             outcome = TryOpen(readOnly: false, out problem);
             if (outcome != OpenOutcome.Opened)
             {

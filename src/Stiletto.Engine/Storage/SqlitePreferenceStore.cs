@@ -64,6 +64,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, ISaveHealt
         }
 
         _writer = new PreferenceWriter(_queue, opening, DataFolderPath, FilePath, log, clock, _notices.Enqueue);
+        // A process told to end (a logout, a kill without -9) skips the program's own disposal: the queue still goes out.
+        AppDomain.CurrentDomain.ProcessExit += FlushAtProcessExit;
     }
 
     /// <summary>
@@ -162,8 +164,11 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, ISaveHealt
             _disposed = true;
         }
 
+        AppDomain.CurrentDomain.ProcessExit -= FlushAtProcessExit;
         _writer.Stop(FlushAtExit);
     }
+
+    private void FlushAtProcessExit(object? sender, EventArgs e) => Flush(FlushAtExit);
 
     /// <summary>The journal mode and synchronous level in force (for tests that check durability).</summary>
     internal (string JournalMode, long Synchronous) DurabilitySettings() => _writer.OnConnection(

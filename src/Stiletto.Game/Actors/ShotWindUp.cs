@@ -19,9 +19,6 @@ public sealed class ShotWindUp : Behaviour
     public Color windUpColor = new(0.95f, 0.02f, 0.02f, 0.78f);
     public Color flashColor = new(1f, 0.92f, 0.6f, 0.85f);
 
-    /// <summary>Takes the palette's alarm fan colour for the fill, stronger, so it reads in every palette.</summary>
-    public void Paint(Screens.ColourPalette palette) => windUpColor = palette.FanAlert.WithAlpha(0.8f);
-
     /// <summary>The fill shown this frame, 0 (none) to 1 (the whole fan); for tests and tools.</summary>
     public float Charge => fan?.Charge ?? 0f;
 

@@ -15,13 +15,6 @@ public sealed class ThreatMarker : Behaviour
     public Color alertColor = Color.FromHex("#FFB000");
     public Color aimColor = Color.FromHex("#FF3B30");
 
-    /// <summary>Aiming in the palette's alarm fan colour, running in the colour of its "!".</summary>
-    public void Paint(Screens.ColourPalette palette)
-    {
-        aimColor = palette.FanAlert.WithAlpha(1f);
-        alertColor = palette.AlertSign;
-    }
-
     protected override void LateTick()
     {
         if (marker is null)

@@ -12,7 +12,7 @@ public static class BreakLook
         Card = Color.FromHex("#262C37"),
         Screen = Color.FromHex("#12151B"),
         Ink = Ui.Ink,
-        Muted = Color.FromHex("#9AA3B2"),
+        Muted = Ui.Muted,
         Highlight = Ui.Accent,
         Calm = Ui.Calm,
         Danger = Ui.Danger,

@@ -1,4 +1,3 @@
-using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 
@@ -18,7 +17,7 @@ public static class BrokenLevelPage
             }
         }
         var canvas = Ui.Canvas(scene, "Canvas");
-        Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Color.FromHex("#1F232B"), 0f);
+        Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Ui.Backdrop, 0f);
         Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 960f, 160f, 0f, 320f), "This level cannot be played", 70f, Ui.Danger, bold: true);
         Ui.Label(canvas, "Problem", Ui.At(UiAnchor.Center, 960f, 420f, 0f, 20f), problem, 44f);
         Ui.Button(canvas, "FirstLevelButton", Ui.At(UiAnchor.Center, 620f, 150f, 0f, -330f), "Play level 1", Ui.Calm,

@@ -9,10 +9,6 @@ namespace Stiletto.Game.Content;
 /// <summary>The chest room: three keys, a grid of nine chests, the prize, the video offer and the way back.</summary>
 public static class ChestPage
 {
-    private static readonly Color Glow = Color.FromHex("#3A3322");
-    private static readonly Color Wood = Color.FromHex("#8A5A2B");
-    private static readonly Color DarkWood = Color.FromHex("#6B4321");
-
     public const int Chests = 9;
 
     public static SceneObject Build(SceneObject canvas)
@@ -71,14 +67,14 @@ public static class ChestPage
         self = chest.Transform;
         chest.SceneObject.GetComponent<UiImage>()!.CornerRadius = 34f;
 
-        var selection = Ui.Panel(chest.SceneObject, "Chest selection", UiRect.Stretch(), Glow, 34f).GetComponent<UiImage>()!;
+        var selection = Ui.Panel(chest.SceneObject, "Chest selection", UiRect.Stretch(), Ui.ChestGlow, 34f).GetComponent<UiImage>()!;
         selection.OutlineWidth = 8f;
         selection.OutlineColor = Ui.Accent;
         selection.Enabled = false;
 
         // A closed chest: lid, body, a gold band and lock.
-        var box = Ui.Panel(chest.SceneObject, "Chest icon", Ui.At(UiAnchor.Center, 170f, 80f, 0f, -30f), Wood, 14f);
-        Ui.Panel(box, "Lid", Ui.At(UiAnchor.Top, 180f, 64f, 0f, 58f), DarkWood, 26f);
+        var box = Ui.Panel(chest.SceneObject, "Chest icon", Ui.At(UiAnchor.Center, 170f, 80f, 0f, -30f), Ui.ChestWood, 14f);
+        Ui.Panel(box, "Lid", Ui.At(UiAnchor.Top, 180f, 64f, 0f, 58f), Ui.ChestLid, 26f);
         Ui.Panel(box, "Band", Ui.At(UiAnchor.Top, 180f, 12f, 0f, 0f), Ui.Gold, 4f);
         Ui.Panel(box, "Lock", Ui.At(UiAnchor.Top, 34f, 42f, 0f, 14f), Ui.Gold, 8f);
 

@@ -37,6 +37,10 @@ public static class ControlsPage
             }
         }
 
+        // The pad's buttons are fixed; the page says what they do, as it says what the keys do.
+        var pad = Ui.Label(card, "PadNote", Ui.At(UiAnchor.Top, 820f, 80f, 0f, -1372f),
+            "Gamepad: stick moves the cursor, A walks there · D-pad and A on pages · B back · Start pause", 32f, Ui.Ink);
+        pad.ShrinkToFit = true;
         Ui.Button(card, "ResetKeysButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 230f), "Reset to defaults", Ui.Slate, controls.ResetToDefaults, 50f);
         Ui.Button(card, "BackButton", Ui.At(UiAnchor.Bottom, 600f, 140f, 0f, 60f), "Back", Ui.Calm, controls.Close, 60f)
             .Keys(KeyBindings.Back, KeyBindings.Back);

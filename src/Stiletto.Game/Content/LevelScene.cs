@@ -187,16 +187,15 @@ public static partial class LevelScene
         sector.InnerRadius = 0.36f;
         sector.Angle = 56f;
         AlertSign(o, opp, sector);
-        var palette = ColourPalettes.Of(o.World);
         var windUp = o.AddComponent<ShotWindUp>();
         windUp.guard = opp;
         windUp.fan = sector;
-        windUp.Paint(palette);
+        windUp.windUpColor = ColourPalettes.Of(o.World).FanWindUp;
         var threat = o.AddComponent<ThreatMarker>();
         threat.guard = opp;
         threat.marker = o.AddComponent<EdgeMarker>();
         threat.marker.Height = 1.2f;
-        threat.Paint(palette);
+        ColourPalettes.Mark(threat, ColourPalettes.Of(o.World));
         return o;
     }
 

@@ -53,7 +53,7 @@ public static class LevelSelectPage
             select.ownRows[i] = Row(card, i, Ui.At(UiAnchor.Top, 944f, 120f, 0f, -1210f - i * 136f), select);
         }
         select.hint = Ui.Label(card, "Hint", Ui.At(UiAnchor.Bottom, 940f, 60f, 0f, 36f), "", 34f,
-            Color.FromHex("#9AA3B2"));
+            Ui.Muted);
         PageMotion.CardDropsIn(page, card);
         return page;
     }

@@ -18,7 +18,7 @@ public static class PromoMenuPage
     public static XMLMenu Build(Scene scene, string? catalogueUrl)
     {
         var canvas = Ui.Canvas(scene, "Canvas");
-        Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Color.FromHex("#1F232B"), 0f);
+        Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Ui.Backdrop, 0f);
 
         // Shown while the catalogue loads; it steps aside once the menu page is up.
         var loading = canvas.CreateChild("LoadingGroup");

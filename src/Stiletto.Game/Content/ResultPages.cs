@@ -12,10 +12,6 @@ namespace Stiletto.Game.Content;
 /// <summary>The two pages that close a level: level complete and level failed.</summary>
 public static class ResultPages
 {
-    private static readonly Color GoldEdge = Color.FromHex("#FFE89A");
-    private static readonly Color CoinGold = Color.FromHex("#E0A526");
-    private static readonly Color BarBack = Color.FromHex("#2C3240");
-
     public static SceneObject BuildComplete(SceneObject canvas, GameManager gm)
     {
         _ = gm;
@@ -39,15 +35,15 @@ public static class ResultPages
             ui.Star_Animators[i] = Star(card, i, Ui.At(UiAnchor.Top, size, size, x, y), size, stars);
         }
 
-        var reward = Ui.Panel(card, "Reward", Ui.At(UiAnchor.Top, 520f, 120f, 0f, -560f), Color.FromHex("#1F2430"), 60f);
-        var coin = Ui.Panel(reward, "CoinIcon", Ui.At(UiAnchor.Left, 80f, 80f, 28f, 0f), CoinGold, 40f);
+        var reward = Ui.Panel(card, "Reward", Ui.At(UiAnchor.Top, 520f, 120f, 0f, -560f), Ui.RewardPanel, 60f);
+        var coin = Ui.Panel(reward, "CoinIcon", Ui.At(UiAnchor.Left, 80f, 80f, 28f, 0f), Ui.CoinGold, 40f);
         ui.rewardCoin = coin.Transform;
         Ui.Panel(coin, "Rim", Ui.At(UiAnchor.Center, 50f, 50f), CoinLayer.Rim, 25f);
         ui.Reward_text = Ui.Label(reward, "Reward_text", Ui.At(UiAnchor.Right, 380f, 110f, -30f, 0f), "+0", 76f, Ui.Gold, bold: true,
             align: HorizontalAlign.Right);
 
         Ui.Label(card, "UnlockCaption", Ui.At(UiAnchor.Top, 780f, 60f, 0f, -690f), "Next free character", 42f, Ui.Ink, align: HorizontalAlign.Left);
-        var bar = Ui.Panel(card, "UpgradeBar", Ui.At(UiAnchor.Top, 600f, 56f, -90f, -770f), BarBack, 28f);
+        var bar = Ui.Panel(card, "UpgradeBar", Ui.At(UiAnchor.Top, 600f, 56f, -90f, -770f), Ui.BarBack, 28f);
         var fill = Ui.Panel(bar, "Fill", UiRect.Stretch(), Ui.Accent, 28f).GetComponent<UiImage>()!;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
@@ -112,7 +108,7 @@ public static class ResultPages
     private static void VideoCoins(SceneObject page, SceneObject card, SceneObject videoButton, string prefix)
     {
         var counter = Ui.Panel(card, prefix + "Coins", Ui.At(UiAnchor.TopRight, 230f, 76f, -26f, -26f), Ui.Socket, 38f);
-        var icon = Ui.Panel(counter, "CoinIcon", Ui.At(UiAnchor.Left, 52f, 52f, 12f, 0f), CoinGold, 26f);
+        var icon = Ui.Panel(counter, "CoinIcon", Ui.At(UiAnchor.Left, 52f, 52f, 12f, 0f), Ui.CoinGold, 26f);
         Ui.Label(counter, prefix + "CoinsText", Ui.At(UiAnchor.Right, 160f, 64f, -14f, 0f), "+0", 40f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
         counter.AddComponent<CoinsStatus>();
         var panel = page.AddComponent<WatchVideoCoins>();
@@ -128,7 +124,7 @@ public static class ResultPages
         // Star-shaped, so the stars never read as the round coins below them.
         image.Shape = ImageShape.Star;
         image.OutlineWidth = 8f;
-        image.OutlineColor = GoldEdge;
+        image.OutlineColor = Ui.GoldEdge;
         o.AddComponent<StarShine>();
         var source = o.AddComponent<AudioSource>();
         source.Clip = SoundSynth.Chime();

@@ -30,13 +30,14 @@ public static class SaveCard
         canvas.AddComponent<DontDestroyOnLoad>();
         var note = canvas.AddComponent<SaveNote>();
         // Below the HUD's buttons and above the hints, so neither is covered.
-        var card = Ui.Panel(canvas, "SaveCard", Ui.At(UiAnchor.Top, 960f, 330f, 0f, -380f), Ui.Card, 36f);
+        var card = Ui.Panel(canvas, "SaveCard", Ui.At(UiAnchor.Top, 960f, 400f, 0f, -380f), Ui.Card, 36f);
         card.GetComponent<UiImage>()!.OutlineWidth = 4f;
         card.GetComponent<UiImage>()!.OutlineColor = Ui.Danger;
         var title = Ui.Label(card, "SaveTitle", Ui.At(UiAnchor.Top, 880f, 70f, 0f, -24f), SaveNote.CannotSaveTitle, 50f, Ui.Accent, bold: true);
-        var text = Ui.Label(card, "SaveText", Ui.At(UiAnchor.Top, 880f, 130f, 0f, -100f), "", 36f);
+        // Room for three lines: a damaged save's new name is a long path.
+        var text = Ui.Label(card, "SaveText", Ui.At(UiAnchor.Top, 880f, 170f, 0f, -100f), "", 36f);
         text.ShrinkToFit = true;
-        Ui.Button(card, "SaveOk", Ui.At(UiAnchor.Bottom, 280f, 90f, 0f, 20f), "OK", Ui.Calm, note.Close, 44f)
+        Ui.Button(card, "SaveOk", Ui.At(UiAnchor.Bottom, 280f, 90f, 0f, 24f), "OK", Ui.Calm, note.Close, 44f)
             .Keys(KeyBindings.Back, KeyBindings.Back);
         card.SetActive(false);
         note.Bind(health, card, title, text);

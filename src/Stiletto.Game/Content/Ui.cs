@@ -6,28 +6,9 @@ using Stiletto.Game.Screens;
 
 namespace Stiletto.Game.Content;
 
-/// <summary>Short hands for building pages: panels, labels and buttons on the 1080 × 1920 canvas.</summary>
-public static class Ui
+/// <summary>Short hands for building pages: panels, labels and buttons on the 1080 × 1920 canvas (colours in Ui.Palette.cs).</summary>
+public static partial class Ui
 {
-    public static readonly Color Ink = Color.FromHex("#F4F1EA");
-    public static readonly Color Shade = new(0.07f, 0.08f, 0.11f, 0.78f);
-    public static readonly Color Accent = Color.FromHex("#E8B04A");
-    public static readonly Color Danger = Color.FromHex("#D9534F");
-    public static readonly Color Calm = Color.FromHex("#3E8E7E");
-    public static readonly Color Slate = Color.FromHex("#394150");
-
-    /// <summary>A page's card. Opaque, because the entrance fades every part to full opacity.</summary>
-    public static readonly Color Card = Color.FromHex("#15171E");
-
-    /// <summary>Rows, tiles and stands on a card.</summary>
-    public static readonly Color Tile = Color.FromHex("#232833");
-
-    /// <summary>An empty slot on a card: a star or key not yet earned, a coin counter.</summary>
-    public static readonly Color Socket = Color.FromHex("#262B36");
-
-    /// <summary>Coins, keys and prizes.</summary>
-    public static readonly Color Gold = Color.FromHex("#F2C230");
-
     public static SceneObject Canvas(Scene scene, string name, int sortOrder = 0)
     {
         var o = scene.CreateObject(name);

@@ -48,7 +48,7 @@ public sealed class ChestHandler : Behaviour
     protected override void OnDisabled()
     {
         _due.LandAll();
-        if (World.FindFirst<levelcompleteui>() is { } page)
+        if (World.FindFirst<levelcompleteui>() is { IsActiveAndEnabled: true } page)
         {
             page.RefreshChestButton();
         }
@@ -156,7 +156,9 @@ public sealed class ChestHandler : Behaviour
         var writes = new PreferenceBatch().SetInt(GameEnums.keysCollected, 0);
         if (usesKey)
         {
-            writes.SetInt(GameEnums.chestKeysLeft, Math.Max(0, SavedProgress.ChestKeys(World) - 1));
+            var left = Math.Max(0, SavedProgress.ChestKeys(World) - 1);
+            World.Log.Info("Chest key used: " + left + " left");
+            writes.SetInt(GameEnums.chestKeysLeft, left);
         }
         var held = _due.Pay(prize, writes);
         yield return Wait.Seconds(2f);
@@ -192,6 +194,7 @@ public sealed class ChestHandler : Behaviour
         watchVideoForKeys?.SetActive(false);
         // Saved before anything shows them, so a set bought with a video outlives the room and the run.
         World.Prefs.SetInt(GameEnums.chestKeysLeft, SavedProgress.ChestKeys(World) + KeysPerSet);
+        World.Log.Info("Chest keys " + SavedProgress.ChestKeys(World));
         if (SceneObject.ActiveSelf)
         {
             InitChests();

@@ -22,7 +22,13 @@ public sealed class CoinsStatus : Behaviour
     {
         if (txt is { IsAlive: true })
         {
-            txt.Text = "+" + StoreManager.ShownCoins();
+            var text = "+" + StoreManager.ShownCoins();
+            if (text != txt.Text)
+            {
+                txt.Text = text;
+                // What the player sees, with what is already saved and still flying in: a trail for checks of saves.
+                World.Log.Info("Coins shown " + StoreManager.ShownCoins() + " (" + StoreManager.Landing + " landing)");
+            }
         }
     }
 }

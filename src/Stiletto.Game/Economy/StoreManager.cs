@@ -17,6 +17,9 @@ public sealed class StoreManager : Behaviour
 
     internal static int Listeners => coinsUpdatedEvent?.GetInvocationList().Length ?? 0;
 
+    /// <summary>Coins saved and still flying in to the counters.</summary>
+    internal static int Landing => landing;
+
     internal static void ResetStatics()
     {
         totalCoins = 0;

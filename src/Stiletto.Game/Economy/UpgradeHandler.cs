@@ -251,6 +251,7 @@ public sealed class UpgradeHandler : Behaviour
     // What the shop shows once upgrade i is owned; the store already holds it.
     private void ShowUnlocked(int i)
     {
+        World.Log.Info("Owned upgrade " + i);
         unlocked = ReadStored(World);
         unlockEffect?.Play();
         selectBtn?.SetActive(Owned(selectUpgrade));

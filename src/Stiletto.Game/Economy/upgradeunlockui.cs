@@ -20,7 +20,7 @@ public sealed class upgradeunlockui : Behaviour
     /// <summary>The label of the give-up button, which asks once before the offer goes.</summary>
     public UiLabel? declineLabel;
     public string declineText = "No thanks";
-    public string confirmDeclineText = "Give it up for good?";
+    public string confirmDeclineText = "Sure? Tap again";
     private bool _askedToDecline;
 
     internal static void ResetStatics()
@@ -57,6 +57,7 @@ public sealed class upgradeunlockui : Behaviour
         // Owned and no longer offered, in one write.
         var writes = PreferenceArrays.SetBoolArray(new PreferenceBatch(), GameEnums.charactersBought, owned);
         World.Prefs.Apply(writes.DeleteKey(GameEnums.freeUpgradeOffer));
+        World.Log.Info("Owned upgrade " + unlocked);
         UiHandler._instance?.Upgradeunlock_Page?.SetActive(false);
         UiHandler._instance?.Upgrade_Page?.SetActive(true);
     }

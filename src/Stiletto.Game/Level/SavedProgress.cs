@@ -52,10 +52,16 @@ public static class SavedProgress
             batch.SetInt(GameEnums.chestKeysLeft, ChestKeys(world) + KeysPerSet);
         }
         prefs.Apply(batch);
+        world.Log.Info("Won level " + level + ": cycle " + levelcompleteui.lvlCompleteForKeys + ", bar " + levelcompleteui.lvlcompleteCount
+            + ", chest keys " + ChestKeys(world));
     }
 
     /// <summary>Starts a new key cycle once the HUD has shown its three keys.</summary>
-    public static void SaveKeyCycle(World world) => world.Prefs.SetInt(GameEnums.keyCycleWins, levelcompleteui.lvlCompleteForKeys);
+    public static void SaveKeyCycle(World world)
+    {
+        world.Prefs.SetInt(GameEnums.keyCycleWins, levelcompleteui.lvlCompleteForKeys);
+        world.Log.Info("Key cycle " + levelcompleteui.lvlCompleteForKeys);
+    }
 
     /// <summary>Keys the player holds for the chest room.</summary>
     public static int ChestKeys(World world) =>

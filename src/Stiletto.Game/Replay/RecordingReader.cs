@@ -232,7 +232,23 @@ public static class RecordingReader
             }
             return InputEvent.Resize(frame, w, hh);
         }
-        throw new RecordingException("a line needs one of \"pointer\", \"key\", \"resize\", \"focus\" or \"end\"", n);
+        if (o.TryGetProperty("pad", out var pad))
+        {
+            return pad.ValueKind == JsonValueKind.String && Enum.TryParse<GamepadButton>(pad.GetString(), false, out var b)
+                && Enum.IsDefined(b) && !int.TryParse(pad.GetString(), out _)
+                ? InputEvent.PadDown(frame, b)
+                : throw new RecordingException("unknown pad button " + pad.GetRawText(), n);
+        }
+        if (o.TryGetProperty("stick", out var stick))
+        {
+            if (stick.ValueKind != JsonValueKind.Array || stick.GetArrayLength() != 2
+                || !stick[0].TryGetDouble(out var sx) || !stick[1].TryGetDouble(out var sy) || Math.Abs(sx) > 1 || Math.Abs(sy) > 1)
+            {
+                throw new RecordingException("\"stick\" must be [x, y], each -1 to 1", n);
+            }
+            return InputEvent.Stick(frame, sx, sy);
+        }
+        throw new RecordingException("a line needs one of \"pointer\", \"key\", \"pad\", \"stick\", \"resize\", \"focus\" or \"end\"", n);
     }
 
     private static EndState ReadEnd(JsonElement e, long frame, int n)

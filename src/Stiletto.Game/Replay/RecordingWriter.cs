@@ -115,6 +115,15 @@ public sealed class RecordingWriter : IDisposable
             case InputEventKind.Focus:
                 w.WriteBoolean("focus", e.Focused);
                 break;
+            case InputEventKind.Pad:
+                w.WriteString("pad", e.Button.ToString());
+                break;
+            case InputEventKind.Stick:
+                w.WriteStartArray("stick");
+                w.WriteNumberValue(e.X);
+                w.WriteNumberValue(e.Y);
+                w.WriteEndArray();
+                break;
             case InputEventKind.Resize:
                 w.WriteStartArray("resize");
                 w.WriteNumberValue(e.Width);

@@ -26,17 +26,20 @@ public static class ColourPalettes
         new("Standard", "Red fans and pips, red hit flash.",
             new Color(1f, 0.35f, 0.25f, 0.28f), new Color(0.85f, 0.2f, 0.12f, 0.42f),
             new Color(1f, 0.12f, 0.08f, 0.5f), new Color(0.6f, 0.02f, 0.02f, 0.6f),
-            Color.FromHex("#6E1410"), Color.FromHex("#FFB000"), Color.FromHex("#E5484D"), new Color(0.9f, 0.05f, 0.05f, 0f)),
+            Color.FromHex("#6E1410"), Color.FromHex("#FFB000"), Color.FromHex("#E5484D"), new Color(0.9f, 0.05f, 0.05f, 0f),
+            new Color(0.95f, 0.02f, 0.02f, 0.78f)),
         // Blue against the warm floors, orange for alarm: apart for eyes that confuse red and green.
         new("Red-green", "Blue fans, orange alarm and flash, sky-blue pips.",
             new Color(0f, 0.45f, 0.7f, 0.3f), new Color(0f, 0.3f, 0.55f, 0.45f),
             new Color(0f, 0.3f, 0.6f, 0.5f), new Color(0f, 0.12f, 0.3f, 0.65f),
-            Color.FromHex("#002B45"), Color.FromHex("#E69F00"), Color.FromHex("#56B4E9"), new Color(0.9f, 0.62f, 0f, 0f)),
+            Color.FromHex("#002B45"), Color.FromHex("#E69F00"), Color.FromHex("#56B4E9"), new Color(0.9f, 0.62f, 0f, 0f),
+            new Color(0.9f, 0.62f, 0f, 0.8f)),
         // Red and black stay apart for eyes that confuse blue and yellow.
         new("Blue-yellow", "Crimson fans and pips, magenta flash.",
             new Color(0.8f, 0.2f, 0.07f, 0.3f), new Color(0.55f, 0.08f, 0.04f, 0.45f),
             new Color(0.75f, 0.05f, 0.2f, 0.52f), new Color(0.4f, 0f, 0.1f, 0.65f),
-            Color.FromHex("#3A0A0A"), Color.FromHex("#EE3377"), Color.FromHex("#EE3377"), new Color(0.93f, 0.2f, 0.47f, 0f)),
+            Color.FromHex("#3A0A0A"), Color.FromHex("#EE3377"), Color.FromHex("#EE3377"), new Color(0.93f, 0.2f, 0.47f, 0f),
+            new Color(0.93f, 0.2f, 0.47f, 0.8f)),
     ];
 
     /// <summary>The saved choice; a number past the table is read as the nearest valid one.</summary>
@@ -51,7 +54,7 @@ public static class ColourPalettes
         Apply(world);
     }
 
-    /// <summary>Puts the saved palette on the fans, alert signs, pips and hit flash that exist now.</summary>
+    /// <summary>Puts the saved palette on the fans, their aim fill, alert signs, pips and hit flash that exist now.</summary>
     public static void Apply(World world)
     {
         var p = Of(world);
@@ -74,11 +77,11 @@ public static class ColourPalettes
         }
         foreach (var windUp in Every<ShotWindUp>(world))
         {
-            windUp.Paint(p);
+            windUp.windUpColor = p.FanWindUp;
         }
         foreach (var threat in Every<ThreatMarker>(world))
         {
-            threat.Paint(p);
+            Mark(threat, p);
         }
         foreach (var pips in Every<HealthPips>(world))
         {
@@ -92,6 +95,13 @@ public static class ColourPalettes
                 e.Color = p.HitFlash.WithAlpha(e.Alpha);
             }
         }
+    }
+
+    /// <summary>An off-screen guard's marker takes the alarm colour, and the aim colour while it takes aim.</summary>
+    public static void Mark(ThreatMarker threat, ColourPalette p)
+    {
+        threat.alertColor = p.AlertSign;
+        threat.aimColor = p.FanWindUp.WithAlpha(1f);
     }
 
     // Hidden ones too: a pooled guard or a page shown later must come out in the new colours.

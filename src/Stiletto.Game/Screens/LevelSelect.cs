@@ -13,8 +13,8 @@ namespace Stiletto.Game.Screens;
 /// </summary>
 public sealed class LevelSelect : Behaviour
 {
-    public static readonly Color Finished = Color.FromHex("#232833");
-    public static readonly Color Next = Color.FromHex("#3E8E7E");
+    public static readonly Color Finished = Ui.Tile;
+    public static readonly Color Next = Ui.Calm;
     public static readonly Color Locked = Color.FromHex("#181B22");
     public static readonly Color Broken = Color.FromHex("#3A1F22");
     private static readonly Color Dim = Color.FromHex("#5A6170");

@@ -74,6 +74,7 @@ public sealed class AdManager : Behaviour
             return false;
         }
         rewardType = code;
+        World.Current?.Log.Info("video asked for " + code);
         ads.ShowRewarded();
         return true;
     }

@@ -75,7 +75,7 @@ public sealed class WalletTests
         Assert.Equal(480, host.Prefs.GetInt(Key, -1));
 
         // Only adding writes its line.
-        Assert.Equal([(LogLevel.Info, "-->> AddCoins 10")], host.Log.Lines.Where(l => l.Line.Contains("Coins", StringComparison.Ordinal)));
+        Assert.Equal([(LogLevel.Info, "-->> AddCoins 10")], host.Log.Lines.Where(l => l.Line.Contains("AddCoins", StringComparison.Ordinal) || l.Line.Contains("Deduct", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -60,6 +60,38 @@ public sealed class RecordReplayTests : IDisposable
         Assert.Equal(end, result.Replayed);
     }
 
+    // The pad's stick and buttons are kept as they reached the game, so the cursor, its taps and the pause come back.
+    [Fact]
+    public void A_run_played_with_a_gamepad_replays_to_where_it_ended()
+    {
+        var path = Path.Combine(_dir, "pad.jsonl");
+        var (host, recorder) = Recordings.Start(path, "Level2", seed: 5, LevelFixtures.Finished(1));
+        EndState end;
+        using (host)
+        using (recorder)
+        {
+            host.Seconds(0.5f);
+            host.SetStick(new System.Numerics.Vector2(0.4f, 0.9f));
+            host.Seconds(0.3f);
+            host.SetStick(System.Numerics.Vector2.Zero);
+            host.PressPad(GamepadButton.A);
+            host.Seconds(1f);
+            host.PressPad(GamepadButton.Start);
+            host.Seconds(1f);
+            host.PressPad(GamepadButton.B);
+            host.Seconds(1f);
+            end = recorder.End(host.World);
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Contains(lines, l => l.Contains("\"pad\":\"A\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"stick\":[", StringComparison.Ordinal));
+
+        var result = Replayer.Play(RecordingReader.Load(path));
+
+        Assert.True(result.Matched, string.Join("\n", result.Report()));
+        Assert.Equal(end, result.Replayed);
+    }
+
     [Theory]
     [InlineData("\"seed\":11", "\"seed\":12")]
     [InlineData("\"coins\":", "\"coins\":1")]

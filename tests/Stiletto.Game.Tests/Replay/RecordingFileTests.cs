@@ -36,6 +36,8 @@ public sealed class RecordingFileTests
     [InlineData(new[] { Header, "{\"pointer\":\"down\",\"x\":0,\"y\":0}", End }, 2, "\"frame\" is missing")]
     [InlineData(new[] { Header, Tap, "{\"frame\":9,\"key\":\"F\"}", End }, 3, "frame 9 comes before frame 10")]
     [InlineData(new[] { Header, "{\"frame\":10,\"key\":\"Hyper\"}", End }, 2, "unknown key")]
+    [InlineData(new[] { Header, "{\"frame\":10,\"pad\":\"Z\"}", End }, 2, "unknown pad button")]
+    [InlineData(new[] { Header, "{\"frame\":10,\"stick\":[0,2]}", End }, 2, "\"stick\" must be")]
     [InlineData(new[] { Header, "{\"frame\":10,\"pointer\":\"drag\",\"x\":0,\"y\":0}", End }, 2, "\"pointer\" must be")]
     [InlineData(new[] { Header, "{\"frame\":10,\"resize\":[0,960]}", End }, 2, "\"resize\" must be")]
     [InlineData(new[] { Header, "{\"frame\":10}", End }, 2, "needs one of")]

@@ -159,7 +159,23 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
         host.World.FindAll<UIBase>().Any(p => p.Phase is PagePhase.Entering or PagePhase.Exiting);
 
     // What is wrong once things have settled, or null.
-    private static string? Check(HeadlessHost host)
+    // Where every animated page's sliding elements rest, taken while nothing moves.
+    private static Dictionary<SceneObject, Vector3> Rests(HeadlessHost host)
+    {
+        var rests = new Dictionary<SceneObject, Vector3>();
+        var ui = UiHandler._instance!;
+        SceneObject?[] pages = [ui.Settings_Page, ui.Lcomplete_Page, ui.Lfail_Page, ui.Upgrade_Page, ui.Chest_Page, ui.Upgradeunlock_Page];
+        foreach (var page in pages.Select(p => p?.GetComponent<UIBase>()).OfType<UIBase>())
+        {
+            foreach (var e in new[] { page.topElements, page.bottomElements, page.leftElements, page.rightElements }.SelectMany(g => g.elements))
+            {
+                rests[e] = e.Transform.LocalPosition;
+            }
+        }
+        return rests;
+    }
+
+    private static string? Check(HeadlessHost host, Dictionary<SceneObject, Vector3> rests)
     {
         var top = Top(host);
         var play = top is null;
@@ -171,6 +187,13 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
         if (top?.GetComponent<UIBase>() is { } motion && motion.Phase != PagePhase.Shown)
         {
             return top.Name + " is on top but " + motion.Phase;
+        }
+        foreach (var (e, rest) in rests)
+        {
+            if (e.IsAlive && e.ActiveInHierarchy && Vector3.Distance(e.Transform.LocalPosition, rest) > 0.01f)
+            {
+                return e.Name + " of a shown page stands at " + e.Transform.LocalPosition + ", not at its place " + rest;
+            }
         }
         var running = !GameManager.gamePaused && host.World.Time.TimeScale > 0f;
         if (play != running)
@@ -232,6 +255,7 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
         foreach (var (first, second, gap) in Sequences(context))
         {
             var host = Reach(context);
+            var rests = Rests(host);
             Apply(host, first);
             if (gap > 0)
             {
@@ -243,7 +267,7 @@ public sealed class PageStateMachineTests(ITestOutputHelper output)
             host.Seconds(1.5f);
             host.RunUntil(() => !Moving(host), 4f);
             tried++;
-            if (Check(host) is { } fault)
+            if (Check(host, rests) is { } fault)
             {
                 faults.Add(context + ": " + first + ", " + gap + " frames, " + second + ": " + fault);
             }

@@ -54,12 +54,11 @@ public sealed class PaletteTests(ITestOutputHelper output)
             Assert.NotEmpty(guards);
             Assert.All(guards, g => Assert.Equal((redGreen.FanCalm, redGreen.FanOutline, ColourPalettes.CalmStripes),
                 (g.fan!.Color, g.fan.OutlineColor, g.fan.Stripes)));
-            // The shot's wind-up and the edge markers of threats out of view follow the palette too.
             Assert.NotEmpty(host.World.FindAll<ShotWindUp>());
-            Assert.All(host.World.FindAll<ShotWindUp>(), w => Assert.Equal(redGreen.FanAlert.WithAlpha(0.8f), w.windUpColor));
-            Assert.All(host.World.FindAll<ThreatMarker>(), t => Assert.Equal((redGreen.FanAlert.WithAlpha(1f), redGreen.AlertSign), (t.aimColor, t.alertColor)));
             Assert.Equal(redGreen.PipOn, host.World.FindFirst<HealthPips>()!.pips[0].Color);
             Assert.All(host.World.FindFirst<HitFeedback>()!.edges, e => Assert.Equal(redGreen.HitFlash.WithAlpha(0f), e.Color));
+            Assert.All(host.World.FindAll<ShotWindUp>(), w => Assert.Equal(redGreen.FanWindUp, w.windUpColor));
+            Assert.All(host.World.FindAll<ThreatMarker>(), t => Assert.Equal(redGreen.AlertSign, t.alertColor));
         }
         host.Frames(2);
         Applied();

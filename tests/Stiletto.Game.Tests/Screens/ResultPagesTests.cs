@@ -217,7 +217,7 @@ public sealed class ResultPagesTests
         // Giving a character up is asked once.
         host.ClickButton("NoThanksButton");
         Assert.True(host.IsShown("Upgradeunlock_Page"));
-        Assert.Equal("Give it up for good?", host.World.FindFirst<upgradeunlockui>()!.declineLabel!.Text);
+        Assert.Equal("Sure? Tap again", host.World.FindFirst<upgradeunlockui>()!.declineLabel!.Text);
         host.ClickButton("NoThanksButton");
         Assert.False(host.IsShown("Upgradeunlock_Page"));
         Assert.False(PreferenceArrays.GetBoolArray(prefs, host.World.Log, GameEnums.charactersBought)[1]);
