@@ -13,48 +13,10 @@ namespace Stiletto.Desktop;
 /// <summary>Draws the scene's meshes, particles and path lines from its main camera, lit by one directional light.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const string VertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
-        out vec3 fragPos;
-        void main()
-        {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentShader = """
-        #version 330
-        in vec3 fragNormal;
-        in vec3 fragPos;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform float ambient;
-        uniform float unlit;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            float direct = max(dot(n, -lightDir), 0.0);
-            float sky = 0.75 + 0.25 * n.y;
-            float light = ambient * sky + (1.0 - ambient) * direct;
-            light = mix(light, 1.0, unlit);
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
-        }
-        """;
-
-    private readonly Shader _shader;
+    private readonly Lit _lit;
+    private readonly Lit _flat;
     private Material _material;
-    private readonly int _lightLoc;
-    private readonly int _ambientLoc;
-    private readonly int _unlitLoc;
+    private Material _flatMaterial;
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<(MeshRenderer R, float Depth)> _translucent = [];
     private readonly List<PathLine> _lines = [];
@@ -65,12 +27,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _lightLoc = Raylib.GetShaderLocation(_shader, "lightDir");
-        _ambientLoc = Raylib.GetShaderLocation(_shader, "ambient");
-        _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
+        _lit = new Lit(SceneShaders.Vertex, SceneShaders.Fragment);
+        _flat = new Lit(SceneShaders.FlatVertex, SceneShaders.FlatFragment);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _lit.Shader;
+        _flatMaterial = Raylib.LoadMaterialDefault();
+        _flatMaterial.Shader = _flat.Shader;
         // Figures stand a few dozen pixels tall in play: finer curves there only add vertex work. The shop's
         // close-up of one figure keeps the fine set.
         _pieces = Pieces(sphere: (8, 12), capsule: (4, 12), turns: 16);
@@ -98,8 +60,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camera = new Camera3D(pos, pos + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
         var lighting = world.GetSystem<SceneLighting>() ?? DefaultLighting;
         var light = Vector3.Normalize(lighting.Direction);
-        Raylib.SetShaderValue(_shader, _lightLoc, light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientLoc, lighting.Ambient, ShaderUniformDataType.Float);
+        _lit.SetLight(light, lighting.Ambient);
+        _flat.SetLight(light, lighting.Ambient);
 
         // The camera's own clip planes: the library's defaults waste depth precision on the near range.
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
@@ -117,18 +79,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (var i = 0; i < _batch.Count; i++)
         {
-            var (material, mesh) = _batch[i];
-            SetLook(material);
-            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            var (material, mesh, flat) = _batch[i];
+            Raylib.DrawMesh(mesh, flat ? SetFlatLook(material) : SetLook(material), Matrix4x4.Identity);
         }
+        // Opaque flat shapes first, with the light worked out a face; then the curved ones, lit a pixel.
         foreach (var r in _renderers)
         {
             if (r.Material.Color.A < 0.999f)
             {
                 _translucent.Add((r, Vector3.DistanceSquared(r.Transform.Position, pos)));
-                continue;
             }
-            DrawRenderer(r);
+            else if (StaticBatch.IsFlat(r.Mesh))
+            {
+                DrawFlat(r);
+            }
+        }
+        foreach (var r in _renderers)
+        {
+            if (r.Material.Color.A >= 0.999f && !StaticBatch.IsFlat(r.Mesh))
+            {
+                DrawRenderer(r);
+            }
         }
         // Translucent surfaces last, far to near, without writing depth so they do not hide each other.
         _translucent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
@@ -324,15 +295,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r, bool fine = false)
     {
         var model = r.Transform.LocalToWorld;
-        SetLook(r.Material);
         var piece = (fine ? _finePieces : _pieces)[(int)r.Mesh];
-        Raylib.DrawMesh(piece.Mesh, _material, Matrix4x4.Transpose(piece.Fix * model));
+        Raylib.DrawMesh(piece.Mesh, SetLook(r.Material), Matrix4x4.Transpose(piece.Fix * model));
     }
 
-    private void SetLook(Stiletto.Engine.Rendering.Material look)
+    private void DrawFlat(MeshRenderer r)
+    {
+        var piece = _pieces[(int)r.Mesh];
+        Raylib.DrawMesh(piece.Mesh, SetFlatLook(r.Material), Matrix4x4.Transpose(piece.Fix * r.Transform.LocalToWorld));
+    }
+
+    private Material SetLook(Stiletto.Engine.Rendering.Material look)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(look.Color);
-        Raylib.SetShaderValue(_shader, _unlitLoc, look.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        _lit.SetUnlit(look.Unlit);
+        return _material;
+    }
+
+    private Material SetFlatLook(Stiletto.Engine.Rendering.Material look)
+    {
+        _flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(look.Color);
+        _flat.SetUnlit(look.Unlit);
+        return _flatMaterial;
     }
 
     private void DrawParticles(World world, Camera3D camera)
@@ -377,6 +361,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.UnloadRenderTexture(target);
         }
-        Raylib.UnloadShader(_shader);
+        _lit.Dispose();
+        _flat.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Rendering;
 using EngineMaterial = Stiletto.Engine.Rendering.Material;
 using MeshRenderer = Stiletto.Engine.Rendering.MeshRenderer;
 
@@ -12,39 +13,69 @@ internal readonly record struct MeshPiece(Mesh Mesh, Matrix4x4 Fix);
 /// <summary>
 /// The static renderers of one scene merged into one mesh per material, so a level's floor tiles and walls
 /// cost a handful of draw calls instead of one each. Built on the scene's first drawn frame, kept until
-/// another scene is drawn.
+/// another scene is drawn. Boxes and squares (whose faces are flat) are kept apart from the curved shapes:
+/// they can be lit once a face instead of once a pixel.
 /// </summary>
 internal sealed unsafe class StaticBatch : IDisposable
 {
-    private readonly List<(EngineMaterial Material, Mesh Mesh)> _parts = [];
+    private readonly List<(EngineMaterial Material, Mesh Mesh, bool Flat)> _parts = [];
 
     /// <summary>The scene the batch was built for.</summary>
     public Scene? Scene { get; private set; }
 
     public int Count => _parts.Count;
 
-    public (EngineMaterial Material, Mesh Mesh) this[int index] => _parts[index];
+    public (EngineMaterial Material, Mesh Mesh, bool Flat) this[int index] => _parts[index];
 
-    /// <summary>Replaces the batch with the given renderers, grouped by material (order of first use).</summary>
+    /// <summary>
+    /// Replaces the batch with the given renderers, grouped by material and flatness, the group that reaches
+    /// highest first: seen from above, what stands higher hides what lies below it, so a floor drawn after its
+    /// tiles and the walls is not lit where they already cover it.
+    /// </summary>
     public void Build(Scene scene, List<MeshRenderer> renderers, Func<MeshRenderer, MeshPiece> pieceOf)
     {
         Release();
         Scene = scene;
-        var groups = new Dictionary<EngineMaterial, List<MeshRenderer>>();
-        var order = new List<EngineMaterial>();
+        var groups = new Dictionary<(EngineMaterial, bool), (List<MeshRenderer> List, float Top)>();
+        var order = new List<(EngineMaterial, bool)>();
         foreach (var r in renderers)
         {
-            if (!groups.TryGetValue(r.Material, out var list))
+            var key = (r.Material, IsFlat(r.Mesh));
+            if (!groups.TryGetValue(key, out var group))
             {
-                groups[r.Material] = list = [];
-                order.Add(r.Material);
+                group = ([], float.MinValue);
+                order.Add(key);
             }
-            list.Add(r);
+            group.List.Add(r);
+            groups[key] = (group.List, MathF.Max(group.Top, Top(r)));
         }
-        foreach (var material in order)
+        // Stable, so groups that reach as high keep their order of first use.
+        foreach (var key in order.OrderByDescending(k => groups[k].Top))
         {
-            _parts.Add((material, Merge(groups[material], pieceOf)));
+            _parts.Add((key.Item1, Merge(groups[key].List, pieceOf), key.Item2));
         }
+    }
+
+    /// <summary>Shapes whose every face is flat: one normal a triangle.</summary>
+    public static bool IsFlat(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Cube or PrimitiveMesh.Plane;
+
+    // The height of the highest corner of the renderer's shape's box.
+    private static float Top(MeshRenderer r)
+    {
+        var m = r.Transform.LocalToWorld;
+        var half = r.Mesh switch
+        {
+            PrimitiveMesh.Plane => 0f,
+            PrimitiveMesh.Capsule => 1f,
+            _ => 0.5f,
+        };
+        var top = float.MinValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) * 2 * half - half, ((i >> 2) & 1) - 0.5f);
+            top = MathF.Max(top, Vector3.Transform(corner, m).Y);
+        }
+        return top;
     }
 
     // Every triangle of every piece moved into world space; unindexed, so the size has no 16-bit limit.
@@ -82,7 +113,7 @@ internal sealed unsafe class StaticBatch : IDisposable
 
     private void Release()
     {
-        foreach (var (_, mesh) in _parts)
+        foreach (var (_, mesh, _) in _parts)
         {
             Raylib.UnloadMesh(mesh);
         }
