@@ -181,8 +181,8 @@ internal sealed class PreferenceWriter
         if (!_failing)
         {
             _failing = true;
-            _log.Error($"Preference write refused for {changes[0].Key} and {changes.Count - 1} more in {_file}: {detail}; "
-                + "the game goes on from memory and tries again");
+            var keys = changes.Count == 1 ? changes[0].Key : $"{changes[0].Key} and {changes.Count - 1} more";
+            _log.Error($"Preference write refused for {keys} in {_file}: {detail}; the game goes on from memory and tries again");
         }
         Tell(why);
     }

@@ -66,6 +66,8 @@ public sealed class KeyboardOnlyTests
         host.PressKey(Key.Space);
         host.Frames();
         Assert.True(host.IsShown("Display_Page"));
+        // The focus went with the page that opened.
+        Assert.Equal("Palette_0", Focused(host));
         Assert.True(GameManager.gamePaused);
 
         // Esc goes back a page at a time, and then into play.
