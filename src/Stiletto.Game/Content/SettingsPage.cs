@@ -47,15 +47,18 @@ public static class SettingsPage
         return page;
     }
 
+    /// <summary>The bool of every switch's animator: whether the switch shows on.</summary>
+    public const string SwitchOn = "isOn";
+
     /// <summary>The graph every switch runs: a bool "isOn" choosing between the states "Off" and "On".</summary>
     public static AnimatorController SwitchController()
     {
         var c = new AnimatorController("Switch");
-        c.AddBool("isOn");
+        c.AddBool(SwitchOn);
         c.AddState("Off", null);
         c.AddState("On", null);
-        c.AddTransition("Off", "On", TransitionCondition.Bool("isOn", true));
-        c.AddTransition("On", "Off", TransitionCondition.Bool("isOn", false));
+        c.AddTransition("Off", "On", TransitionCondition.Bool(SwitchOn, true));
+        c.AddTransition("On", "Off", TransitionCondition.Bool(SwitchOn, false));
         return c;
     }
 

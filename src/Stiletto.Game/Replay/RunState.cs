@@ -2,6 +2,7 @@ using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Storage;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
+using Stiletto.Game.Services;
 
 namespace Stiletto.Game.Replay;
 
@@ -12,7 +13,7 @@ public static class RunState
     public static IEnumerable<string> SavedKeys =>
     [
         UiHandler.levelsStorageKey, GameEnums.totalCoins, GameEnums.charactersBought, GameEnums.keysCollected,
-        GameEnums.upgradesAvailable, "currentUnlockedUpgrade", "musicIsOn", "soundsIsOn", "_vibration", "Music", "IsRated",
+        GameEnums.upgradesAvailable, "currentUnlockedUpgrade", SoundManager.MusicOnKey, SoundManager.SoundsOnKey, Settingsui.VibrationKey, "Music", "IsRated",
         GameEnums.keyCycleWins, GameEnums.upgradeBarWins, GameEnums.chestKeysLeft, GameEnums.levelWon, GameEnums.freeUpgradeOffer,
         .. KeyBindings.Table.Select(a => a.PrefKey),
     ];
