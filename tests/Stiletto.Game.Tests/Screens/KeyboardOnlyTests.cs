@@ -114,7 +114,10 @@ public sealed class KeyboardOnlyTests
         host.SetStick(Vector2.Zero);
         host.Frames();
         Assert.True(host.IsShown("PadCursorRing"));
-        Assert.True(pad.Cursor.Y > host.World.Input.ScreenHeight * 0.6f, "the cursor went up the screen");
+        // It comes up at the assassin's feet and goes up the screen from there.
+        var feet = Engine.Rendering.Camera.Main(host.World)!.WorldToScreen(start, host.World.Input.ScreenWidth, host.World.Input.ScreenHeight);
+        Assert.True(pad.Cursor.Y > feet.Y + 0.15f * host.World.Input.ScreenHeight, "the cursor went up the screen from the assassin");
+        Assert.Equal(feet.X, pad.Cursor.X, 1f);
         host.PressPad(GamepadButton.A);
         host.Seconds(1f);
         Assert.True(assassin.Transform.Position.Z > start.Z + 0.5f, "the assassin walked up the screen to the cursor");
