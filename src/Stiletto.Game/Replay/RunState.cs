@@ -16,6 +16,8 @@ public static class RunState
         GameEnums.upgradesAvailable, "currentUnlockedUpgrade", SoundManager.MusicOnKey, SoundManager.SoundsOnKey, Settingsui.VibrationKey, "Music", "IsRated",
         GameEnums.keyCycleWins, GameEnums.upgradeBarWins, GameEnums.chestKeysLeft, GameEnums.levelWon, GameEnums.freeUpgradeOffer,
         .. KeyBindings.Table.Select(a => a.PrefKey),
+        // Where the buttons lie and how far a hit shakes the camera both decide what a recorded tap reaches.
+        UiScaleSetting.PrefKey, MotionSetting.PrefKey,
     ];
 
     /// <summary>The header of a run about to start from a store on a screen (before its first frame).</summary>
