@@ -167,12 +167,13 @@ internal sealed class PreferenceWriter
             return false;
         }
 
-        _queue.Written(changes);
+        // Said before the queue lets a waiting flush go, so whoever waited reads the line too.
         if (_failing)
         {
             _failing = false;
             _log.Info($"Preferences are written to {_file} again ({changes.Count} changes had waited)");
         }
+        _queue.Written(changes);
         return true;
     }
 
@@ -181,8 +182,8 @@ internal sealed class PreferenceWriter
         if (!_failing)
         {
             _failing = true;
-            _log.Error($"Preference write refused for {changes[0].Key} and {changes.Count - 1} more in {_file}: {detail}; "
-                + "the game goes on from memory and tries again");
+            var keys = changes.Count == 1 ? changes[0].Key : $"{changes[0].Key} and {changes.Count - 1} more";
+            _log.Error($"Preference write refused for {keys} in {_file}: {detail}; the game goes on from memory and tries again");
         }
         Tell(why);
     }

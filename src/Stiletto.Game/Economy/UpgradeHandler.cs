@@ -11,7 +11,7 @@ using Stiletto.Game.Services;
 namespace Stiletto.Game.Economy;
 
 /// <summary>The upgrade shop: previews, buys and selects the playable characters.</summary>
-public sealed class UpgradeHandler : Behaviour
+public sealed partial class UpgradeHandler : Behaviour
 {
     public static int selectUpgrade;
     public static int totalUpgrades = 10;
@@ -34,10 +34,6 @@ public sealed class UpgradeHandler : Behaviour
     public UiLabel? videoRewardCoinsTxt;
     private int reward = 1000;
     private readonly DuePayments _due = new();
-    // The shop's video coins pay three times per shop object: 1000, 2000, 3000.
-    private const int VideoRewards = 3;
-    private int _videosPaid;
-    [NotCopied] private UiButton? _videoCoinsButton;
 
     // Looks of the cards: the previewed one is outlined, the confirmed one carries a badge.
     public UiImage[] cardFrames = [];
@@ -264,68 +260,6 @@ public sealed class UpgradeHandler : Behaviour
         DressAssassin();
         MarkCards();
     }
-
-    /// <summary>The coins-for-video button: asks for a video when a broker exists, and stops at the top reward.</summary>
-    public void WatchToAddCoins(UiButton btn)
-    {
-        _videoCoinsButton = btn;
-        if (_videosPaid >= VideoRewards)
-        {
-            btn.Interactable = false;
-            return;
-        }
-        AdManager.ShowRewardedFor(2);
-        if (reward >= 3000)
-        {
-            btn.Interactable = false;
-        }
-    }
-
-    /// <summary>
-    /// Pays reward code 2: the growing video reward, saved at once and raised at once, so however fast the
-    /// videos come the shop pays 1000, 2000 and 3000 and no more; the coins land on the counter 1.5 s later.
-    /// </summary>
-    public void AddCoinsFromVideo()
-    {
-        if (_videosPaid >= VideoRewards)
-        {
-            World.Log.Info("shop video coins already paid in full");
-            return;
-        }
-        CollectCoinAnimation();
-        _videosPaid++;
-        var held = _due.Pay(reward);
-        if (reward < 3000)
-        {
-            reward += 1000;
-            if (videoRewardCoinsTxt is not null)
-            {
-                videoRewardCoinsTxt.Text = reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            }
-        }
-        if (_videosPaid >= VideoRewards && _videoCoinsButton is not null)
-        {
-            _videoCoinsButton.Interactable = false;
-        }
-        if (!IsActiveAndEnabled)
-        {
-            // The shop was closed while the video played: no flight to wait for.
-            _due.Land(held);
-            return;
-        }
-        StartTask(AddCoins(held));
-    }
-
-    /// <summary>The shop's coin flight: from the coin template itself into the shop's counter.</summary>
-    public void CollectCoinAnimation()
-    {
-        if (coinRef is not null && destinatioPoint is not null)
-        {
-            CoinFlight.Fly(coinRef, coinRef.Transform.Position, destinatioPoint.Transform.Position, CoinFlightStyle.Shop);
-        }
-    }
-
-    private IEnumerator<Wait> AddCoins(int held) => _due.LandAfter(1.5f, held);
 
     /// <summary>Closes the shop back to the play, or goes on to the next level after the level-complete detour.</summary>
     public void call_ingameui()
