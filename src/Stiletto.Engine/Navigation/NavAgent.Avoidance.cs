@@ -11,12 +11,16 @@ public sealed partial class NavAgent
     private const float LookAhead = 1.2f;
     private const float SteerWeight = 1.2f;
     private const float ClearStep = 0.2f;
+    private const float CheckedReach = 1.6f;
+    // Neighbours are found from where agents stood as the frame began; this covers how far they move in one.
+    private const float Slack = 0.5f;
 
     // Agents that block each other where there is no room to pass stop avoiding for a while and walk through.
     private const float BlockedSeconds = 0.75f;
     private const float GhostSeconds = 1.5f;
 
     [NotCopied] private bool _joined;
+    [NotCopied] internal int AvoidIndex;
     [NotCopied] private float _lastBudget = float.NaN;
     [NotCopied] private float _blocked;
     [NotCopied] private float _ghost;
@@ -48,7 +52,13 @@ public sealed partial class NavAgent
         }
     }
 
-    private List<NavAgent>? Others() => Avoidance && _joined && _ghost <= 0f ? World.GetSystem<NavigationSystem>()?.Agents : null;
+    /// <summary>The agent's place on the floor.</summary>
+    internal Vector2 FlatPosition => _pos;
+
+    // The agents near enough to matter within a reach (past touching), or null when this one does not avoid.
+    private List<NavAgent>? Others(float reach) => Avoidance && _joined && _ghost <= 0f
+        ? World.GetSystem<NavigationSystem>()?.Near(_pos, Radius + reach + Slack, World.Time.FrameCount)
+        : null;
 
     private bool Avoids(NavAgent other) => !ReferenceEquals(other, this) && other.Avoidance && other._ghost <= 0f && other._placed
         && other.IsActiveAndEnabled && ReferenceEquals(other._mesh, _mesh);
@@ -78,7 +88,7 @@ public sealed partial class NavAgent
     /// <summary>The direction to walk: along the path, turned aside from avoiding agents ahead within reach.</summary>
     private Vector2 Steer(Vector2 dir)
     {
-        var others = Others();
+        var others = Others(LookAhead);
         if (others is null || dir == Vector2.Zero)
         {
             return dir;
@@ -118,20 +128,14 @@ public sealed partial class NavAgent
     /// <summary>How far to move out of agents it overlaps: half the overlap with one that also yields, all of it otherwise.</summary>
     private Vector2 Separation()
     {
-        var others = Others();
+        var others = Others(0f);
         if (others is null || !Yields)
         {
             return Vector2.Zero;
         }
         var push = Vector2.Zero;
-        var before = true;
         foreach (var o in others)
         {
-            if (ReferenceEquals(o, this))
-            {
-                before = false;
-                continue;
-            }
             if (!Avoids(o))
             {
                 continue;
@@ -145,7 +149,7 @@ public sealed partial class NavAgent
             }
             var d = MathF.Sqrt(d2);
             // Two on one spot part along x, the earlier agent to the right.
-            var away = d > 1e-4f ? rel / d : before ? -Vector2.UnitX : Vector2.UnitX;
+            var away = d > 1e-4f ? rel / d : o.AvoidIndex < AvoidIndex ? -Vector2.UnitX : Vector2.UnitX;
             push += away * ((reach - d) * (o.Yields ? 0.5f : 1f));
         }
         return push;
@@ -157,21 +161,15 @@ public sealed partial class NavAgent
     /// </summary>
     private bool EndTaken(float budget)
     {
-        var others = Others();
+        var others = Others(0.05f);
         if (others is null || _path is null)
         {
             return false;
         }
         var end = new Vector2(_path.End.X, _path.End.Z);
         var mine = Vector2.DistanceSquared(_pos, end);
-        var before = true;
         foreach (var o in others)
         {
-            if (ReferenceEquals(o, this))
-            {
-                before = false;
-                continue;
-            }
             if (!Avoids(o))
             {
                 continue;
@@ -183,7 +181,7 @@ public sealed partial class NavAgent
             }
             // Nearer the end wins; of two as near, the one that joined first.
             var theirs = Vector2.DistanceSquared(o._pos, end);
-            if (theirs < mine || (theirs == mine && before))
+            if (theirs < mine || (theirs == mine && o.AvoidIndex < AvoidIndex))
             {
                 return true;
             }
@@ -213,10 +211,17 @@ public sealed partial class NavAgent
         pts[0] = new Vector3(_pos.X, _mesh!.Height, _pos.Y);
         var next = new Vector2(pts[1].X, pts[1].Z);
         var length = Vector2.Distance(_pos, next);
-        var steps = (int)(length / ClearStep);
-        for (var i = 1; i <= steps; i++)
+        if (length < 1e-4f)
         {
-            if (_mesh.Locate(Vector2.Lerp(_pos, next, i / (float)(steps + 1))) < 0)
+            return;
+        }
+        // A step aside moves the way's near end only: its far end is still the corner, so the part near the
+        // agent is what can have come to cut an obstacle.
+        var dir = (next - _pos) / length;
+        var reach = MathF.Min(length, CheckedReach);
+        for (var d = ClearStep; d < reach; d += ClearStep)
+        {
+            if (_mesh.Locate(_pos + dir * d) < 0)
             {
                 Replan();
                 return;

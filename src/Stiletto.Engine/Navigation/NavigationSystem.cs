@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Stiletto.Engine.Navigation;
 
 /// <summary>
@@ -8,6 +10,15 @@ public sealed class NavigationSystem
 {
     private NavMesh? _mesh;
     private readonly List<NavAgent> _agents = [];
+
+    // The agents sorted by grid cell once a frame, so each finds its neighbours without looking at all of
+    // them. Sorting by cell and then by joining order keeps every run the same.
+    private (long Cell, int Index)[] _cells = [];
+    private int _cellCount;
+    private float _cellSize = 1f;
+    private float _widest;
+    private long _gridFrame = -1;
+    private readonly List<NavAgent> _near = [];
 
     /// <summary>The current mesh, or null when the scene has no walkable floor.</summary>
     public NavMesh? Mesh
@@ -26,10 +37,92 @@ public sealed class NavigationSystem
     /// <summary>Counts mesh changes.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The enabled agents in the order they were enabled; avoidance visits them in this order.</summary>
+    /// <summary>The enabled agents in the order they were enabled.</summary>
     internal List<NavAgent> Agents => _agents;
 
-    internal void Join(NavAgent agent) => _agents.Add(agent);
+    internal void Join(NavAgent agent)
+    {
+        _agents.Add(agent);
+        _gridFrame = -1;
+    }
 
-    internal void Leave(NavAgent agent) => _agents.Remove(agent);
+    internal void Leave(NavAgent agent)
+    {
+        _agents.Remove(agent);
+        _gridFrame = -1;
+    }
+
+    /// <summary>
+    /// Every agent whose place when the frame's first query came lay within <paramref name="reach"/> plus the
+    /// widest agent's radius of a point (and some beyond), cell by cell; refilled by every call.
+    /// </summary>
+    internal List<NavAgent> Near(Vector2 p, float reach, long frame)
+    {
+        if (_gridFrame != frame || reach + _widest > _cellSize)
+        {
+            Sort(frame, reach);
+        }
+        _near.Clear();
+        var (cx, cz) = CellOf(p);
+        for (var dz = -1; dz <= 1; dz++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var key = Key(cx + dx, cz + dz);
+                for (var i = First(key); i < _cellCount && _cells[i].Cell == key; i++)
+                {
+                    _near.Add(_agents[_cells[i].Index]);
+                }
+            }
+        }
+        return _near;
+    }
+
+    private void Sort(long frame, float reach)
+    {
+        _gridFrame = frame;
+        _widest = 0f;
+        foreach (var a in _agents)
+        {
+            _widest = MathF.Max(_widest, a.Radius);
+        }
+        // A cell at least as wide as the widest reach asked for, so the 3 × 3 cells round a point hold it all.
+        _cellSize = MathF.Max(_cellSize, reach + _widest);
+        if (_cells.Length < _agents.Count)
+        {
+            _cells = new (long, int)[Math.Max(16, _agents.Count * 2)];
+        }
+        _cellCount = _agents.Count;
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            _agents[i].AvoidIndex = i;
+            var (cx, cz) = CellOf(_agents[i].FlatPosition);
+            _cells[i] = (Key(cx, cz), i);
+        }
+        Array.Sort(_cells, 0, _cellCount);
+    }
+
+    private (int X, int Z) CellOf(Vector2 p) =>
+        ((int)MathF.Floor(Math.Clamp(p.X / _cellSize, -1e6f, 1e6f)), (int)MathF.Floor(Math.Clamp(p.Y / _cellSize, -1e6f, 1e6f)));
+
+    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    // The first sorted entry of a cell, or where it would be.
+    private int First(long key)
+    {
+        int lo = 0, hi = _cellCount;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_cells[mid].Cell < key)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        return lo;
+    }
 }

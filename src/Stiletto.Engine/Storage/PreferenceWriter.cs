@@ -167,12 +167,13 @@ internal sealed class PreferenceWriter
             return false;
         }
 
-        _queue.Written(changes);
+        // Said before the queue lets a waiting flush go, so whoever waited reads the line too.
         if (_failing)
         {
             _failing = false;
             _log.Info($"Preferences are written to {_file} again ({changes.Count} changes had waited)");
         }
+        _queue.Written(changes);
         return true;
     }
 

@@ -27,6 +27,10 @@ internal sealed class UiFocus
             Visible = false;
         }
         _lastPointer = input.PointerPosition;
+        if (Visible)
+        {
+            Follow(ui, canvases);
+        }
         if (!input.AnyKeyDown && !pad.AnyButtonDown)
         {
             return;
@@ -76,6 +80,18 @@ internal sealed class UiFocus
             Focused = Nearest(Focused, dir) ?? Focused;
         }
         Consume(input);
+    }
+
+    // A page opened or closed over the focus: it moves to the first button that can be reached now (none while
+    // a page is still coming in), so the keys go on where the player is looking.
+    private void Follow(UiSystem ui, IReadOnlyList<UiCanvas> canvases)
+    {
+        if (Focused is { IsAlive: true, IsClickable: true } f && f.GetComponent<UiRect>() is { } rect && ui.ButtonAt(rect.ScreenRect.Center) == f)
+        {
+            return;
+        }
+        Collect(ui, canvases);
+        Focused = _reachable.Count > 0 ? _reachable[0] : null;
     }
 
     private static Vector2 Direction(InputState input)
@@ -137,11 +153,12 @@ internal sealed class UiFocus
         {
             _reachable.Add(b);
         }
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.SceneObject.GetComponent<UiCanvas>() is null)
+            if (children[i].SceneObject.GetComponent<UiCanvas>() is null)
             {
-                Walk(ui, child);
+                Walk(ui, children[i]);
             }
         }
     }

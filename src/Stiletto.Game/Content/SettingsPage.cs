@@ -14,7 +14,7 @@ public static class SettingsPage
     {
         var page = Ui.Page(canvas, "Settings_Page", new Color(0f, 0f, 0f, 0.6f));
         var settings = page.AddComponent<Settingsui>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1800f), Ui.Card);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1620f), Ui.Card);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -60f), "Settings", 84f, Ui.Accent, bold: true);
 
         var controller = SwitchController();
@@ -47,15 +47,18 @@ public static class SettingsPage
         return page;
     }
 
+    /// <summary>The bool of every switch's animator: whether the switch shows on.</summary>
+    public const string SwitchOn = "isOn";
+
     /// <summary>The graph every switch runs: a bool "isOn" choosing between the states "Off" and "On".</summary>
     public static AnimatorController SwitchController()
     {
         var c = new AnimatorController("Switch");
-        c.AddBool("isOn");
+        c.AddBool(SwitchOn);
         c.AddState("Off", null);
         c.AddState("On", null);
-        c.AddTransition("Off", "On", TransitionCondition.Bool("isOn", true));
-        c.AddTransition("On", "Off", TransitionCondition.Bool("isOn", false));
+        c.AddTransition("Off", "On", TransitionCondition.Bool(SwitchOn, true));
+        c.AddTransition("On", "Off", TransitionCondition.Bool(SwitchOn, false));
         return c;
     }
 

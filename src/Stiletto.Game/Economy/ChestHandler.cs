@@ -217,7 +217,7 @@ public sealed class ChestHandler : Behaviour
         {
             return;
         }
-        var chime = World.Prefs.GetInt("soundsIsOn", 0) == 1 && !SoundManager.ismutesound;
+        var chime = World.Prefs.GetInt(SoundManager.SoundsOnKey, 0) == 1 && !SoundManager.ismutesound;
         CoinFlight.Fly(coinRef, chests[randChest].Position, destinatioPoint.Transform.Position, CoinFlightStyle.Chest, chime);
     }
 

@@ -1,6 +1,7 @@
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Storage;
+using Stiletto.Game.Content;
 
 namespace Stiletto.Game.Screens;
 
@@ -9,7 +10,7 @@ public sealed class FocusPauseSwitch : Behaviour
 {
     public Animator? focusBtn;
 
-    protected override void OnEnabled() => focusBtn?.SetBool("isOn", FocusPause.IsOn(World.Prefs));
+    protected override void OnEnabled() => focusBtn?.SetBool(SettingsPage.SwitchOn, FocusPause.IsOn(World.Prefs));
 
-    public void OnOffFocusPause(Animator animator) => PreferenceArrays.SetBool(World.Prefs, FocusPause.PrefKey, animator.GetBool("isOn"));
+    public void OnOffFocusPause(Animator animator) => PreferenceArrays.SetBool(World.Prefs, FocusPause.PrefKey, animator.GetBool(SettingsPage.SwitchOn));
 }

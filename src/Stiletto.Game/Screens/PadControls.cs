@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stiletto.Engine.Input;
+using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Level;
@@ -64,6 +65,10 @@ public sealed class PadControls : IInputSystem
         }
         var stick = pad.LeftStick;
         var dt = _world.Time.UnscaledDeltaTime;
+        if (!CursorShown && (stick.Length() > DeadZone || pad.ButtonDown(GamepadButton.A)))
+        {
+            StartAtAssassin(input);
+        }
         if (stick.Length() > DeadZone)
         {
             CursorShown = true;
@@ -77,6 +82,20 @@ public sealed class PadControls : IInputSystem
             pad.Consume(GamepadButton.A);
             input.SetPointer(Cursor, pressed: true, held: true, released: false);
             _releaseNext = true;
+        }
+    }
+
+    // A cursor that comes back starts at the assassin's feet, where the player is looking.
+    private void StartAtAssassin(InputState input)
+    {
+        if (GameManager.Instance?.player is not { } player || Camera.Main(_world) is not { } cam)
+        {
+            return;
+        }
+        var at = cam.WorldToScreen(player.Position, input.ScreenWidth, input.ScreenHeight);
+        if (at.Z > 0f)
+        {
+            Cursor = Vector2.Clamp(new Vector2(at.X, at.Y), Vector2.Zero, new Vector2(input.ScreenWidth, input.ScreenHeight));
         }
     }
 

@@ -3,6 +3,7 @@ using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Content;
 using Stiletto.Game.Screens.BaseGame;
 using Stiletto.Game.Services;
 
@@ -11,6 +12,9 @@ namespace Stiletto.Game.Screens;
 /// <summary>The settings page: music, sound and vibration switches, rating, and closing back to play.</summary>
 public sealed class Settingsui : Behaviour
 {
+    /// <summary>Saved setting: 1 vibrates on hits, 0 keeps still.</summary>
+    public const string VibrationKey = "_vibration";
+
     public Animator? soundBtn;
     public Animator? musicBtn;
     public Animator? vibrationBtn;
@@ -24,9 +28,15 @@ public sealed class Settingsui : Behaviour
     {
         World.Log.Info("isMutedSound " + (SoundManager.ismutesound ? "True" : "False"));
         World.Log.Info("isMutedMusic " + (SoundManager.ismutemusic ? "True" : "False"));
-        soundBtn?.SetBool("isOn", !SoundManager.ismutesound);
-        musicBtn?.SetBool("isOn", !SoundManager.ismutemusic);
-        vibrationBtn?.SetBool("isOn", World.Prefs.GetInt("_vibration", 1) == 1);
+        ShowSoundSwitches();
+        vibrationBtn?.SetBool(SettingsPage.SwitchOn, World.Prefs.GetInt(VibrationKey, 1) == 1);
+    }
+
+    /// <summary>Shows the music and sound switches as the mute state stands (the mute key changes it too).</summary>
+    public void ShowSoundSwitches()
+    {
+        soundBtn?.SetBool(SettingsPage.SwitchOn, !SoundManager.ismutesound);
+        musicBtn?.SetBool(SettingsPage.SwitchOn, !SoundManager.ismutemusic);
     }
 
     // Real time: the page is often open with the clock stopped.
@@ -38,40 +48,16 @@ public sealed class Settingsui : Behaviour
         }
     }
 
-    public void OnOrOFF(Animator animtor) => animtor.SetBool("isOn", !animtor.GetBool("isOn"));
+    public void OnOrOFF(Animator animtor) => animtor.SetBool(SettingsPage.SwitchOn, !animtor.GetBool(SettingsPage.SwitchOn));
 
-    public void OnOffMuisc(Animator animator)
-    {
-        var on = animator.GetBool("isOn");
-        if (on)
-        {
-            SoundManager.obj?.EnableMusic();
-        }
-        else
-        {
-            SoundManager.obj?.DisableMusic();
-        }
-        World.Prefs.SetInt("musicIsOn", on ? 1 : 0);
-    }
+    public void OnOffMuisc(Animator animator) => SoundManager.SwitchMusic(World, animator.GetBool(SettingsPage.SwitchOn));
 
-    public void OnOffSounds(Animator animator)
-    {
-        var on = animator.GetBool("isOn");
-        if (on)
-        {
-            SoundManager.obj?.EnableSounds();
-        }
-        else
-        {
-            SoundManager.obj?.DisableSounds();
-        }
-        World.Prefs.SetInt("soundsIsOn", on ? 1 : 0);
-    }
+    public void OnOffSounds(Animator animator) => SoundManager.SwitchSounds(World, animator.GetBool(SettingsPage.SwitchOn));
 
     public void OnOffVibration(Animator animator)
     {
-        var on = animator.GetBool("isOn");
-        PreferenceArrays.SetBool(World.Prefs, "_vibration", on);
+        var on = animator.GetBool(SettingsPage.SwitchOn);
+        PreferenceArrays.SetBool(World.Prefs, VibrationKey, on);
         if (on)
         {
             World.GetSystem<IVibration>()?.Vibrate(200);

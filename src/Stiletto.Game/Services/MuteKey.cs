@@ -26,24 +26,13 @@ public sealed class MuteKey : Behaviour
         }
         var mute = !(SoundManager.ismutemusic && SoundManager.ismutesound);
         World.Log.Info(mute ? "mute key: sound off" : "mute key: sound on");
-        if (mute)
-        {
-            sound.DisableMusic();
-            sound.DisableSounds();
-        }
-        else
-        {
-            sound.EnableMusic();
-            sound.EnableSounds();
-        }
-        World.Prefs.SetInt("musicIsOn", mute ? 0 : 1);
-        World.Prefs.SetInt("soundsIsOn", mute ? 0 : 1);
+        SoundManager.SwitchMusic(World, !mute);
+        SoundManager.SwitchSounds(World, !mute);
         ShowNote(mute ? "Sound off (M)" : "Sound on (M)");
         // An open settings page shows the switches as they now stand.
         if (UiHandler._instance?.Settings_Page?.GetComponent<Settingsui>() is { IsActiveAndEnabled: true } page)
         {
-            page.soundBtn?.SetBool("isOn", !SoundManager.ismutesound);
-            page.musicBtn?.SetBool("isOn", !SoundManager.ismutemusic);
+            page.ShowSoundSwitches();
         }
     }
 

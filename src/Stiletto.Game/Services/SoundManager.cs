@@ -12,6 +12,8 @@ public sealed class SoundManager : Behaviour
     public const int EffectsBus = 0;
     public const string MusicVolumeKey = "musicVolume";
     public const string SoundsVolumeKey = "soundsVolume";
+    public const string MusicOnKey = "musicIsOn";
+    public const string SoundsOnKey = "soundsIsOn";
 
     public static bool ismutemusic;
     public static bool ismutesound;
@@ -47,17 +49,17 @@ public sealed class SoundManager : Behaviour
         {
             PlayBgM(PlayMusicLoop, bgMusicDelay);
         }
-        if (prefs.GetInt("musicIsOn", 1) == 1)
+        if (prefs.GetInt(MusicOnKey, 1) == 1)
         {
-            prefs.SetInt("musicIsOn", 1);
+            prefs.SetInt(MusicOnKey, 1);
         }
         else
         {
             DisableMusic();
         }
-        if (prefs.GetInt("soundsIsOn", 1) == 1)
+        if (prefs.GetInt(SoundsOnKey, 1) == 1)
         {
-            prefs.SetInt("soundsIsOn", 1);
+            prefs.SetInt(SoundsOnKey, 1);
         }
         else
         {
@@ -65,8 +67,8 @@ public sealed class SoundManager : Behaviour
         }
         SetMusicVolume(StoredLevel(prefs, MusicVolumeKey));
         SetSoundsVolume(StoredLevel(prefs, SoundsVolumeKey));
-        World.Log.Info("musicIsOn " + prefs.GetInt("musicIsOn", 0));
-        World.Log.Info("soundsIsOn " + prefs.GetInt("soundsIsOn", 0));
+        World.Log.Info("musicIsOn " + prefs.GetInt(MusicOnKey, 0));
+        World.Log.Info("soundsIsOn " + prefs.GetInt(SoundsOnKey, 0));
     }
 
     /// <summary>A stored level in percent, 100 when missing; a number out of range is read as the nearest valid one.</summary>
@@ -148,6 +150,37 @@ public sealed class SoundManager : Behaviour
     }
 
     public bool IsSource2Playing() => SOURCE2 is { IsPlaying: true };
+
+    /// <summary>
+    /// Turns the music on or off and saves the switch, as the settings page and the mute key do; with no manager
+    /// yet, only the switch is saved and the manager reads it when it comes.
+    /// </summary>
+    public static void SwitchMusic(World world, bool on)
+    {
+        if (on)
+        {
+            obj?.EnableMusic();
+        }
+        else
+        {
+            obj?.DisableMusic();
+        }
+        world.Prefs.SetInt(MusicOnKey, on ? 1 : 0);
+    }
+
+    /// <summary>Turns the sounds on or off and saves the switch, as <see cref="SwitchMusic"/> does the music.</summary>
+    public static void SwitchSounds(World world, bool on)
+    {
+        if (on)
+        {
+            obj?.EnableSounds();
+        }
+        else
+        {
+            obj?.DisableSounds();
+        }
+        world.Prefs.SetInt(SoundsOnKey, on ? 1 : 0);
+    }
 
     public void EnableMusic()
     {

@@ -66,6 +66,8 @@ public sealed class KeyboardOnlyTests
         host.PressKey(Key.Space);
         host.Frames();
         Assert.True(host.IsShown("Display_Page"));
+        // The focus went with the page that opened.
+        Assert.Equal("Palette_0", Focused(host));
         Assert.True(GameManager.gamePaused);
 
         // Esc goes back a page at a time, and then into play.
@@ -112,7 +114,10 @@ public sealed class KeyboardOnlyTests
         host.SetStick(Vector2.Zero);
         host.Frames();
         Assert.True(host.IsShown("PadCursorRing"));
-        Assert.True(pad.Cursor.Y > host.World.Input.ScreenHeight * 0.6f, "the cursor went up the screen");
+        // It comes up at the assassin's feet and goes up the screen from there.
+        var feet = Engine.Rendering.Camera.Main(host.World)!.WorldToScreen(start, host.World.Input.ScreenWidth, host.World.Input.ScreenHeight);
+        Assert.True(pad.Cursor.Y > feet.Y + 0.15f * host.World.Input.ScreenHeight, "the cursor went up the screen from the assassin");
+        Assert.Equal(feet.X, pad.Cursor.X, 1f);
         host.PressPad(GamepadButton.A);
         host.Seconds(1f);
         Assert.True(assassin.Transform.Position.Z > start.Z + 0.5f, "the assassin walked up the screen to the cursor");

@@ -54,6 +54,7 @@ public sealed class PaletteTests(ITestOutputHelper output)
             Assert.NotEmpty(guards);
             Assert.All(guards, g => Assert.Equal((redGreen.FanCalm, redGreen.FanOutline, ColourPalettes.CalmStripes),
                 (g.fan!.Color, g.fan.OutlineColor, g.fan.Stripes)));
+            Assert.NotEmpty(host.World.FindAll<ShotWindUp>());
             Assert.Equal(redGreen.PipOn, host.World.FindFirst<HealthPips>()!.pips[0].Color);
             Assert.All(host.World.FindFirst<HitFeedback>()!.edges, e => Assert.Equal(redGreen.HitFlash.WithAlpha(0f), e.Color));
             Assert.All(host.World.FindAll<ShotWindUp>(), w => Assert.Equal(redGreen.FanWindUp, w.windUpColor));
