@@ -73,5 +73,5 @@ public sealed partial class UpgradeHandler
         }
     }
 
-    private IEnumerator<Wait> AddCoins(int held) => _due.LandAfter(1.5f, held);
+    private IEnumerator<Wait> AddCoins(int held) => _due.LandAfter(1.5f, held, realTime: true);
 }
