@@ -20,10 +20,10 @@ public sealed class DuePayments
         return held;
     }
 
-    /// <summary>A timed task that waits scaled seconds (or real ones, for a page shown while the clock is stopped), then shows the held coins.</summary>
-    public IEnumerator<Wait> LandAfter(float seconds, int held, bool realTime = false)
+    /// <summary>A timed task that waits scaled seconds, then shows the held coins.</summary>
+    public IEnumerator<Wait> LandAfter(float seconds, int held)
     {
-        yield return realTime ? Wait.RealSeconds(seconds) : Wait.Seconds(seconds);
+        yield return Wait.Seconds(seconds);
         Land(held);
     }
 
