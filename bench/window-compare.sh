@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The game's window beside a bare window of the same library, size and display, in one run, no frame cap:
 #   bench/window-compare.sh [RUNS] [GAME]
-# GAME is the program to measure (default: the Release build of src/Stiletto.Desktop, run through dotnet; a
-# package's `stiletto` works too). Each run starts the bare window, the game at level 20 and the game's
+# GAME is the command to measure (default: the Release build of src/Stiletto.Desktop, run through dotnet; a
+# package's `stiletto` works too, or "dotnet other/stiletto.dll"). Each run starts the bare window, the game at level 20 and the game's
 # default start, one after the other on the same virtual display, and the table gives the median of the runs
 # with the load average beside it. Absolute figures on a shared machine are noise: read the ratios.
 set -euo pipefail
@@ -13,7 +13,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build bench/Stiletto.BareWindow -c Release -nologo -v q > /dev/null
 bare=(dotnet bench/Stiletto.BareWindow/bin/Release/net10.0/Stiletto.BareWindow.dll)
 if [ -n "${2:-}" ]; then
-  game=("$2")
+  read -r -a game <<< "$2"
 else
   dotnet build src/Stiletto.Desktop -c Release -nologo -v q > /dev/null
   game=(dotnet src/Stiletto.Desktop/bin/Release/net10.0/stiletto.dll)
@@ -26,7 +26,7 @@ trap 'kill $xvfb 2> /dev/null; rm -rf "$work"' EXIT
 export DISPLAY=$display
 sleep 1
 
-# Prints "START P50 P99 PEAK_MIB MEAN_BYTES WORST_BYTES" for one game run (bytes after the first second).
+# Prints "START P50 P99 PEAK_MIB MEAN_BYTES WORST_BYTES CPU" for one game run (bytes after the first second).
 game_run() {
   local data
   data=$(mktemp -d -p "$work")
@@ -34,23 +34,26 @@ game_run() {
     --frame-stats "$data/frames.csv" --data-dir "$data" --seed 7 "$@" > "$data/log" 2>&1
   local start
   start=$(sed -nE 's/.*Start to first frame ([0-9]+) ms.*/\1/p' "$data/log")
-  python3 - "$data/frames.csv" "$start" "$(cat "$data/rss")" <<'PY'
+  local cpu
+  cpu=$(sed -nE 's/.*process CPU a frame ([0-9.]+) ms.*/\1/p' "$data/frames.csv")
+  python3 - "$data/frames.csv" "$start" "$(cat "$data/rss")" "$cpu" <<'PY'
 import math, sys
 rows = [l.split(",") for l in open(sys.argv[1]) if l[:1].isdigit()]
 t = sorted(float(r[1]) for r in rows if int(r[0]) > 0)
 pct = lambda q: t[min(len(t) - 1, max(0, math.ceil(q * len(t)) - 1))]
 late = [int(r[6]) for r in rows if int(r[0]) >= 60]
-print(sys.argv[2], f"{pct(0.5):.2f}", f"{pct(0.99):.2f}", round(int(sys.argv[3]) / 1024), round(sum(late) / len(late)), max(late))
+print(sys.argv[2], f"{pct(0.5):.2f}", f"{pct(0.99):.2f}", round(int(sys.argv[3]) / 1024), round(sum(late) / len(late)), max(late), sys.argv[4])
 PY
 }
 
-# Prints "START P50 P99 PEAK_MIB" for one bare run; the peak is measured the same way as the game's.
+# Prints "START P50 P99 PEAK_MIB CPU" for one bare run; the peak is measured the same way as the game's.
 bare_run() {
   local out
   out=$(mktemp -p "$work")
   /usr/bin/time -f "%M" -o "$out.rss" "${bare[@]}" --frames "$frames" --fps off > "$out"
   sed -nE 's/.*first frame ([0-9]+) ms.*p50 ([0-9.]+) ms, p99 ([0-9.]+) ms.*/\1 \2 \3/p' "$out" | tr '\n' ' '
-  awk '{ printf "%.0f\n", $1 / 1024 }' "$out.rss"
+  awk '{ printf "%.0f ", $1 / 1024 }' "$out.rss"
+  sed -nE 's/.*process CPU a frame ([0-9.]+) ms.*/\1/p' "$out"
 }
 
 load_before=$(cut -d' ' -f1-3 /proc/loadavg)
@@ -69,6 +72,7 @@ echo "runs $runs, $frames frames each, load average before $load_before, after $
 echo "| measure | game, level 20 | bare window | ratio |"
 echo "|---|---|---|---|"
 echo "| frame time with no cap, p50 / p99 | $(col level20 2) / $(col level20 3) ms | $(col bare 2) / $(col bare 3) ms | $(ratio "$(col level20 2)" "$(col bare 2)") / $(ratio "$(col level20 3)" "$(col bare 3)") |"
+echo "| process CPU a frame (every thread, the GL rasteriser's too) | $(col level20 7) ms | $(col bare 5) ms | $(ratio "$(col level20 7)" "$(col bare 5)") |"
 echo "| start to the first drawn frame | $(col default 1) ms (default), $(col level20 1) ms (level 20) | $(col bare 1) ms | $(ratio "$(col default 1)" "$(col bare 1)") / $(ratio "$(col level20 1)" "$(col bare 1)") |"
 echo "| peak memory after $frames frames | $(col level20 4) MiB | $(col bare 4) MiB | $(ratio "$(col level20 4)" "$(col bare 4)") |"
 echo "| managed bytes a frame after the first second, mean (worst) | $(col level20 5) B ($(col level20 6) B) | - | - |"

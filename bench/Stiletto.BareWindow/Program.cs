@@ -5,7 +5,8 @@ using Raylib_cs;
 
 // A bare window in the game's size: clear, a floor and 100 cubes, as fast as it can (or paced with --fps N).
 // Prints the same figures the game's log and frame stats give: start to the first drawn frame, frame time
-// p50/p99 over the frames after the first, and the peak resident memory after the last frame.
+// p50/p99 and the process's CPU time a frame over the frames after the first, and the peak resident memory
+// after the last frame.
 var frames = 900;
 var fps = 0;
 for (var i = 0; i + 1 < args.Length; i += 2)
@@ -34,6 +35,7 @@ var times = new double[frames];
 var clock = Stopwatch.StartNew();
 var last = clock.Elapsed.TotalMilliseconds;
 double startMs = 0;
+var cpuAtSecondFrame = TimeSpan.Zero;
 for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
 {
     Raylib.BeginDrawing();
@@ -53,13 +55,15 @@ for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
     if (f == 0)
     {
         startMs = (DateTime.Now - started).TotalMilliseconds;
+        cpuAtSecondFrame = Process.GetCurrentProcess().TotalProcessorTime;
     }
 }
+var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtSecondFrame).TotalMilliseconds;
 var peakKib = File.ReadLines("/proc/self/status").Where(l => l.StartsWith("VmHWM:", StringComparison.Ordinal))
     .Select(l => long.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture)).FirstOrDefault();
 Raylib.CloseWindow();
 var sorted = times.Skip(1).Order().ToArray();
 double Pct(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"bare window: start to first frame {startMs:F0} ms, frames {sorted.Length}, frame time p50 {Pct(0.5):F2} ms, p99 {Pct(0.99):F2} ms, peak memory {peakKib / 1024.0:F0} MiB"));
+    $"bare window: start to first frame {startMs:F0} ms, frames {sorted.Length}, frame time p50 {Pct(0.5):F2} ms, p99 {Pct(0.99):F2} ms, process CPU a frame {cpuMs / sorted.Length:F2} ms, peak memory {peakKib / 1024.0:F0} MiB"));
 return 0;

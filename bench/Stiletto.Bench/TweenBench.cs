@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Tweening;
+using Stiletto.Game.Actors;
 using Stiletto.Game.Content;
 
 namespace Stiletto.Bench;
@@ -53,7 +54,7 @@ public class FigureAnimationBench
         _host = new HeadlessHost(new HostOptions { Install = w => w.Scenes.Register("S", _ => { }) });
         _host.Frames();
         var world = _host.World;
-        var controller = FigureControllers.Guard("ShowFire");
+        var controller = FigureControllers.Guard(nameof(Opponent.ShowFire));
         for (var i = 0; i < Figures; i++)
         {
             var root = world.CreateObject("guard" + i);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
@@ -8,6 +9,8 @@ internal sealed class FrameStats
 {
     private FrameSample[] _samples = new FrameSample[1 << 14];
     private int _count;
+    // The process's CPU time (every thread, the GL rasteriser's too) when the second frame began.
+    private TimeSpan _cpuAtSecondFrame;
 
     public int Count => _count;
 
@@ -19,11 +22,16 @@ internal sealed class FrameStats
             Array.Resize(ref _samples, _samples.Length * 2);
         }
         _samples[_count++] = s;
+        if (_count == 1)
+        {
+            _cpuAtSecondFrame = Process.GetCurrentProcess().TotalProcessorTime;
+        }
     }
 
     /// <summary>
     /// "frames 600, mean 59.9 FPS, frame time p50 16.7 ms, p99 17.1 ms, max 21.0 ms (...)", with the busy part's
-    /// p50 and p99 (the frame without the wait for its turn) in the split, over the frames
+    /// p50 and p99 (the frame without the wait for its turn) in the split, and the CPU time the whole process
+    /// spent a frame (a steadier figure than wall time on a busy machine), over the frames
     /// after the first: that one builds the scene and is reported with the start-up.
     /// </summary>
     public string Summary()
@@ -52,9 +60,10 @@ internal sealed class FrameStats
         }
         Array.Sort(totals);
         Array.Sort(busyTimes);
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtSecondFrame).TotalMilliseconds;
         var n = (double)span.Length;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {span.Length}, mean {1000.0 * n / sum:F1} FPS, frame time p50 {Percentile(totals, 0.50):F2} ms, p99 {Percentile(totals, 0.99):F2} ms, max {totals[^1]:F2} ms; mean split: simulation {sim / n:F2} ms, drawing {draw / n:F2} ms, present {present / n:F2} ms, busy {busy / n:F2} ms (p50 {Percentile(busyTimes, 0.50):F2}, p99 {Percentile(busyTimes, 0.99):F2}); managed bytes a frame {bytes / n:F0} (worst {worstBytes})");
+            $"frames {span.Length}, mean {1000.0 * n / sum:F1} FPS, frame time p50 {Percentile(totals, 0.50):F2} ms, p99 {Percentile(totals, 0.99):F2} ms, max {totals[^1]:F2} ms; mean split: simulation {sim / n:F2} ms, drawing {draw / n:F2} ms, present {present / n:F2} ms, busy {busy / n:F2} ms (p50 {Percentile(busyTimes, 0.50):F2}, p99 {Percentile(busyTimes, 0.99):F2}); managed bytes a frame {bytes / n:F0} (worst {worstBytes}); process CPU a frame {cpu / n:F2} ms");
     }
 
     /// <summary>The summary as comment lines, then one line a frame (times in ms).</summary>

@@ -106,7 +106,7 @@ public sealed class Pose
     private int IndexOf(string part)
     {
         // Samplers pass the rig's own name strings: find the same string first, without comparing the
-        // characters of every name before it (the figure's names all have four letters).
+        // characters of every name before it (part names are short and alike, so comparing them costs).
         var found = -1;
         for (var i = 0; i < _names.Length; i++)
         {

@@ -56,11 +56,14 @@ internal sealed class PreferenceFileOpener
             opener._damage, backing switch
             {
                 PreferenceBacking.File => null,
-                _ when opener._refusal is { } e => SaveTrouble.Why(e, dataFolderPath),
-                PreferenceBacking.ReadOnlyFile => SaveTrouble.ReadOnlyFile,
-                _ => SaveTrouble.NoFolder,
+                _ => Why(opener, backing),
             });
     }
+
+    // Why the file cannot be written, in the player's words: SQLite's refusal names the cause best.
+    private static string Why(PreferenceFileOpener opener, PreferenceBacking backing) => opener._refusal is { } e
+        ? SaveTrouble.Why(e, opener._dataFolderPath)
+        : backing == PreferenceBacking.ReadOnlyFile ? SaveTrouble.ReadOnlyFile : SaveTrouble.NoFolder;
 
     /// <summary>
     /// A quiet second try at a writable file, for a store that could not write at start: creates the folder, opens
@@ -151,8 +154,8 @@ internal sealed class PreferenceFileOpener
         // Not corrupt, just not writable (permissions, I/O): keep what was saved readable when we can.
         if (File.Exists(_filePath) && TryOpen(readOnly: true, out _) == OpenOutcome.Opened)
         {
-            _log.Error($"Preference file {_filePath} cannot be written ({problem}); "
-                + "saved preferences are read-only for now: changes are kept in memory and written once the file takes them");
+            _log.Error($"Preference file {_filePath} cannot be written ({problem}; {Why(this, PreferenceBacking.ReadOnlyFile)}); "
+                + "saved preferences are read, and changes are kept in memory and written once the file takes them");
             return PreferenceBacking.ReadOnlyFile;
         }
 

@@ -183,7 +183,7 @@ internal sealed class PreferenceWriter
         {
             _failing = true;
             var keys = changes.Count == 1 ? changes[0].Key : $"{changes[0].Key} and {changes.Count - 1} more";
-            _log.Error($"Preference write refused for {keys} in {_file}: {detail}; the game goes on from memory and tries again");
+            _log.Error($"Preference write refused for {keys} in {_file}: {detail} ({why}); the game goes on from memory and tries again");
         }
         Tell(why);
     }

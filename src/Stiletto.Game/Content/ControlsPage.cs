@@ -13,7 +13,8 @@ public static class ControlsPage
         var controls = page.AddComponent<Controlsui>();
         controls.idleInk = Ui.Ink;
         controls.waitingInk = Ui.Accent;
-        controls.note = Ui.Label(card, "ControlsNote", Ui.At(UiAnchor.Top, 820f, 70f, 0f, -200f), "", 36f, Ui.Ink);
+        controls.note = Ui.Label(card, "ControlsNote", Ui.At(UiAnchor.Top, 820f, 76f, 0f, -198f), "", 36f, Ui.Ink);
+        controls.note.ShrinkToFit = true;
 
         var table = KeyBindings.Table;
         controls.slotLabels = new UiLabel?[table.Length * KeyBindings.Slots];

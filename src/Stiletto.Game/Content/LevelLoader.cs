@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Stiletto.Engine.Storage;
 
 namespace Stiletto.Game.Content;
 
@@ -16,27 +17,18 @@ public static class LevelLoader
     public static levelData Load(string path)
     {
         var name = Path.GetFileName(path);
-        string text;
         if (Directory.Exists(path))
         {
             throw new LevelFileException(name, "(file)", "is a folder, not a level file");
         }
+        string text;
         try
         {
-            // Checked before reading, so a huge file costs nothing.
-            if (new FileInfo(path).Length > LevelLimits.MaxFileBytes)
-            {
-                throw new LevelFileException(name, "(file)", $"is larger than {LevelLimits.MaxFileBytes} bytes");
-            }
-            text = System.IO.File.ReadAllText(path);
+            text = SmallFile.ReadText(path, LevelLimits.MaxFileBytes);
         }
-        catch (IOException e)
+        catch (SmallFileException e)
         {
-            throw new LevelFileException(name, "(file)", "cannot be read: " + e.Message);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new LevelFileException(name, "(file)", "cannot be read: " + e.Message);
+            throw new LevelFileException(name, "(file)", e.Message);
         }
         return Parse(name, text);
     }

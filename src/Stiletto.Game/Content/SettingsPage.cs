@@ -14,7 +14,7 @@ public static class SettingsPage
     {
         var page = Ui.Page(canvas, "Settings_Page", new Color(0f, 0f, 0f, 0.6f));
         var settings = page.AddComponent<Settingsui>();
-        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1800f), Ui.Card);
+        var card = Ui.Panel(page, "Card", Ui.At(UiAnchor.Center, 900f, 1620f), Ui.Card);
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -60f), "Settings", 84f, Ui.Accent, bold: true);
 
         var controller = SwitchController();

@@ -144,6 +144,17 @@ public sealed partial class GameManager : Behaviour
         _opponents = [.. World.FindAll<Opponent>()];
         CallRepeating(nameof(CheckForLevelComplete), 1f, 2f, CheckForLevelComplete);
         CheckHelp();
+        if (LevelPlay.TakeClearedOnArrival())
+        {
+            StartTask(ClearedOnArrival());
+        }
+    }
+
+    // A frame later: the level's pages are set up by then, and the card goes over them.
+    private IEnumerator<Wait> ClearedOnArrival()
+    {
+        yield return Wait.NextFrame;
+        ShowComingSoon();
     }
 
     protected override void Tick()
@@ -321,6 +332,9 @@ public sealed partial class GameManager : Behaviour
         }
         ui.Upgrade_Page?.SetActive(false);
         ui.InagmeUI_Page?.SetActive(false);
+        // The result card it follows goes, or its buttons show around the card.
+        ui.Lcomplete_Page?.SetActive(false);
+        ui.LSkip_Page?.SetActive(false);
         page.Transform.SiblingIndex = int.MaxValue;
         page.SetActive(true);
     }

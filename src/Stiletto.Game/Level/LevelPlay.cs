@@ -13,7 +13,34 @@ public static class LevelPlay
     // The level counter a replayed finished level plays with; null when play follows the saved counter.
     internal static int? practiceFinished;
 
-    internal static void ResetStatics() => practiceFinished = null;
+    // Set when play returns to the saved level after every level was won: that level opens under the cleared page.
+    private static bool _clearedOnArrival;
+
+    internal static void ResetStatics()
+    {
+        practiceFinished = null;
+        _clearedOnArrival = false;
+    }
+
+    /// <summary>Whether every level has been won: the saved counter stops one short, on the last level's scene.</summary>
+    public static bool AllCleared(World world) =>
+        world.Prefs.GetInt(GameEnums.levelWon, 0) >= GameManager.totalLevels;
+
+    /// <summary>Loads the player's saved level, which shows the cleared page when every level is won.</summary>
+    public static void LoadSaved(World world)
+    {
+        practiceFinished = null;
+        _clearedOnArrival = AllCleared(world);
+        world.Scenes.Load("Level" + (SavedValues.SavedLevelsFinished(world) + 1));
+    }
+
+    /// <summary>Whether the level just loaded is to open under the cleared page; asked once.</summary>
+    internal static bool TakeClearedOnArrival()
+    {
+        var cleared = _clearedOnArrival;
+        _clearedOnArrival = false;
+        return cleared;
+    }
 
     /// <summary>Whether the level in play is a finished one played again.</summary>
     public static bool Replaying => practiceFinished is not null;
@@ -67,8 +94,7 @@ public static class LevelPlay
         {
             return false;
         }
-        practiceFinished = null;
-        world.Scenes.Load("Level" + (SavedValues.SavedLevelsFinished(world) + 1));
+        LoadSaved(world);
         return true;
     }
 

@@ -1,5 +1,6 @@
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Storage;
+using Stiletto.Game.Economy;
 using Stiletto.Game.Screens;
 
 namespace Stiletto.Game.Level;
@@ -67,6 +68,23 @@ public static class SavedProgress
     public static int ChestKeys(World world) =>
         SavedValues.InRange(world.Prefs, world.Log, GameEnums.chestKeysLeft, 0, 0, int.MaxValue);
 
-    /// <summary>The free character earned and neither claimed nor given up yet, or −1.</summary>
-    public static int PendingOffer(World world) => world.Prefs.GetInt(GameEnums.freeUpgradeOffer, -1);
+    /// <summary>
+    /// The free character earned and neither claimed nor given up yet, or −1. One the player has bought since
+    /// is no offer any more, and is let go.
+    /// </summary>
+    public static int PendingOffer(World world)
+    {
+        var offer = world.Prefs.GetInt(GameEnums.freeUpgradeOffer, -1);
+        if (offer < 0)
+        {
+            return -1;
+        }
+        var owned = UpgradeHandler.ReadUnlocked(world);
+        if (offer < owned.Length && !owned[offer])
+        {
+            return offer;
+        }
+        world.Prefs.DeleteKey(GameEnums.freeUpgradeOffer);
+        return -1;
+    }
 }

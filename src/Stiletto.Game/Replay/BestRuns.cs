@@ -64,7 +64,6 @@ public static class BestRuns
     public static void Leave(World world)
     {
         watching = null;
-        LevelPlay.practiceFinished = null;
-        world.Scenes.Load("Level" + (SavedValues.SavedLevelsFinished(world) + 1));
+        LevelPlay.LoadSaved(world);
     }
 }

@@ -1,5 +1,6 @@
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Storage;
+using Stiletto.Game.Economy;
 using Stiletto.Game.Level;
 using Stiletto.Game.Screens;
 using Stiletto.Game.Services;
@@ -13,9 +14,11 @@ public static class RunState
     public static IEnumerable<string> SavedKeys =>
     [
         UiHandler.levelsStorageKey, GameEnums.totalCoins, GameEnums.charactersBought, GameEnums.keysCollected,
-        GameEnums.upgradesAvailable, "currentUnlockedUpgrade", SoundManager.MusicOnKey, SoundManager.SoundsOnKey, Settingsui.VibrationKey, "Music", "IsRated",
+        GameEnums.upgradesAvailable, UpgradeHandler.currentUnlockedKey, SoundManager.MusicOnKey, SoundManager.SoundsOnKey, Settingsui.VibrationKey, "Music", "IsRated",
         GameEnums.keyCycleWins, GameEnums.upgradeBarWins, GameEnums.chestKeysLeft, GameEnums.levelWon, GameEnums.freeUpgradeOffer,
         .. KeyBindings.Table.Select(a => a.PrefKey),
+        // Where the buttons lie and how far a hit shakes the camera both decide what a recorded tap reaches.
+        UiScaleSetting.PrefKey, MotionSetting.PrefKey,
     ];
 
     /// <summary>The header of a run about to start from a store on a screen (before its first frame).</summary>

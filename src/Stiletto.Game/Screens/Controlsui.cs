@@ -7,7 +7,8 @@ namespace Stiletto.Game.Screens;
 
 /// <summary>
 /// The controls page: every action with its keys. Choosing a key's slot waits for the next key, which
-/// takes the slot (a key another action had is swapped, and the page says so); Esc leaves it as it was.
+/// takes the slot (a key another action had is swapped, and the page says so); Esc leaves it as it was and
+/// Backspace or Delete empties it, unless it holds the action's only key.
 /// </summary>
 public sealed class Controlsui : Behaviour
 {
@@ -25,7 +26,7 @@ public sealed class Controlsui : Behaviour
     protected override void OnEnabled()
     {
         _version = -1;
-        Say("Choose a key, then press the new one. Esc cancels.");
+        Say("Choose a key, then press the new one. Esc cancels, Backspace clears.");
     }
 
     protected override void OnDisabled() => StopWaiting();
@@ -74,6 +75,11 @@ public sealed class Controlsui : Behaviour
             return;
         }
         var action = KeyBindings.Table[slot / KeyBindings.Slots];
+        if (key is Key.Backspace or Key.Delete)
+        {
+            Say(KeyBindings.Clear(World, action, slot % KeyBindings.Slots) ? action.Label + ": key taken off." : action.Label + " keeps its only key.");
+            return;
+        }
         var old = KeyBindings.SlotsOf(World.Input.Actions, action)[slot % KeyBindings.Slots];
         var done = KeyBindings.Rebind(World, action, slot % KeyBindings.Slots, key);
         var name = KeyBindings.Name(key);

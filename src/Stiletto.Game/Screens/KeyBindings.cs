@@ -97,6 +97,20 @@ public static class KeyBindings
         return new RebindResult(other, Refused: false);
     }
 
+    /// <summary>Empties one slot of an action and saves it; false, with nothing changed, when it holds the action's only key.</summary>
+    public static bool Clear(World world, KeyAction action, int slot)
+    {
+        var mine = SlotsOf(world.Input.Actions, action);
+        slot = Math.Clamp(slot, 0, Slots - 1);
+        if (mine.Count(k => k != Key.None && k != mine[slot]) == 0)
+        {
+            return false;
+        }
+        mine[slot] = Key.None;
+        Save(world, action, mine);
+        return true;
+    }
+
     /// <summary>Every action back to its default keys, saved.</summary>
     public static void Reset(World world)
     {

@@ -19,6 +19,12 @@ public sealed class Menu : Behaviour
             World.Log.Error("Scene " + scene + " is not in the build list; going on to Level1");
             scene = "Level1";
         }
+        else if (LevelPlay.AllCleared(World))
+        {
+            // Every level won: the last one opens under the cleared page, not straight into play.
+            LevelPlay.LoadSaved(World);
+            return;
+        }
         World.Scenes.Load(scene);
     }
 }

@@ -180,7 +180,8 @@ public sealed class levelcompleteui : Behaviour
         World.Log.Info("call_nextlevel" + lvlcompleteCount % 5);
         World.Log.Info("LevelManager.level " + LevelManager.level);
         AnalyticsEvents.LevelUp(World, LevelManager.level);
-        if ((LevelManager.level + 1) % 3 == 0)
+        // No shop on the way out of the last level or a player's own: no level follows to kit up for.
+        if ((LevelManager.level + 1) % 3 == 0 && LevelManager.level < GameManager.totalLevels && !LevelPlay.InOwnLevel(World))
         {
             // The shop's close sees this page still shown and moves on to the next level itself.
             UiHandler._instance?.Upgrade_Page?.SetActive(true);

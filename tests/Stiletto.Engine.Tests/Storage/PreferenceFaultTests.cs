@@ -140,6 +140,32 @@ public sealed class PreferenceFaultTests : IDisposable
     }
 
     [SmallDiskFact]
+    public void A_disk_full_at_start_is_called_full_and_the_log_says_the_changes_wait()
+    {
+        using var disk = new SmallDisk(512);
+        var folder = Path.Combine(disk.Path, "stiletto");
+        using (var store = new SqlitePreferenceStore(folder, _log))
+        {
+            store.SetInt("LevelsFinished", 4);
+            Assert.True(store.Flush(Patience));
+        }
+        var filler = disk.Fill();
+
+        using (var store = new SqlitePreferenceStore(folder, _log))
+        {
+            Assert.Equal(4, store.GetInt("LevelsFinished", 0));
+            store.SetInt("LevelsFinished", 5);
+            Assert.Contains("The disk is full", WaitForNotice(store).Text);
+            Assert.All(Errors, e => Assert.DoesNotContain("read-only", e, StringComparison.Ordinal));
+            Assert.Contains(Errors, e => e.Contains("the disk is full", StringComparison.Ordinal) && e.Contains("written once", StringComparison.Ordinal));
+            File.Delete(filler);
+            Assert.True(store.Flush(Patience));
+        }
+        using var reopened = new SqlitePreferenceStore(folder, _log);
+        Assert.Equal(5, reopened.GetInt("LevelsFinished", 0));
+    }
+
+    [SmallDiskFact]
     public void A_save_on_a_read_only_disk_reads_as_saved_and_is_written_once_the_disk_can_be()
     {
         using var disk = new SmallDisk(512);

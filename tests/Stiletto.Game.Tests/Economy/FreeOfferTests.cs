@@ -90,4 +90,27 @@ public sealed class FreeOfferTests
         // The pages fade in and out: the colour is what counts, not how far the fade has gone.
         Assert.Equal((shopCloth.R, shopCloth.G, shopCloth.B), (claimCloth.R, claimCloth.G, claimCloth.B));
     }
+
+    [Fact]
+    public void An_offer_put_off_and_then_bought_in_the_shop_is_not_offered_again()
+    {
+        var host = OneWinShort();
+        host.Prefs.SetInt(GameEnums.totalCoins, 5000);
+        Assert.True(host.WinNow());
+        Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 4f));
+        host.Seconds(0.6f);
+        host.ClickButton("LaterButton");
+        host.ClaimAndGoOn();
+        host.ClickButton("UpgradeButton");
+        host.Seconds(1f);
+        host.ClickButton("Item1");
+        host.ClickButton("BuyButton");
+        host.ClickButton("CloseButton");
+        host.Seconds(0.5f);
+
+        Assert.True(host.WinNow());
+        host.Seconds(3f);
+        Assert.False(host.IsShown("Upgradeunlock_Page"));
+        Assert.False(host.Prefs.HasKey(GameEnums.freeUpgradeOffer));
+    }
 }

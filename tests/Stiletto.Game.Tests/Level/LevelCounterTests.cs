@@ -107,12 +107,6 @@ public sealed class LevelCounterTests
             Win(host);
         }
         host.ClickButton(button);
-        if (button == "NextButton")
-        {
-            // Level 20 + 1 is a multiple of 3: next passes through the shop, whose close moves on.
-            Assert.True(host.IsShown("Upgrade_Page"));
-            GameManager.Instance!.NextLevel();
-        }
         host.Seconds(3f);
 
         Assert.True(host.IsShown("comingSoonPage"));
@@ -123,6 +117,9 @@ public sealed class LevelCounterTests
         host.NewRun();
         host.Seconds(3.05f);
         Assert.Equal("Level20", host.World.Scenes.Active.Name);
+        // Won, the last level opens under the cleared page again; skipped, it is still to win.
+        host.Frames(3);
+        Assert.Equal(button == "NextButton", host.IsShown("comingSoonPage"));
     }
 
     // A developer run: F wins the level in play.

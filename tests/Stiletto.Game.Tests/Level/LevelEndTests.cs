@@ -63,19 +63,28 @@ public sealed class LevelEndTests
     }
 
     [Fact]
-    public void After_the_last_level_the_shop_gives_way_to_the_coming_soon_page_whose_button_plays_on()
+    public void After_the_last_level_next_opens_the_cleared_page_alone_and_a_restart_comes_back_to_it()
     {
-        var host = GameHosts.Level(20, prefs: LevelFixtures.Finished(19), dev: true);
+        var prefs = LevelFixtures.Finished(19);
+        var host = GameHosts.Level(20, prefs: prefs, dev: true);
         host.PressKey(Key.F);
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 1.5f));
         host.Seconds(0.5f);
         host.ClickButton("NextButton");
         host.Seconds(1f);
 
-        host.ClickButton("CloseButton");
-        host.Seconds(0.5f);
-        Assert.False(host.IsShown("Upgrade_Page"));
+        // No shop first (no level follows to kit up for), and the level's card with its buttons is gone.
         Assert.True(host.IsShown("comingSoonPage"));
+        Assert.False(host.IsShown("Upgrade_Page") || host.IsShown("Lcomplete_Page"));
+        host.Dispose();
+
+        // The program started again: the last level opens under the cleared page, not in play.
+        host = GameHosts.Start(prefs: prefs);
+        Assert.True(host.RunUntil(() => host.World.Scenes.Active.Name == "Level20", 6f));
+        host.Seconds(1f);
+        Assert.True(host.IsShown("comingSoonPage"));
+        Assert.False(host.IsShown("InagmeUI_Page"));
+        Assert.True(GameManager.gamePaused);
         var level = GameManager.Instance;
 
         host.ClickButton("PlayAgainButton");

@@ -11,6 +11,8 @@ public sealed class FlagValueTests
         { ["--msaa", "42"], 2, "--msaa must be auto, on or off." },
         { ["--level-file", "{tmp}/level.json"], 2, "is a folder, not a level file" },
         { ["--check-level", "{tmp}/level.json"], 1, "level.json: (file): is a folder, not a level file" },
+        { ["--size", "1920x1080"], 2, "--size takes WIDTHxHEIGHT (100 to 8192 each) and goes with --screenshot" },
+        { ["--size", "20x9000", "--screenshot", "{tmp}/s.png"], 2, "not '20x9000'" },
     };
 
     [Theory]

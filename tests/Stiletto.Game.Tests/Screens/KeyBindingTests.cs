@@ -45,6 +45,13 @@ public sealed class KeyBindingTests
         Rebind(host, "Key_mute_1", Key.F11);
         Assert.Equal("F11 is the only key for Full screen; choose another.", host.LabelText("ControlsNote"));
         Assert.Equal("", Slot(host, "Key_mute_1"));
+        // Backspace takes a second key off, never the last one.
+        Rebind(host, "Key_shop_1", Key.D);
+        Rebind(host, "Key_shop_1", Key.Backspace);
+        Assert.Equal("Shop: key taken off.", host.LabelText("ControlsNote"));
+        Rebind(host, "Key_shop_0", Key.Backspace);
+        Assert.Equal("Shop keeps its only key.", host.LabelText("ControlsNote"));
+        Assert.Equal([Key.S], host.World.Input.Actions.KeysOf(KeyBindings.Shop));
 
         host.NewRun();
         host.Frames();

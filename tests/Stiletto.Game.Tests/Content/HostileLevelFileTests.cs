@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Stiletto.Engine.Input;
+using Stiletto.Engine.UI;
+using Stiletto.Testing;
+
+namespace Stiletto.Game.Tests.Content;
+
+// Files in the levels folder that are not level files: a pipe (its open would wait for a writer), a link to an
+// endless device, and a huge file. Each is named with its fault; none hangs, eats memory or throws.
+public sealed class HostileLevelFileTests
+{
+    private static string HostileFolder()
+    {
+        var dir = OwnLevelFixtures.Folder(("mine.json", OwnLevelFixtures.ReadmeExample()), ("huge.json", "{" + new string(' ', 300 * 1024) + "}"));
+        Assert.Equal(0, Process.Start("mkfifo", [Path.Combine(dir, "pipe.json")])!.WaitForExitAsync().Wait(10_000) ? 0 : 1);
+        File.CreateSymbolicLink(Path.Combine(dir, "zero.json"), "/dev/zero");
+        return dir;
+    }
+
+    [Fact]
+    public void Check_level_and_level_file_refuse_pipes_devices_and_huge_files_with_a_clear_line()
+    {
+        var dir = HostileFolder();
+        var cases = new (string File, string Error)[]
+        {
+            ("pipe.json", "pipe.json: (file): is not a regular file (a pipe, device or socket)"),
+            ("zero.json", "zero.json: (file): is not a regular file (a pipe, device or socket)"),
+            ("huge.json", "huge.json: (file): is larger than 262144 bytes"),
+        };
+        foreach (var (file, error) in cases)
+        {
+            var run = DesktopProgram.Run(["--check-level", Path.Combine(dir, file)], TimeSpan.FromSeconds(20));
+            Assert.Equal((1, error), (run.ExitCode, run.Stderr.Trim()));
+        }
+        var device = DesktopProgram.Run(["--check-level", "/dev/zero"], TimeSpan.FromSeconds(20));
+        Assert.Equal(1, device.ExitCode);
+        Assert.DoesNotContain(" at ", device.Stderr);
+        var play = DesktopProgram.Run(["--level-file", Path.Combine(dir, "pipe.json"), "--data-dir", dir], TimeSpan.FromSeconds(20));
+        Assert.Equal(2, play.ExitCode);
+        Assert.Contains("pipe.json is not a regular file", play.Stderr);
+    }
+
+    [Fact]
+    public void The_level_select_lists_them_as_broken_and_the_good_one_still_plays()
+    {
+        var dir = HostileFolder();
+        var host = OwnLevelFixtures.Level(2, dir, LevelFixtures.Finished(1));
+        host.PressKey(Key.L);
+        host.Seconds(1f);
+
+        foreach (var (name, error) in new[] { ("pipe", "is not a regular file"), ("zero", "is not a regular file"), ("huge", "is larger than") })
+        {
+            var button = host.FindButton("OwnLevel_" + name);
+            Assert.False(button.Interactable);
+            Assert.Contains(error, button.Transform.Find("Detail")!.SceneObject.GetComponent<UiLabel>()!.Text);
+        }
+        Assert.True(host.FindButton("LevelTile1").Interactable);
+        host.ClickButton("OwnLevel_mine");
+        host.Frames(2);
+        Assert.Equal("LevelFile:mine.json", host.World.Scenes.Active.Name);
+    }
+}
