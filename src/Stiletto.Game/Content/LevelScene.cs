@@ -99,7 +99,10 @@ public static partial class LevelScene
         var o = scene.CreateObject(PreviewName);
         o.Transform.Position = new Vector3(0f, -40f, 0f);
         Figures.BuildActor(o, CharacterParts.Blades).Into(o.AddComponent<SkinsHandler>()).isUpgrade = true;
-        o.AddComponent<Animator>().Controller = FigureControllers.Assassin();
+        // Seen only in the shop, which can be open while the clock is stopped.
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = FigureControllers.Assassin();
+        animator.Unscaled = true;
     }
 
     private static Transform Holder(Scene scene, string name, Vector2[] points)
