@@ -269,6 +269,12 @@ public sealed partial class UpgradeHandler : Behaviour
         var ui = UiHandler._instance;
         if ((LevelManager.level + 1) % 3 == 0 && ui?.Lcomplete_Page is { ActiveSelf: true })
         {
+            // A free character that came due while the shop was open is offered first, back on the page.
+            if (ui.Lcomplete_Page.GetComponentInChildren<levelcompleteui>() is { ClaimWaiting: true })
+            {
+                ui.Upgrade_Page?.SetActive(false);
+                return;
+            }
             World.FindFirst<GameManager>()?.NextLevel();
             return;
         }

@@ -169,9 +169,22 @@ public sealed class levelcompleteui : Behaviour
         StartTask(call_upgradeunlockpage());
     }
 
+    /// <summary>The claim page is due but waits for the shop of the detour to close first.</summary>
+    internal bool ClaimWaiting { get; private set; }
+
+    // The shop of the detour opens once per page: after a claim that waited for it, Next goes on.
+    private bool _shopShown;
+
     public IEnumerator<Wait> call_upgradeunlockpage()
     {
+        ClaimWaiting = true;
         yield return Wait.Seconds(0.5f);
+        // One page at a time: a claim earned while the shop is open comes when the shop closes.
+        while (UiHandler._instance?.Upgrade_Page is { ActiveSelf: true })
+        {
+            yield return Wait.NextFrame;
+        }
+        ClaimWaiting = false;
         UiHandler._instance?.Upgradeunlock_Page?.SetActive(true);
     }
 
@@ -181,8 +194,9 @@ public sealed class levelcompleteui : Behaviour
         World.Log.Info("LevelManager.level " + LevelManager.level);
         AnalyticsEvents.LevelUp(World, LevelManager.level);
         // No shop on the way out of the last level or a player's own: no level follows to kit up for.
-        if ((LevelManager.level + 1) % 3 == 0 && LevelManager.level < GameManager.totalLevels && !LevelPlay.InOwnLevel(World))
+        if ((LevelManager.level + 1) % 3 == 0 && LevelManager.level < GameManager.totalLevels && !LevelPlay.InOwnLevel(World) && !_shopShown)
         {
+            _shopShown = true;
             // The shop's close sees this page still shown and moves on to the next level itself.
             UiHandler._instance?.Upgrade_Page?.SetActive(true);
             return;

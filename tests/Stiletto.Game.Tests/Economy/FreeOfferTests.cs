@@ -48,6 +48,38 @@ public sealed class FreeOfferTests
         Assert.False(host.Prefs.HasKey(GameEnums.freeUpgradeOffer));
     }
 
+    // Level 5 ends in the shop's detour: Next pressed before the claim page opens the shop, and the claim waits
+    // for it to close instead of opening over it.
+    [Fact]
+    public void A_claim_due_while_the_detour_shop_is_open_comes_after_the_shop_closes()
+    {
+        var host = GameHosts.Start(prefs: LevelFixtures.Finished(4), dev: true);
+        host.Seconds(3.1f);
+        levelcompleteui.lvlcompleteCount = 4;
+        Assert.Equal("Level5", host.World.Scenes.Active.Name);
+        host.PressKey(Key.F);
+        // The character is granted; its page would open half a second later.
+        Assert.True(host.RunUntil(() => host.Log.Lines.Any(l => l.Line.StartsWith("fishesAvailable", StringComparison.Ordinal)), 8f));
+        host.PressKey(Key.N);
+        host.Seconds(4f);
+        Assert.True(host.IsShown("Upgrade_Page"));
+        Assert.False(host.IsShown("Upgradeunlock_Page"));
+
+        host.ClickButton("CloseButton");
+        Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 1f));
+        Assert.Equal("Level5", host.World.Scenes.Active.Name);
+        Assert.False(host.IsShown("Upgrade_Page"));
+        host.Seconds(0.6f);
+        host.ClickButton("ClaimButton");
+        Assert.True(Owns(host, 1));
+        // The claim shows the new character in the shop, and closing that goes on.
+        Assert.True(host.IsShown("Upgrade_Page"));
+        Assert.False(host.IsShown("Upgradeunlock_Page"));
+        host.Seconds(0.5f);
+        host.ClickButton("CloseButton");
+        Assert.True(host.RunUntil(() => host.World.Scenes.Active.Name == "Level6", 2f));
+    }
+
     [Fact]
     public void Esc_puts_the_offer_off_and_the_next_level_complete_page_brings_it_back()
     {
