@@ -28,7 +28,9 @@ public static class HudPage
         Ui.Button(bar, "LevelSelectButton", Ui.At(UiAnchor.Center, 300f, 84f, -90f, 24f), "", new Color(1f, 1f, 1f, 0.08f),
             () => LevelSelect.Open(page.World)).Keys(KeyBindings.Levels, KeyBindings.Levels);
         hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 420f, 80f, -90f, 24f), "Level: 1", 62f, bold: true);
-        hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 260f, 56f, -170f, -44f), "Kills:0/" + gm.totalEnemies, 42f, Ui.Accent);
+        hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 260f, 56f, -170f, -44f), "", 42f, Ui.Accent);
+        // Built with the page, so the first refresh in play finds the count already shown.
+        hud.ShowKills(0, gm.totalEnemies);
         Pips(bar);
         var coins = Ui.Panel(bar, "Coins", Ui.At(UiAnchor.Right, 240f, 84f, -170f, 0f), new Color(0f, 0f, 0f, 0.35f), 42f);
         Ui.Panel(coins, "CoinIcon", Ui.At(UiAnchor.Left, 56f, 56f, 16f, 0f), Ui.Gold, 28f);
