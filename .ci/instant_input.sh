@@ -64,4 +64,9 @@ wait_for 'call_settings$' 2 5 || fail "an instant P in play did nothing"
 sleep 1.5
 xdotool mousemove --window "$window" 270 840 click 1
 wait_for 'call_settingsclose$' 2 5 || fail "an instant click on Close did nothing"
+sleep 1.5
+# Two presses between two frames are two presses: the pause opens and closes again.
+xdotool key --delay 1 p p
+wait_for 'call_settings$' 3 5 || fail "two instant Ps opened nothing"
+wait_for 'call_settingsclose$' 3 5 || fail "the second of two instant Ps was lost"
 echo "instant input: ok"

@@ -60,7 +60,8 @@ internal static class FlatOverlays
             var fwd = t.Forward;
             var yaw = MathF.Atan2(fwd.X, fwd.Z);
             var half = f.Angle * MathF.PI / 360f;
-            var steps = Math.Max(3, (int)(f.Angle / 6f));
+            var reach = f.Reach is { Length: >= 2 } r ? r : null;
+            var steps = reach is null ? Math.Max(3, (int)(f.Angle / 6f)) : reach.Length - 1;
             var col = SceneRenderer.ToRl(f.Color);
             var stripe = SceneRenderer.ToRl(f.StripeColor);
             var charged = SceneRenderer.ToRl(f.ChargeColor);
@@ -74,27 +75,36 @@ internal static class FlatOverlays
                 var a1 = yaw - half + 2f * half * (i + 1) / steps;
                 var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
                 var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
+                // Each side of the slice stops at its own reach; bands clamped alike share their edges, so
+                // the cut slice is tiled without overlaps.
+                var e0 = ReachAt(f, reach, i);
+                var e1 = ReachAt(f, reach, i + 1);
+                var s = new Slice(origin, d0, d1, e0, e1);
                 for (var b = 0; b < bands; b++)
                 {
                     var r0 = f.InnerRadius + (f.Radius - f.InnerRadius) * b / bands;
                     var r1 = f.InnerRadius + (f.Radius - f.InnerRadius) * (b + 1) / bands;
+                    if (r0 >= e0 && r0 >= e1)
+                    {
+                        break;
+                    }
                     var look = b % 2 == 1 ? stripe : col;
                     if (front <= r0)
                     {
-                        DrawQuadBothSides(origin + d0 * r0, origin + d0 * r1, origin + d1 * r1, origin + d1 * r0, look);
+                        s.Band(r0, r1, look);
                         continue;
                     }
                     var cut = MathF.Min(front, r1);
-                    DrawQuadBothSides(origin + d0 * r0, origin + d0 * cut, origin + d1 * cut, origin + d1 * r0, charged);
+                    s.Band(r0, cut, charged);
                     if (cut < r1)
                     {
-                        DrawQuadBothSides(origin + d0 * cut, origin + d0 * r1, origin + d1 * r1, origin + d1 * cut, look);
+                        s.Band(cut, r1, look);
                     }
                 }
                 if (f.OutlineWidth > 0f)
                 {
                     var line = SceneRenderer.ToRl(f.OutlineColor);
-                    DrawFlatSegment(origin + d0 * f.Radius, origin + d1 * f.Radius, f.OutlineWidth, line);
+                    DrawFlatSegment(origin + d0 * e0, origin + d1 * e1, f.OutlineWidth, line);
                     if (f.InnerRadius > 0f)
                     {
                         DrawFlatSegment(origin + d0 * f.InnerRadius, origin + d1 * f.InnerRadius, f.OutlineWidth, line);
@@ -104,14 +114,35 @@ internal static class FlatOverlays
             if (f.OutlineWidth > 0f && f.Angle < 360f)
             {
                 var line = SceneRenderer.ToRl(f.OutlineColor);
-                foreach (var a in (ReadOnlySpan<float>)[yaw - half, yaw + half])
+                for (var side = 0; side < 2; side++)
                 {
+                    var a = side == 0 ? yaw - half : yaw + half;
                     var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-                    DrawFlatSegment(origin + d * f.InnerRadius, origin + d * f.Radius, f.OutlineWidth, line);
+                    DrawFlatSegment(origin + d * f.InnerRadius, origin + d * ReachAt(f, reach, side * steps), f.OutlineWidth, line);
                 }
             }
         }
         sectors.Clear();
+    }
+
+    private static float ReachAt(SectorRenderer f, float[]? reach, int edge) =>
+        reach is null ? f.Radius : Math.Clamp(reach[edge], f.InnerRadius, f.Radius);
+
+    // One slice of a sector between two directions, each cut at its reach.
+    private readonly record struct Slice(Vector3 Origin, Vector3 D0, Vector3 D1, float E0, float E1)
+    {
+        public void Band(float from, float to, RlColor color)
+        {
+            var lo0 = MathF.Min(from, E0);
+            var hi0 = MathF.Min(to, E0);
+            var lo1 = MathF.Min(from, E1);
+            var hi1 = MathF.Min(to, E1);
+            if (hi0 <= lo0 && hi1 <= lo1)
+            {
+                return;
+            }
+            DrawQuadBothSides(Origin + D0 * lo0, Origin + D0 * hi0, Origin + D1 * hi1, Origin + D1 * lo1, color);
+        }
     }
 
     private static void DrawQuadBothSides(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color)

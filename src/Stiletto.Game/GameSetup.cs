@@ -62,6 +62,7 @@ public static class GameSetup
     public static void Install(World world, GameOptions options)
     {
         world.Layers.Define(LevelScene.IgnoreRayLayer, LevelScene.IgnoreRayLayerIndex);
+        world.Layers.Define(LevelScene.ObstacleLayer, LevelScene.ObstacleLayerIndex);
         world.System<SceneLighting>();
         if (world.GetSystem<AudioSystem>() is null)
         {

@@ -1,6 +1,7 @@
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Input;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Level;
 
 namespace Stiletto.Testing;
 
@@ -22,6 +23,24 @@ public static class Wins
             host.ClickButton("CloseButton");
         }
         host.Frames(3);
+    }
+
+    /// <summary>
+    /// Wins the level in play at once as play does, every guard struck down; unlike the developer's F, the win
+    /// keeps its time and run.
+    /// </summary>
+    public static void StrikeAll(HeadlessHost host)
+    {
+        var gm = GameManager.Instance ?? throw new InvalidOperationException("No level in play.");
+        foreach (var guard in gm._opponents)
+        {
+            for (var blows = 0; guard is { IsAlive: true } && blows < 100; blows++)
+            {
+                guard.MakeDamage();
+            }
+        }
+        gm.CheckForLevelComplete();
+        host.Frames();
     }
 
     /// <summary>Wins the level in play at once (F) and goes on.</summary>

@@ -78,6 +78,13 @@ public sealed class HeadlessHost : IDisposable
         Frames(2);
     }
 
+    /// <summary>Presses and releases the pointer at a pixel inside one frame (a click shorter than a frame) and runs it.</summary>
+    public void QuickTap(Vector2 pixel)
+    {
+        _input.Enqueue(new ScriptedInput.PointerEvent(pixel, Press: true, AndRelease: true));
+        Frames();
+    }
+
     /// <summary>Presses and releases the pointer at a point given as fractions of the screen (0..1, origin bottom-left).</summary>
     public void TapFraction(float x, float y) =>
         Tap(new Vector2(x * World.Input.ScreenWidth, y * World.Input.ScreenHeight));
@@ -154,8 +161,8 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 _position;
     private bool _held;
 
-    /// <summary>A scripted press or release.</summary>
-    public readonly record struct PointerEvent(Vector2 Position, bool Press);
+    /// <summary>A scripted press or release; a press with <paramref name="AndRelease"/> is let go in the same frame.</summary>
+    public readonly record struct PointerEvent(Vector2 Position, bool Press, bool AndRelease = false);
 
     /// <summary>Queues a pointer event for a later frame, one per frame.</summary>
     public void Enqueue(PointerEvent e) => _pointer.Enqueue(e);
@@ -199,8 +206,8 @@ public sealed class ScriptedInput : IInputSource
         {
             _position = e.Position;
             pressed = e.Press && !_held;
-            released = !e.Press && _held;
-            _held = e.Press;
+            released = (!e.Press || e.AndRelease) && (_held || pressed);
+            _held = e.Press && !e.AndRelease;
         }
         state.SetPointer(_position, pressed, _held, released);
         foreach (var k in _keys)

@@ -8,6 +8,13 @@ public sealed class InputState
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _held = [];
     private readonly List<string> _actionsDown = [];
+    // Presses that came after the frame's first: each acts in a frame of its own, in the order they came, so
+    // three Tabs between two frames move the focus three steps. Modifiers are held, not pressed, and wait for nothing.
+    private readonly Queue<Key> _later = new();
+    private bool _keyTaken;
+
+    /// <summary>Presses kept for later frames at most (a held key's repeats beyond this are dropped).</summary>
+    public const int MaxLaterKeys = 32;
 
     /// <summary>What each named action's keys are.</summary>
     public KeyMap Actions { get; } = new();
@@ -84,6 +91,11 @@ public sealed class InputState
         Captured = Key.None;
         PointerPressed = false;
         PointerReleased = false;
+        _keyTaken = false;
+        if (_later.TryDequeue(out var next))
+        {
+            Take(next);
+        }
     }
 
     /// <summary>Hides this frame's presses, releases and keys from everything that reads input after this.</summary>
@@ -96,8 +108,22 @@ public sealed class InputState
         Pad.Swallow();
     }
 
-    /// <summary>Records a key that went down this frame.</summary>
+    /// <summary>Records a key that went down; after the frame's first press it acts in a later frame.</summary>
     public void PressKey(Key key)
+    {
+        _held.Add(key);
+        if (!IsModifier(key) && (_keyTaken || _later.Count > 0))
+        {
+            if (_later.Count < MaxLaterKeys)
+            {
+                _later.Enqueue(key);
+            }
+            return;
+        }
+        Take(key);
+    }
+
+    private void Take(Key key)
     {
         if (Capturing && key != Key.None)
         {
@@ -105,12 +131,14 @@ public sealed class InputState
             {
                 Captured = key;
             }
-            _held.Add(key);
             return;
         }
+        _keyTaken |= !IsModifier(key);
         _down.Add(key);
-        _held.Add(key);
     }
+
+    private static bool IsModifier(Key key) => key is Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl
+        or Key.LeftAlt or Key.RightAlt;
 
     /// <summary>Takes a key that went down away from whatever reads input after this (it did its work already).</summary>
     public void Consume(Key key) => _down.Remove(key);

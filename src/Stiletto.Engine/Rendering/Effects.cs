@@ -49,6 +49,9 @@ public sealed class ParticleEffect : Component
     /// <summary>Whether particles are still alive.</summary>
     public bool IsPlaying => _alive > 0;
 
+    /// <summary>Whether the effect runs on unscaled time (a page's sparks while the time scale is 0).</summary>
+    public bool Unscaled { get; set; }
+
     /// <summary>The particle buffer; entries below <see cref="AliveCount"/> are live.</summary>
     public ReadOnlySpan<Particle> Particles => _particles is null ? [] : _particles.AsSpan(0, _alive);
 
@@ -140,7 +143,7 @@ public sealed class EffectsSystem : IFrameSystem
                 _playing.RemoveAt(i);
                 continue;
             }
-            e.Step(scaledDelta);
+            e.Step(e.Unscaled ? unscaledDelta : scaledDelta);
             if (!e.IsPlaying)
             {
                 _playing.RemoveAt(i);

@@ -14,6 +14,13 @@ public sealed class SectorRenderer : Component
     /// <summary>Opening angle in degrees, centred on the object's forward axis (360 for a full disc).</summary>
     public float Angle { get; set; } = 60f;
 
+    /// <summary>
+    /// How far the sector reaches along directions spread evenly from one side of the opening to the other
+    /// (at least two), each clamped between the inner and outer radius; null for the outer radius throughout.
+    /// Something in front (a wall) cuts the sector short there.
+    /// </summary>
+    public float[]? Reach { get; set; }
+
     /// <summary>Height above the object's origin.</summary>
     public float Lift { get; set; } = 0.02f;
 

@@ -22,6 +22,8 @@ public sealed class Opponent : BasePlayer
     private float _timer;
     private float timeFrame = 3f;
     internal SceneObject? playerInRange;
+    // Whether the last look saw the assassin: an aim is logged when it begins, not on every physics step of it.
+    [NotCopied] private bool _aiming;
     private readonly float distanceRange = 2f;
     internal bool standby;
     private readonly float speedRation = 3f;
@@ -90,7 +92,7 @@ public sealed class Opponent : BasePlayer
         SetRotation();
     }
 
-    private void ShootRepeat(bool canShoot)
+    private void ShootRepeat(bool canShoot, bool newAim = false)
     {
         if (canShoot)
         {
@@ -100,7 +102,10 @@ public sealed class Opponent : BasePlayer
             {
                 Transform.LookAt(target.Position);
             }
-            World.Log.Info("shoot Repeat..");
+            if (newAim)
+            {
+                World.Log.Info("shoot Repeat..");
+            }
             return;
         }
         ResumeAgent();
@@ -123,12 +128,18 @@ public sealed class Opponent : BasePlayer
             {
                 ShootRepeat(false);
                 playerInRange = null;
+                _aiming = false;
                 return;
             }
-            World.Log.Info("Shoot Player" + rayHit.SceneObject.Name);
-            ShootRepeat(true);
+            var newAim = !_aiming && playerInRange is null;
+            if (newAim)
+            {
+                World.Log.Info("Shoot Player" + rayHit.SceneObject.Name);
+            }
+            ShootRepeat(true, newAim);
             playerInRange = rayHit.SceneObject;
         }
+        _aiming = playerInRange is not null;
     }
 
     private void SetRotation()

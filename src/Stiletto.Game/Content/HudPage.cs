@@ -25,9 +25,15 @@ public static class HudPage
         var bar = Ui.Panel(page, "TopBar", UiRect.HorizontalStrip(UiAnchor.Top, 170f), new Color(0.07f, 0.08f, 0.11f, 0.45f), 0f);
         hud.topBar = bar.GetComponent<UiRect>();
         // The level number opens the level select; the bar's taps never move the assassin.
-        Ui.Button(bar, "LevelSelectButton", Ui.At(UiAnchor.Center, 300f, 84f, -90f, 24f), "", new Color(1f, 1f, 1f, 0.08f),
+        var levels = Ui.Button(bar, "LevelSelectButton", Ui.At(UiAnchor.Center, 380f, 84f, -132f, 24f), "", new Color(1f, 1f, 1f, 0.08f),
             () => LevelSelect.Open(page.World)).Keys(KeyBindings.Levels, KeyBindings.Levels);
-        hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 420f, 80f, -90f, 24f), "Level: 1", 62f, bold: true);
+        // Its key cap sits beside the button, not on its corner: "Level: 20" fills the button to the edge.
+        var cap = levels.SceneObject.Transform.Find("KeyHint")!.SceneObject.GetComponent<UiRect>()!;
+        var beside = Ui.At(UiAnchor.Right, 50f, 46f, 50f, 0f);
+        (cap.AnchorMin, cap.AnchorMax, cap.Pivot, cap.AnchoredPosition) = (beside.AnchorMin, beside.AnchorMax, beside.Pivot, beside.AnchoredPosition);
+        hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 360f, 80f, -132f, 24f), "Level: 1", 62f, bold: true);
+        hud.Levelnum.Wrap = false;
+        hud.Levelnum.ShrinkToFit = true;
         hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 260f, 56f, -170f, -44f), "", 42f, Ui.Accent);
         // Built with the page, so the first refresh in play finds the count already shown.
         hud.ShowKills(0, gm.totalEnemies);

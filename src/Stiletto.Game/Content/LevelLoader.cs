@@ -33,6 +33,18 @@ public static class LevelLoader
         return Parse(name, text);
     }
 
+    // The parser's words are for programmers; a player gets the line and the likely slip.
+    private static string JsonTrouble(JsonException e)
+    {
+        var message = e.Message;
+        var what = message.Contains("does not contain any JSON tokens", StringComparison.Ordinal) ? "the file is empty"
+            : message.Contains("end of data", StringComparison.Ordinal) || message.Contains("depth to be zero", StringComparison.Ordinal)
+                ? "it ends before every { and [ is closed"
+            : message.Contains("after a single JSON value", StringComparison.Ordinal) ? "there is more after the level's closing }"
+            : "a comma, quote, colon or bracket is missing or out of place";
+        return e.LineNumber is { } line ? $"is not valid JSON at line {line + 1}: {what}" : $"is not valid JSON: {what}";
+    }
+
     /// <summary>Parses and checks level text; the name is used in errors.</summary>
     public static levelData Parse(string file, string json)
     {
@@ -47,7 +59,7 @@ public static class LevelLoader
         }
         catch (JsonException e)
         {
-            throw new LevelFileException(file, "(file)", "is not valid JSON: " + e.Message);
+            throw new LevelFileException(file, "(file)", JsonTrouble(e));
         }
         using (doc)
         {

@@ -94,6 +94,7 @@ public static partial class LevelScene
     private static void Block(SceneObject parent, string name, LevelBox box, Material side, Material top)
     {
         var o = parent.CreateChild(name);
+        o.Layer = ObstacleLayerIndex;
         o.Transform.LocalPosition = new Vector3(box.Center.X, box.Height / 2f, box.Center.Y);
         o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -box.Angle * MathF.PI / 180f);
         o.Transform.LocalScale = new Vector3(box.Size.X, box.Height, box.Size.Y);

@@ -15,6 +15,10 @@ public static partial class LevelScene
 {
     public const string IgnoreRayLayer = "ignoreRayTouch";
     public const int IgnoreRayLayerIndex = 8;
+
+    /// <summary>Walls, crates and the border: what cuts a sight fan short.</summary>
+    public const string ObstacleLayer = "obstacle";
+    public const int ObstacleLayerIndex = 9;
     public const float AgentRadius = 0.35f;
     public const float TriggerRadius = 2.5f;
 
@@ -79,7 +83,7 @@ public static partial class LevelScene
         gm.lRender = BuildPathLine(scene);
         gm.playerRagdoll = BuildRagdollTemplate(scene, "PlayerRagdoll", isGuard: false);
         gm.enemyRagdoll = BuildRagdollTemplate(scene, "EnemyRagdoll", isGuard: true);
-        gm.enemyFullRef = BuildGuardTemplate(scene);
+        gm.enemyFullRef = BuildGuardTemplate(scene, level.Floor);
         gm.enemyContainer = scene.CreateObject("Enemies");
         gm._coinRef = BuildCoin(scene);
 
@@ -95,7 +99,10 @@ public static partial class LevelScene
         var o = scene.CreateObject(PreviewName);
         o.Transform.Position = new Vector3(0f, -40f, 0f);
         Figures.BuildActor(o, CharacterParts.Blades).Into(o.AddComponent<SkinsHandler>()).isUpgrade = true;
-        o.AddComponent<Animator>().Controller = FigureControllers.Assassin();
+        // Seen only in the shop, which can be open while the clock is stopped.
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = FigureControllers.Assassin();
+        animator.Unscaled = true;
     }
 
     private static Transform Holder(Scene scene, string name, Vector2[] points)
@@ -143,7 +150,7 @@ public static partial class LevelScene
         return o;
     }
 
-    private static SceneObject BuildGuardTemplate(Scene scene)
+    private static SceneObject BuildGuardTemplate(Scene scene, Vector2[] floor)
     {
         var o = scene.CreateObject("Opponent");
         o.Tag = "Opponent";
@@ -186,6 +193,12 @@ public static partial class LevelScene
         sector.Radius = 2.36f;
         sector.InnerRadius = 0.36f;
         sector.Angle = 56f;
+        // Ten directions, as many as the fan's slices need: cut where the look rays would stop.
+        sector.Reach = new float[10];
+        var reach = o.AddComponent<SightReach>();
+        reach.guard = opp;
+        reach.fan = sector;
+        reach.floor = floor;
         AlertSign(o, opp, sector);
         var windUp = o.AddComponent<ShotWindUp>();
         windUp.guard = opp;

@@ -80,8 +80,10 @@ public static class LevelSelectPage
         var title = Ui.Label(o, "Name", Ui.At(UiAnchor.TopLeft, 880f, 56f, 30f, -8f), "", 42f, bold: true, align: HorizontalAlign.Left);
         title.Wrap = false;
         title.ShrinkToFit = true;
-        var detail = Ui.Label(o, "Detail", Ui.At(UiAnchor.BottomLeft, 900f, 56f, 30f, 6f), "", 28f, align: HorizontalAlign.Left);
+        var detail = Ui.Label(o, "Detail", Ui.At(UiAnchor.BottomLeft, 900f, 62f, 30f, 4f), "", 30f, align: HorizontalAlign.Left);
         detail.ShrinkToFit = true;
+        // A long error takes two lines rather than shrinking past reading.
+        detail.MinFontSize = 24f;
         return new OwnLevelRow { root = o, button = button, image = o.GetComponent<UiImage>(), title = title, detail = detail };
     }
 }

@@ -19,6 +19,8 @@ public static class PageBurst
         fx.Gravity = 0f;
         fx.Life = life;
         fx.Count = count;
+        // Pages run on real time: a page can be open while the clock is stopped.
+        fx.Unscaled = true;
         return fx;
     }
 }

@@ -31,6 +31,7 @@ public static class SliderWidget
         slider.knob = knob.GetComponent<UiRect>();
         slider.valueLabel = label;
         button.Stepped += slider.Step;
+        button.AddListener(slider.TakeClick);
         return slider;
     }
 }

@@ -40,18 +40,27 @@ public static class CoinFlight
             {
                 t.LocalScale = new Vector3(s);
             }
-            t.TweenScale(Vector3.Zero, world.Random.Range(0.25f, 0.6f)).From();
+            var real = style.RealTime;
+            t.TweenScale(Vector3.Zero, world.Random.Range(0.25f, 0.6f)).From().SetUpdate(real);
             var d = world.Random.Range(0.4f, 0.8f);
-            t.TweenLocalMove(goal, 1f).SetDelay(d + style.MoveDelay).SetEase(Ease.InBack);
+            t.TweenLocalMove(goal, 1f).SetDelay(d + style.MoveDelay).SetEase(Ease.InBack).SetUpdate(real);
             if (copy.GetComponent<UiImage>() is { } image)
             {
-                image.TweenFade(0f, 1f).SetDelay(style.FadeDelay);
+                image.TweenFade(0f, 1f).SetDelay(style.FadeDelay).SetUpdate(real);
             }
             if (style.Chimes && chime)
             {
                 copy.GetComponent<AudioSource>()?.PlayDelayed(1.2f + 0.12f * k);
             }
-            copy.Destroy(style.Lifetime);
+            if (real)
+            {
+                // Destruction is timed on the scaled clock: a real-time flight ends itself with an empty real-time tween.
+                Tween.To(() => 0f, _ => { }, 1f, style.Lifetime, copy).SetUpdate(true).OnComplete(() => copy.Destroy());
+            }
+            else
+            {
+                copy.Destroy(style.Lifetime);
+            }
         }
     }
 

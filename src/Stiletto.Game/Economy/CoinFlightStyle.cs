@@ -9,11 +9,12 @@ namespace Stiletto.Game.Economy;
 /// <param name="FadeDelay">When the coin starts to fade.</param>
 /// <param name="Lifetime">When the copy is destroyed, whatever its tweens are doing.</param>
 /// <param name="Chimes">Each coin chimes on its way in, staggered.</param>
+/// <param name="RealTime">Flies on real time, for a page that is open while the clock is stopped.</param>
 public sealed record CoinFlightStyle(float Scatter, bool Flat, float DepthShift, float? Scale, float MoveDelay, float FadeDelay,
-    float Lifetime, bool Chimes = false)
+    float Lifetime, bool Chimes = false, bool RealTime = false)
 {
     public static readonly CoinFlightStyle Panel = new(1.75f, false, 0f, 25f, 0.5f, 1f, 3f);
     public static readonly CoinFlightStyle Notice = new(200f, false, 0f, null, 0.5f, 1.5f, 3f);
-    public static readonly CoinFlightStyle Shop = new(5f, true, 0f, null, 0.1f, 1f, 2.5f);
+    public static readonly CoinFlightStyle Shop = new(5f, true, 0f, null, 0.1f, 1f, 2.5f, RealTime: true);
     public static readonly CoinFlightStyle Chest = new(5f, true, -10f, null, 0.1f, 1f, 2.5f, Chimes: true);
 }

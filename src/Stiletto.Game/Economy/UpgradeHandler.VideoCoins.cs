@@ -40,7 +40,6 @@ public sealed partial class UpgradeHandler
             World.Log.Info("shop video coins already paid in full");
             return;
         }
-        CollectCoinAnimation();
         _videosPaid++;
         var held = _due.Pay(reward);
         if (reward < 3000)
@@ -73,5 +72,12 @@ public sealed partial class UpgradeHandler
         }
     }
 
-    private IEnumerator<Wait> AddCoins(int held) => _due.LandAfter(1.5f, held);
+    // The shop runs on real time under a stopped clock: the coins fly once the video has gone, so they are seen.
+    private IEnumerator<Wait> AddCoins(int held)
+    {
+        yield return Wait.Until(static () => AdManager.Instance?.VideoOnScreen != true);
+        CollectCoinAnimation();
+        yield return Wait.RealSeconds(1.5f);
+        _due.Land(held);
+    }
 }

@@ -17,7 +17,8 @@ public sealed partial class UpgradeHandler : Behaviour
     public static int totalUpgrades = 10;
     public static string currentUnlockedKey = "currentUnlockedUpgrade";
     public static UpgradeHandler? Instance;
-    [NotCopied] internal readonly PauseReturn resume = new();
+    // Opened from play it stops the clock as the pause page does; its own waits, flights and sparks run on real time.
+    [NotCopied] internal readonly PauseReturn resume = new() { StopsClock = true };
     public static bool[] unlocked = [];
     public static int upgradeToUnlockFromVideo = -1;
 
@@ -291,7 +292,7 @@ public sealed partial class UpgradeHandler : Behaviour
         {
             buyBtnImage.Color = shortOfCoinsColor;
         }
-        yield return Wait.Seconds(1.5f);
+        yield return Wait.RealSeconds(1.5f);
         EndShortOfCoins();
     }
 

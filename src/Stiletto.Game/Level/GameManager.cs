@@ -31,6 +31,9 @@ public sealed partial class GameManager : Behaviour
     public static int selectedUpgradeIndex;
     // The F key's instant win, for development runs only; a player's run never has it.
     public static bool devShortcuts;
+
+    /// <summary>Whether the developer's F key won this level: no time or run of it is a best.</summary>
+    public bool WonByShortcut { get; private set; }
     private static GameManager? instance;
 
     public Transform? player;
@@ -161,6 +164,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (devShortcuts && World.Input.KeyDown(Key.F))
         {
+            WonByShortcut = !_won && !_lost;
             StartTask(LevelComplete());
         }
     }

@@ -24,6 +24,13 @@ public sealed class CompleteTime : Behaviour
             return;
         }
         _recorded = true;
+        if (GameManager.Instance is { WonByShortcut: true })
+        {
+            World.Log.Info("Level time " + BestTimes.Format(timer.seconds) + " (developer win, not kept)");
+            Shown = timer.seconds;
+            timeText?.Text = "Time " + BestTimes.Format(timer.seconds) + "  \u00B7  developer win, not kept";
+            return;
+        }
         var id = BestTimes.Id(World, LevelManager.level);
         var before = BestTimes.Time(World.Prefs, id);
         var stars = UiHandler._instance?.starsCollected ?? 0;

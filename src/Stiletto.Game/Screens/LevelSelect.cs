@@ -17,6 +17,8 @@ public sealed class LevelSelect : Behaviour
     public static readonly Color Next = Ui.Calm;
     public static readonly Color Locked = Color.FromHex("#181B22");
     public static readonly Color Broken = Color.FromHex("#3A1F22");
+    // Light on the broken row's dark red, so its error reads.
+    public static readonly Color BrokenInk = Color.FromHex("#FFB4B4");
     private static readonly Color Dim = Color.FromHex("#5A6170");
 
     // The data folder's levels/, where a player's own level files are looked for.
@@ -128,7 +130,9 @@ public sealed class LevelSelect : Behaviour
         var won = LevelTotals.Of(World.Prefs, total);
         // Skipped levels count as finished, as the saved counter has it; the last level counts once won.
         var finished = Math.Min(total, saved + (BestTimes.Time(World.Prefs, BestTimes.Id(saved + 1)) is null ? 0 : 1));
-        summary?.Text = $"{finished} of {total} finished  \u00B7  {won.Stars} \u2605  \u00B7  best times {BestTimes.Format(won.Seconds)} in all";
+        // With nothing won yet there are no stars or times to add up.
+        summary?.Text = won.Won == 0 ? $"{finished} of {total} finished"
+            : $"{finished} of {total} finished  \u00B7  {won.Stars} \u2605  \u00B7  best times {BestTimes.Format(won.Seconds)} in all";
         for (var slot = 0; slot < tiles.Length; slot++)
         {
             FillTile(tiles[slot], page * tiles.Length + slot + 1, total, saved);
@@ -203,8 +207,9 @@ public sealed class LevelSelect : Behaviour
         row.button?.Interactable = level.Error is null && offered;
         row.image?.Color = level.Error is not null ? Broken : offered ? Finished : Locked;
         row.title?.Text = level.Title;
-        row.detail?.Text = level.Error ?? (watching ? offered ? "Watch the best run" : "No best run kept"
+        // "(file)" names no field a player could look for; the row's title already names the file.
+        row.detail?.Text = level.Error?.Replace(": (file): ", ": ", StringComparison.Ordinal) ?? (watching ? offered ? "Watch the best run" : "No best run kept"
             : best is { } t ? "Best " + BestTimes.Format(t) : "Not won yet");
-        row.detail?.Color = level.Error is null ? Ui.Ink : Ui.Danger;
+        row.detail?.Color = level.Error is null ? Ui.Ink : BrokenInk;
     }
 }

@@ -6,7 +6,8 @@ namespace Stiletto.Game.Screens;
 
 /// <summary>
 /// Shows what the store has to say about the save (it cannot be written; it was damaged and set aside), each
-/// notice once, on a card that closes after a while or when dismissed. Play goes on under it.
+/// notice once, on a card. A save that cannot be written is said in passing: play goes on under the card, which
+/// closes after a while. A damaged save is news the player must read: play waits under it until it is closed.
 /// </summary>
 public sealed class SaveNote : Behaviour
 {
@@ -20,6 +21,8 @@ public sealed class SaveNote : Behaviour
     private UiLabel? _title;
     private UiLabel? _text;
     private float _shown;
+    private bool _holds;
+    private readonly PauseReturn _resume = new() { StopsClock = true };
 
     public void Bind(ISaveHealth health, SceneObject card, UiLabel title, UiLabel text)
     {
@@ -39,7 +42,12 @@ public sealed class SaveNote : Behaviour
         {
             // Unscaled: a pause or the hints stop the game clock, and the card must still go.
             _shown += World.Time.UnscaledDeltaTime;
-            if (_shown >= showFor)
+            if (_holds)
+            {
+                // A level that loaded under the card starts unpaused: it waits too.
+                _resume.Take(World);
+            }
+            else if (_shown >= showFor)
             {
                 Close();
             }
@@ -50,10 +58,23 @@ public sealed class SaveNote : Behaviour
             _title!.Text = notice.Kind == SaveNoticeKind.Damaged ? DamagedTitle : CannotSaveTitle;
             _text!.Text = notice.Text;
             _shown = 0f;
+            _holds = notice.Kind == SaveNoticeKind.Damaged;
+            if (_holds)
+            {
+                _resume.Take(World);
+            }
             _card.SetActive(true);
             World.Log.Info($"Shown: {_title.Text}. {notice.Text}");
         }
     }
 
-    public void Close() => _card?.SetActive(false);
+    public void Close()
+    {
+        _card?.SetActive(false);
+        if (_holds)
+        {
+            _holds = false;
+            _resume.GiveBack(World);
+        }
+    }
 }

@@ -41,6 +41,32 @@ public sealed class Slider : Behaviour
         committed?.Invoke(value);
     }
 
+    /// <summary>
+    /// A click on the track: one whose press and release fell in the same frame never showed as pressed, so the
+    /// level under the pointer is set here. A click that followed a drag, or a key's press, leaves the level be.
+    /// </summary>
+    public void TakeClick()
+    {
+        var input = World.Input;
+        if (_dragging || track is null || !input.PointerReleased || track.GetComponent<UiRect>() is not { } rect)
+        {
+            return;
+        }
+        var level = LevelAt(rect);
+        if (level != value)
+        {
+            Set(level);
+        }
+        committed?.Invoke(value);
+    }
+
+    private int LevelAt(UiRect rect)
+    {
+        var r = rect.ScreenRect;
+        var at = r.Width <= 0f ? 0f : (World.Input.PointerPosition.X - r.X) / r.Width;
+        return min + (int)MathF.Round(Math.Clamp(at, 0f, 1f) * (max - min));
+    }
+
     // Real time and no pause check: the page is open while play is stopped.
     protected override void Tick()
     {
@@ -52,9 +78,7 @@ public sealed class Slider : Behaviour
         if (pressed && track.GetComponent<UiRect>() is { } rect)
         {
             _dragging = true;
-            var r = rect.ScreenRect;
-            var at = r.Width <= 0f ? 0f : (World.Input.PointerPosition.X - r.X) / r.Width;
-            var level = min + (int)MathF.Round(Math.Clamp(at, 0f, 1f) * (max - min));
+            var level = LevelAt(rect);
             if (level != value)
             {
                 Set(level);

@@ -58,6 +58,11 @@ public sealed class AdManager : Behaviour
     /// <summary>Whether the last load failed or timed out and none has loaded since.</summary>
     public bool NoVideo => _unavailable && !IsVideoLoaded;
 
+    /// <summary>Whether a shown video is still on screen, from its showing until it closes.</summary>
+    public bool VideoOnScreen => _onScreen is not null;
+
+    [NotCopied] private IRewardedVideo? _onScreen;
+
     internal static void ResetStatics()
     {
         rewardType = -1;
@@ -107,6 +112,7 @@ public sealed class AdManager : Behaviour
         {
             return;
         }
+        _onScreen = video;
         video.Show();
         RequestRewarded();
     }
@@ -120,6 +126,13 @@ public sealed class AdManager : Behaviour
         var view = network.Create(_rewardedUnitId);
         _rewardedView = view;
         view.RewardEarned += () => OnRewardedEarned(view, EventArgs.Empty);
+        view.Closed += () =>
+        {
+            if (_onScreen == view)
+            {
+                _onScreen = null;
+            }
+        };
         view.Loaded += () =>
         {
             _retryDelay = firstRetryDelay;

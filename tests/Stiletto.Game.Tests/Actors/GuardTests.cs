@@ -122,6 +122,17 @@ public sealed class GuardTests
     }
 
     [Fact]
+    public void A_guard_logs_its_aim_once_however_long_it_aims()
+    {
+        var host = GuardInSight();
+        Assert.True(host.RunUntil(() => Assassin.health <= 0, 4f));
+        host.Seconds(1f);
+
+        Assert.Single(host.Log.Lines, l => l.Line.StartsWith("Shoot Player", StringComparison.Ordinal));
+        Assert.Single(host.Log.Lines, l => l.Line == "shoot Repeat..");
+    }
+
+    [Fact]
     public void The_shot_of_a_guard_whose_last_ray_sees_the_assassin_hits_twice_and_starts_one_fail_sequence()
     {
         // Close enough that every ray of the fan meets the assassin.

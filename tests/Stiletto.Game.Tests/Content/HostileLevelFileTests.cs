@@ -6,7 +6,7 @@ using Stiletto.Testing;
 namespace Stiletto.Game.Tests.Content;
 
 // Files in the levels folder that are not level files: a pipe (its open would wait for a writer), a link to an
-// endless device, and a huge file. Each is named with its fault; none hangs, eats memory or throws.
+// endless device, a huge file, and JSON a player got wrong. Each is named with its fault; none hangs, eats memory or throws.
 public sealed class HostileLevelFileTests
 {
     private static string HostileFolder()
@@ -21,11 +21,17 @@ public sealed class HostileLevelFileTests
     public void Check_level_and_level_file_refuse_pipes_devices_and_huge_files_with_a_clear_line()
     {
         var dir = HostileFolder();
+        File.WriteAllText(Path.Combine(dir, "cut.json"), "{\n  \"totalEnemies\": 2,\n");
+        File.WriteAllText(Path.Combine(dir, "comma.json"), "{\n  \"totalEnemies\": 2\n  \"floor\": []\n}");
+        File.WriteAllText(Path.Combine(dir, "empty.json"), "");
         var cases = new (string File, string Error)[]
         {
             ("pipe.json", "pipe.json: (file): is not a regular file (a pipe, device or socket)"),
             ("zero.json", "zero.json: (file): is not a regular file (a pipe, device or socket)"),
             ("huge.json", "huge.json: (file): is larger than 262144 bytes"),
+            ("cut.json", "cut.json: (file): is not valid JSON at line 3: it ends before every { and [ is closed"),
+            ("comma.json", "comma.json: (file): is not valid JSON at line 3: a comma, quote, colon or bracket is missing or out of place"),
+            ("empty.json", "empty.json: (file): is not valid JSON at line 1: the file is empty"),
         };
         foreach (var (file, error) in cases)
         {

@@ -37,7 +37,7 @@ public sealed class OwnLevelTests
         Assert.Equal("mine", host.LabelText("Levelnum"));
         Assert.Equal(2, GameManager.Instance!._opponents.Length);
 
-        host.PressKey(Key.F);
+        Wins.StrikeAll(host);
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
         host.Seconds(0.5f);
         Assert.Equal("mine", host.LabelText("LevelTitle"));

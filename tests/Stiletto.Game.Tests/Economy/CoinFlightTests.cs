@@ -50,21 +50,22 @@ public sealed class CoinFlightTests
         start();
         Assert.True(host.RunUntil(() => host.InFlight() > 0, 8f));
         var saved = host.Prefs.GetInt(Stiletto.Game.Level.GameEnums.totalCoins, 0) - savedBefore;
+        // Real time: the shop's flight flies while play's clock is stopped.
         var clock = host.World.Time;
-        var t0 = clock.Time;
+        var t0 = clock.UnscaledTime;
         int coins = host.InFlight(), paid = 0;
         float goneAt = -1f, paidAt = -1f;
-        while (clock.Time - t0 < 4f)
+        while (clock.UnscaledTime - t0 < 4f)
         {
             host.Frames();
             coins = Math.Max(coins, host.InFlight());
             if (paidAt < 0f && StoreManager.ShownCoins() != before)
             {
-                (paidAt, paid) = (clock.Time - t0, StoreManager.ShownCoins() - before);
+                (paidAt, paid) = (clock.UnscaledTime - t0, StoreManager.ShownCoins() - before);
             }
             if (goneAt < 0f && host.InFlight() == 0)
             {
-                goneAt = clock.Time - t0;
+                goneAt = clock.UnscaledTime - t0;
             }
         }
         return new Flight(coins, goneAt, paidAt, paid, saved);

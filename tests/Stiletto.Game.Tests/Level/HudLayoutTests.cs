@@ -44,4 +44,32 @@ public sealed class HudLayoutTests
         Assert.Equal(height - bar.Min.Y, cam.TopInset, 0.01f);
         Assert.Equal(bar.Min.Y, cam.ViewHeight(height), 0.01f);
     }
+
+    // The level select's key cap stays clear of a two-digit level number, in a font wider than the game's own.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_level_key_cap_sits_clear_of_the_level_number(int width, int height)
+    {
+        var host = GameHosts.Level(20, prefs: LevelFixtures.Finished(19));
+        host.World.Input.ScreenWidth = width;
+        host.World.Input.ScreenHeight = height;
+        host.Frames();
+        var label = host.World.FindFirst<ingameui>()!.Levelnum!;
+        Assert.Equal("Level: 20", label.Text);
+        var cap = host.FindButton("LevelSelectButton").Transform.Find("KeyHint")!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        var text = label.GetComponent<UiRect>()!;
+
+        Assert.False(cap.Overlaps(text.ScreenRect), $"the cap at {cap} lies on the number at {text.ScreenRect}");
+        var coins = host.World.FindFirst<ingameui>()!.topBar!.Transform.Find("Coins")!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        Assert.False(cap.Overlaps(coins), $"the cap at {cap} lies on the coins at {coins}");
+        var measurer = new WideFont();
+        var layout = label.Layout(measurer);
+        Assert.All(layout.Lines, l => Assert.True(measurer.MeasureWidth(l, layout.FontSize, label.Bold) <= text.Size.X));
+    }
+
+    private sealed class WideFont : ITextMeasurer
+    {
+        public float MeasureWidth(string text, float fontSize, bool bold) => text.Length * fontSize * 0.64f;
+    }
 }

@@ -39,7 +39,8 @@ public sealed class LevelSelectTests
         Assert.Equal("Level: 4", host.LabelText("Levelnum"));
         Assert.False(GameManager.gamePaused);
 
-        Wins.WinAndGoOn(host);
+        Wins.StrikeAll(host);
+        Wins.GoOn(host);
         Assert.Equal(("Level5", 5), (host.World.Scenes.Active.Name, Saved(host)));
         Assert.NotNull(BestTimes.Time(host.Prefs, "4"));
         Wins.WinAndGoOn(host);
@@ -84,7 +85,7 @@ public sealed class LevelSelectTests
         Assert.True(host.IsShown("Settings_Page"));
         host.PressKey(Key.P);
         host.Seconds(1f);
-        host.PressKey(Key.F);
+        Wins.StrikeAll(host);
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
         var first = host.World.FindFirst<CompleteTime>()!.Shown!.Value;
         Assert.InRange(first, 2.5f, 4f);
@@ -97,7 +98,7 @@ public sealed class LevelSelectTests
         host.ClickButton("LevelTile2");
         host.Frames(2);
         host.Seconds(6f);
-        host.PressKey(Key.F);
+        Wins.StrikeAll(host);
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
         Assert.Equal("Time " + BestTimes.Format(host.World.FindFirst<CompleteTime>()!.Shown!.Value) + "  \u00B7  best " + BestTimes.Format(first),
             host.LabelText("TimeText"));
@@ -117,7 +118,8 @@ public sealed class LevelSelectTests
             BestTimes.Record(prefs, BestTimes.Id(n), 10f, 3);
         }
         var host = GameHosts.Level(20, prefs: prefs, dev: true);
-        Wins.WinAndGoOn(host);
+        Wins.StrikeAll(host);
+        Wins.GoOn(host);
         Assert.True(host.IsShown("comingSoonPage"));
         var totals = host.World.FindFirst<ClearedPage>()!.totals!.Text;
         Assert.StartsWith("20 of 20 won  \u00B7  60 \u2605  \u00B7  3:10.", totals);
@@ -144,5 +146,24 @@ public sealed class LevelSelectTests
         Assert.False(BestTimes.Record(prefs, "3", 13f, 2));
         Assert.Equal((12.5f, 3), (BestTimes.Time(prefs, "3"), BestTimes.Stars(prefs, "3")));
         Assert.Equal("1:04.3", BestTimes.Format(64.35f));
+    }
+
+    [Fact]
+    public void A_developer_win_keeps_no_best_time_or_run_and_no_zero_total_is_shown_before_any()
+    {
+        var dir = Directory.CreateTempSubdirectory("stiletto-runs-").FullName;
+        var host = GameHosts.Start("Level2", prefs: LevelFixtures.Finished(1), options: new GameOptions { Dev = true, BestRunsDir = dir });
+        host.Frames();
+        OpenSelect(host);
+        Assert.Equal("1 of 20 finished", host.LabelText("Summary"));
+        host.PressKey(Key.Escape);
+        host.Seconds(2f);
+
+        host.PressKey(Key.F);
+        Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
+        Assert.EndsWith("developer win, not kept", host.LabelText("TimeText"));
+        Assert.Null(BestTimes.Time(host.Prefs, BestTimes.Id(2)));
+        Assert.True(SpinWait.SpinUntil(() => Stiletto.Game.Replay.BestRuns.Pending.IsCompleted, 5000));
+        Assert.Empty(Directory.GetFiles(dir, "*", SearchOption.AllDirectories));
     }
 }

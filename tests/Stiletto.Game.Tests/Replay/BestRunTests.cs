@@ -18,7 +18,7 @@ public sealed class BestRunTests
         var host = GameHosts.Start("Level2", prefs: LevelFixtures.Finished(1), options: new GameOptions { Dev = true, BestRunsDir = dir });
         host.Frames();
         host.Seconds(3f);
-        host.PressKey(Key.F);
+        Wins.StrikeAll(host);
         Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
         Assert.True(SpinWait.SpinUntil(() => BestRuns.Pending.IsCompleted, 5000));
         var run = BestRun.Load(BestRun.PathFor(dir, "2"), "2")!;

@@ -83,9 +83,15 @@ public sealed partial class BotPlayer
     public BotOutcome Play(float maxSeconds = 150f)
     {
         var start = Now;
+        var realStart = _host.World.Time.UnscaledTime;
         _idleSince = start;
         while (true)
         {
+            // A page that stopped the clock would hold game time back for good.
+            if (_host.World.Time.UnscaledTime - realStart > 2f * maxSeconds)
+            {
+                return new BotOutcome(false, Now - start, "play stood still (time scale " + _host.World.Time.TimeScale + ")");
+            }
             if (Controller._opponents.All(o => o is null || !o.IsAlive))
             {
                 return new BotOutcome(true, Now - start, null);
