@@ -34,23 +34,27 @@ public static class HudPage
         hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 360f, 80f, -132f, 24f), "Level: 1", 62f, bold: true);
         hud.Levelnum.Wrap = false;
         hud.Levelnum.ShrinkToFit = true;
-        hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 260f, 56f, -170f, -44f), "Kills:0/" + gm.totalEnemies, 42f, Ui.Accent);
+        hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 260f, 56f, -170f, -44f), "", 42f, Ui.Accent);
+        // Built with the page, so the first refresh in play finds the count already shown.
+        hud.ShowKills(0, gm.totalEnemies);
         Pips(bar);
-        var coins = Ui.Panel(bar, "Coins", Ui.At(UiAnchor.Right, 240f, 84f, -170f, 0f), new Color(0f, 0f, 0f, 0.35f), 42f);
+        // A little above the middle, leaving a row beneath it for the keys.
+        var coins = Ui.Panel(bar, "Coins", Ui.At(UiAnchor.Right, 240f, 84f, -170f, 12f), new Color(0f, 0f, 0f, 0.35f), 42f);
         Ui.Panel(coins, "CoinIcon", Ui.At(UiAnchor.Left, 56f, 56f, 16f, 0f), Ui.Gold, 28f);
         Ui.Label(coins, "CoinsText", Ui.At(UiAnchor.Right, 160f, 70f, -14f, 0f), "+0", 44f, Ui.Ink, bold: true, align: HorizontalAlign.Right);
         coins.AddComponent<CoinsStatus>();
 
-        // Keys and buttons step aside while a result page is up, so its card never sits on them.
+        // The buttons step aside while a result page is up, so its card never sits on them.
         var controls = page.CreateChild("Controls");
         controls.AddComponent(UiRect.Stretch());
         var under = page.AddComponent<HudUnderPages>();
         under.controls = controls;
 
+        // The keys held sit in the bar under the coins, where they cover nothing in play.
         hud.activeKeys = new SceneObject[3];
         for (var i = 0; i < 3; i++)
         {
-            hud.activeKeys[i] = KeySlot(controls, i);
+            hud.activeKeys[i] = KeySlot(bar, i);
         }
         // Taps never move the assassin in the top tenth of the screen or in the outer fifths of the top fifth:
         // two buttons sit in the bar, two in the corners just below it.
@@ -110,7 +114,7 @@ public static class HudPage
 
     private static SceneObject KeySlot(SceneObject parent, int i)
     {
-        var key = KeyIcon.Build(parent, "Key" + i, Ui.At(UiAnchor.Top, 76f, 76f, -88f + 88f * i, -206f), new Color(0f, 0f, 0f, 0.4f));
+        var key = KeyIcon.Build(parent, "Key" + i, Ui.At(UiAnchor.Right, 46f, 46f, -170f - 54f * (2 - i), -60f), new Color(0f, 0f, 0f, 0.4f));
         PageBurst.Add(key, "Sparkle", Ui.Gold, 420f, 16f, 0.7f, 28);
         key.SetActive(false);
         return key;

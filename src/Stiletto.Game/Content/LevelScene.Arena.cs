@@ -156,6 +156,7 @@ public static partial class LevelScene
         cam.Background = backdrop;
         var follow = o.AddComponent<CamFollow>();
         follow.followingOffest = level.CameraOffset;
+        o.AddComponent<FarEndFraming>().farEnd = Bounds(level.Floor).Max.Y;
         o.AddComponent<HudFraming>();
     }
 }

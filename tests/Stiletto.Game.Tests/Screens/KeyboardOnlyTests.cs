@@ -135,4 +135,30 @@ public sealed class KeyboardOnlyTests
         Assert.False(host.IsShown("Settings_Page"));
         Assert.False(GameManager.gamePaused);
     }
+
+    [Theory]
+    [InlineData("ControlsButton", "Controls_Page")]
+    [InlineData("DisplayButton", "Display_Page")]
+    public void A_sub_page_opened_by_keyboard_takes_the_focus_onto_one_of_its_own_buttons(string opener, string page)
+    {
+        var host = Play();
+        host.PressKey(Key.P);
+        host.Seconds(1f);
+        for (var i = 0; i < 20 && Focused(host) != opener; i++)
+        {
+            host.PressKey(Key.Tab);
+        }
+        host.PressKey(Key.Enter);
+        for (var wait = 0; wait < 90; wait++)
+        {
+            host.Frames();
+            // At no frame is the ring on something the page covers.
+            if (host.World.GetSystem<UiSystem>()!.FocusVisible)
+            {
+                var f = host.World.GetSystem<UiSystem>()!.Focused!;
+                Assert.True(f.Transform.IsChildOf(host.World.FindObject(page)!.Transform), f.SceneObject.Name + " keeps the ring under " + page);
+            }
+        }
+        Assert.NotNull(Focused(host));
+    }
 }
