@@ -76,6 +76,11 @@ root.SetAction(parse =>
     if (recording is null && folderLock is null)
     {
         Console.Error.WriteLine($"Stiletto is already running with the data folder {dir}; close that copy first, or start with another --data-dir.");
+        if (RefusalWindow.Wanted(parse.GetValue(screenshot) is not null || parse.GetValue(headless))
+            && RefusalWindow.Show(["Stiletto is already running with the data folder", dir, "Close that copy first, or start with another --data-dir."]))
+        {
+            Console.Error.WriteLine("The message was also shown in a window.");
+        }
         return 2;
     }
     using var fileLog = new FileLogSink(dir);

@@ -124,6 +124,7 @@ public sealed class LocalRewardedVideo : IRewardedVideo
     private readonly LocalRewardedVideos _service;
     private float _due = float.PositiveInfinity;
     private bool _failing;
+    private Action? _arrival;
 
     internal LocalRewardedVideo(LocalRewardedVideos service, string unitId)
     {
@@ -164,6 +165,8 @@ public sealed class LocalRewardedVideo : IRewardedVideo
         }
         LoadStarted = true;
         _failing = _service.Fill == VideoFill.Fail;
+        // Made here, so the news arriving in play allocates nothing.
+        _arrival = _failing ? Fail : Arrive;
         _due = _service.BeginLoad(this, request);
     }
 
@@ -184,21 +187,18 @@ public sealed class LocalRewardedVideo : IRewardedVideo
         {
             return false;
         }
-        if (_failing)
-        {
-            _service.Deliver(() => LoadFailed?.Invoke("no fill"));
-        }
-        else
-        {
-            // Loaded only as the notification would arrive, so the state and its news agree.
-            _service.Deliver(() =>
-            {
-                IsLoaded = true;
-                Loaded?.Invoke();
-            });
-        }
+        _service.Deliver(_arrival!);
         return true;
     }
+
+    // Loaded only as the notification would arrive, so the state and its news agree.
+    private void Arrive()
+    {
+        IsLoaded = true;
+        Loaded?.Invoke();
+    }
+
+    private void Fail() => LoadFailed?.Invoke("no fill");
 
     internal void Earned() => _service.Deliver(() => RewardEarned?.Invoke());
 

@@ -34,7 +34,9 @@ public static class HudPage
         hud.Levelnum = Ui.Label(bar, "Levelnum", Ui.At(UiAnchor.Center, 360f, 80f, -132f, 24f), "Level: 1", 62f, bold: true);
         hud.Levelnum.Wrap = false;
         hud.Levelnum.ShrinkToFit = true;
-        hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 260f, 56f, -170f, -44f), "Kills:0/" + gm.totalEnemies, 42f, Ui.Accent);
+        hud.killsTxt = Ui.Label(bar, "killsTxt", Ui.At(UiAnchor.Center, 260f, 56f, -170f, -44f), "", 42f, Ui.Accent);
+        // Built with the page, so the first refresh in play finds the count already shown.
+        hud.ShowKills(0, gm.totalEnemies);
         Pips(bar);
         // A little above the middle, leaving a row beneath it for the keys.
         var coins = Ui.Panel(bar, "Coins", Ui.At(UiAnchor.Right, 240f, 84f, -170f, 12f), new Color(0f, 0f, 0f, 0.35f), 42f);

@@ -60,10 +60,16 @@ public sealed class ingameui : Behaviour
         var live = LiveCount(opponents);
         var total = opponents.Length;
         // The text is rebuilt only when the count moved, so a refresh of the same count allocates nothing.
-        if (killsTxt is not null && (total - live, total) != _shownKills)
+        ShowKills(total - live, total);
+    }
+
+    /// <summary>Sets the kill count's text; the same count again builds nothing.</summary>
+    public void ShowKills(int kills, int total)
+    {
+        if (killsTxt is not null && (kills, total) != _shownKills)
         {
-            _shownKills = (total - live, total);
-            killsTxt.Text = "Kills:" + (total - live) + "/" + total;
+            _shownKills = (kills, total);
+            killsTxt.Text = "Kills:" + kills + "/" + total;
         }
     }
 

@@ -46,4 +46,39 @@ public sealed class DataFolderLockTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    // A player who started the second copy from a desktop menu has no terminal: the refusal shows in a window too.
+    [Fact]
+    public async Task With_a_display_the_second_copy_shows_its_refusal_in_a_window_and_still_exits_2()
+    {
+        if (!File.Exists("/usr/bin/xvfb-run"))
+        {
+            return;
+        }
+        var data = Directory.CreateTempSubdirectory("stiletto-lock").FullName;
+        try
+        {
+            using var first = DataFolderLock.TryTake(data);
+            var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", DesktopProgram.DllPath(), "--data-dir", data])
+            {
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var second = Process.Start(start)!;
+            var read = second.StandardError.ReadToEndAsync();
+            Assert.True(second.WaitForExit(Limit));
+            var stderr = await read;
+            Assert.Equal(2, second.ExitCode);
+            Assert.Contains("already running with the data folder " + data, stderr);
+            Assert.Contains("shown in a window", stderr);
+
+            var (code, _, plain) = DesktopProgram.Run(["--data-dir", data], Limit);
+            Assert.Equal(2, code);
+            Assert.DoesNotContain("shown in a window", plain);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }
