@@ -45,11 +45,7 @@ internal static class RaylibGamepad
             var added = Raylib.SetGamepadMappings(text);
             log.Info(added > 0 ? "gamepad: mappings added from " + path : "gamepad: no mapping in " + path + " could be used");
         }
-        catch (IOException e)
-        {
-            log.Error("gamepad: " + path + " could not be read: " + e.Message);
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error("gamepad: " + path + " could not be read: " + e.Message);
         }

@@ -80,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _batch.Count; i++)
         {
             var (material, mesh, flat) = _batch[i];
-            Raylib.DrawMesh(mesh, flat ? SetFlatLook(material) : SetLook(material), Matrix4x4.Identity);
+            Raylib.DrawMesh(mesh, SetLook(material, flat), Matrix4x4.Identity);
         }
         // Opaque flat shapes first, with the light worked out a face; then the curved ones, lit a pixel.
         foreach (var r in _renderers)
@@ -91,7 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else if (StaticBatch.IsFlat(r.Mesh))
             {
-                DrawFlat(r);
+                DrawRenderer(r, flat: true);
             }
         }
         foreach (var r in _renderers)
@@ -292,31 +292,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ];
     }
 
-    private void DrawRenderer(MeshRenderer r, bool fine = false)
+    private void DrawRenderer(MeshRenderer r, bool fine = false, bool flat = false)
     {
         var model = r.Transform.LocalToWorld;
         var piece = (fine ? _finePieces : _pieces)[(int)r.Mesh];
-        Raylib.DrawMesh(piece.Mesh, SetLook(r.Material), Matrix4x4.Transpose(piece.Fix * model));
+        Raylib.DrawMesh(piece.Mesh, SetLook(r.Material, flat), Matrix4x4.Transpose(piece.Fix * model));
     }
 
-    private void DrawFlat(MeshRenderer r)
+    // Flat shapes take the shader lit a face; the rest the one lit a pixel.
+    private Material SetLook(Stiletto.Engine.Rendering.Material look, bool flat = false)
     {
-        var piece = _pieces[(int)r.Mesh];
-        Raylib.DrawMesh(piece.Mesh, SetFlatLook(r.Material), Matrix4x4.Transpose(piece.Fix * r.Transform.LocalToWorld));
-    }
-
-    private Material SetLook(Stiletto.Engine.Rendering.Material look)
-    {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(look.Color);
-        _lit.SetUnlit(look.Unlit);
-        return _material;
-    }
-
-    private Material SetFlatLook(Stiletto.Engine.Rendering.Material look)
-    {
-        _flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(look.Color);
-        _flat.SetUnlit(look.Unlit);
-        return _flatMaterial;
+        var (material, shader) = flat ? (_flatMaterial, _flat) : (_material, _lit);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(look.Color);
+        shader.SetUnlit(look.Unlit);
+        return material;
     }
 
     private void DrawParticles(World world, Camera3D camera)
