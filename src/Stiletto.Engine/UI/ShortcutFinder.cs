@@ -38,8 +38,7 @@ internal static class ShortcutFinder
         if (obj.GetComponent<UiShortcut>() is { Enabled: true } s && s.Matches(input)
             && obj.GetComponent<UiButton>() is { } button
             && (held ? button.IsHeld && button.IsActiveAndEnabled : button.IsClickable)
-            && obj.GetComponent<UiRect>() is { } rect
-            && ui.ButtonAt(rect.ScreenRect.Center) == button)
+            && ui.OnTop(button))
         {
             return button;
         }

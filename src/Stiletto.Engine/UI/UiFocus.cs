@@ -86,7 +86,7 @@ internal sealed class UiFocus
     // a page is still coming in), so the keys go on where the player is looking.
     private void Follow(UiSystem ui, IReadOnlyList<UiCanvas> canvases)
     {
-        if (Focused is { IsAlive: true, IsClickable: true } f && f.GetComponent<UiRect>() is { } rect && ui.ButtonAt(rect.ScreenRect.Center) == f)
+        if (Focused is { IsAlive: true, IsClickable: true } f && ui.OnTop(f))
         {
             return;
         }
@@ -148,8 +148,7 @@ internal sealed class UiFocus
         {
             return;
         }
-        if (node.SceneObject.GetComponent<UiButton>() is { IsClickable: true, Focusable: true } b
-            && node.SceneObject.GetComponent<UiRect>() is { } rect && ui.ButtonAt(rect.ScreenRect.Center) == b)
+        if (node.SceneObject.GetComponent<UiButton>() is { IsClickable: true, Focusable: true } b && ui.OnTop(b))
         {
             _reachable.Add(b);
         }

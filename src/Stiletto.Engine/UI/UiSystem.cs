@@ -116,7 +116,7 @@ public sealed class UiSystem : IInputSystem
             _keyWaiting = null;
             return null;
         }
-        if (!b.IsClickable || b.GetComponent<UiRect>() is not { } rect || ButtonAt(rect.ScreenRect.Center) != b)
+        if (!b.IsClickable || !OnTop(b))
         {
             return null;
         }
@@ -141,6 +141,9 @@ public sealed class UiSystem : IInputSystem
 
     /// <summary>The button a press at a pixel would reach (the one owning the topmost element there), or null.</summary>
     public UiButton? ButtonAt(Vector2 pixel) => ButtonAt(pixel, laidOut: false);
+
+    // Whether a press at the button's centre reaches the button itself, not something over it.
+    internal bool OnTop(UiButton button) => button.GetComponent<UiRect>() is { } rect && ButtonAt(rect.ScreenRect.Center) == button;
 
     // Right after the layout pass every rect is in step, so the hit test need not bring each one up to date.
     private UiButton? ButtonAt(Vector2 pixel, bool laidOut)

@@ -36,6 +36,9 @@ public static class LevelFiles
     /// <summary>The scene that plays a player's level file.</summary>
     public static string OwnScene(string path) => OwnScenePrefix + Path.GetFileName(path);
 
+    /// <summary>The file name a player's level scene plays (the inverse of <see cref="OwnScene"/>).</summary>
+    public static string OwnFile(string scene) => scene[OwnScenePrefix.Length..];
+
     /// <summary>Whether a scene plays a player's level.</summary>
     public static bool IsOwnScene(string? scene) => scene is not null && scene.StartsWith(OwnScenePrefix, StringComparison.Ordinal);
 

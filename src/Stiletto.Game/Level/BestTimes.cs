@@ -32,7 +32,7 @@ public static class BestTimes
 
     /// <summary>The id of the level in play: its number, or ":" and the file's name for a player's level.</summary>
     public static string Id(World world, int level) =>
-        LevelFiles.IsOwnScene(world.Scenes.Active.Name) ? ":" + world.Scenes.Active.Name[LevelFiles.OwnScenePrefix.Length..] : Id(level);
+        LevelFiles.IsOwnScene(world.Scenes.Active.Name) ? OwnId(LevelFiles.OwnFile(world.Scenes.Active.Name)) : Id(level);
 
     /// <summary>The id of a player's level file.</summary>
     public static string OwnId(string fileName) => ":" + fileName;

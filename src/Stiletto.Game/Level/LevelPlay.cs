@@ -83,7 +83,7 @@ public static class LevelPlay
 
     /// <summary>What the HUD and the result page call the level in play.</summary>
     public static string Title(World world, int level) =>
-        InOwnLevel(world) ? Path.GetFileNameWithoutExtension(world.Scenes.Active.Name[LevelFiles.OwnScenePrefix.Length..]) : "Level " + level;
+        InOwnLevel(world) ? Path.GetFileNameWithoutExtension(LevelFiles.OwnFile(world.Scenes.Active.Name)) : "Level " + level;
 
     /// <summary>
     /// Next or skip in a player's own level: back to the player's saved level, nothing saved. False outside one.
