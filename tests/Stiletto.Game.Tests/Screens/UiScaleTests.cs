@@ -39,6 +39,8 @@ public sealed class UiScaleTests
     [
         "Settings_Page", "Controls_Page", "Display_Page", "Upgrade_Page", "Lcomplete_Page", "Lfail_Page", "Chest_Page",
         "Upgradeunlock_Page", "LevelSelect_Page", "LSkip_Page", "comingSoonPage",
+        // Last: the hints stop the game's clock.
+        "helpUI",
     ];
 
     // Every page's card, and all that is drawn on it, lies inside the window; the HUD's buttons stay where taps do not walk.
@@ -69,7 +71,9 @@ public sealed class UiScaleTests
             }
             // Its entrance over.
             host.Seconds(1.5f);
-            foreach (var card in page.Transform.SelfAndDescendants(includeInactive: false).Where(t => t.SceneObject.Name == "Card"))
+            // A page without a card (the hints) is checked whole: its backdrop fills the window exactly.
+            var cards = page.Transform.SelfAndDescendants(includeInactive: false).Where(t => t.SceneObject.Name == "Card").ToList();
+            foreach (var card in cards.Count > 0 ? cards : [page.Transform])
             {
                 foreach (var part in card.SelfAndDescendants(includeInactive: false))
                 {
