@@ -108,9 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawRenderer(r);
         }
-        FlatOverlays.DrawShadows(_shadows);
-        FlatOverlays.DrawSectors(_sectors);
-        FlatOverlays.DrawLines(_lines);
+        FlatOverlays.Draw(_shadows, _sectors, _lines);
         DrawParticles(world, camera);
         // The overlays sit in the shape batch, which would otherwise be drawn after depth writes are back on:
         // crossing fans at one height then fight over the depth buffer and flicker in stripes.
