@@ -1,8 +1,10 @@
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Scenes;
+using Stiletto.Engine.Services;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Screens;
+using Stiletto.Game.Services;
 using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Screens;
@@ -81,6 +83,40 @@ public sealed class UiScaleTests
             }
             page.SetActive(false);
             host.Frames();
+        }
+    }
+
+    // The break is the engine's own card over every page: it too stays whole, its close button in reach.
+    [Theory]
+    [InlineData(540, 960, 200)]
+    [InlineData(360, 480, 200)]
+    [InlineData(1920, 1080, 200)]
+    [InlineData(1920, 1080, 75)]
+    public void The_sponsored_break_fits_the_window_at_every_scale(int width, int height, int scale)
+    {
+        var prefs = LevelFixtures.Finished(1);
+        prefs.SetInt(UiScaleSetting.PrefKey, scale);
+        var host = VideoFixtures.Start(scene: "Level2", prefs: prefs);
+        host.World.Input.ScreenWidth = width;
+        host.World.Input.ScreenHeight = height;
+        Assert.True(host.UntilVideoLoaded());
+        Assert.True(AdManager.ShowRewardedFor(1));
+        host.Frames(2);
+        var card = host.World.FindObject(SponsoredBreak.ObjectName)!.Transform.Find("Card")!;
+        foreach (var part in card.SelfAndDescendants(includeInactive: false))
+        {
+            if (part.SceneObject.GetComponent<UiRect>() is { } rect && part.SceneObject.GetComponent<UiGraphic>() is not null)
+            {
+                var r = rect.ScreenRect;
+                Assert.True(r.Min.X >= -1f && r.Min.Y >= -1f && r.Max.X <= width + 1f && r.Max.Y <= height + 1f,
+                    $"{part.SceneObject.Name} at {r} leaves the {width}x{height} window at {scale} %");
+            }
+        }
+        // At the scale asked where it fits.
+        var close = host.FindButton(SponsoredBreak.CloseButtonName).GetComponent<UiRect>()!.ScreenRect;
+        if (scale == 75)
+        {
+            Assert.Equal(520f * host.World.FindObject(SponsoredBreak.ObjectName)!.GetComponent<UiCanvas>()!.Scale, close.Width, 1f);
         }
     }
 
