@@ -42,6 +42,7 @@ public partial class UIBase : CommonUIActions
     // clock stopped.
     [NotCopied] private float _buttonsAt = Never;
     [NotCopied] private float _endAt = Never;
+    [NotCopied] private float _guardUntil;
     private const float Never = float.PositiveInfinity;
 
     /// <summary>Where the page is: hidden, coming in, shown and settled, or going out.</summary>
@@ -242,6 +243,7 @@ public partial class UIBase : CommonUIActions
         {
             b.Interactable = true;
         }
+        ReleaseButtons(SceneObject, MathF.Max(0f, _guardUntil - World.Time.UnscaledTime));
         _phase = PagePhase.Shown;
         _offRest = false;
     }
@@ -249,7 +251,10 @@ public partial class UIBase : CommonUIActions
     private void LockButtons()
     {
         DeActiveButtons();
-        HoldAllButtons(SceneObject, MathF.Max(totalDelay, tapGuard));
+        // Held until the buttons come on, not for a time that may run out a frame before they do: a key
+        // waits for a page as long as its buttons are held.
+        _guardUntil = World.Time.UnscaledTime + tapGuard;
+        HoldAllButtons(SceneObject, Never);
     }
 
     private static void HoldAllButtons(SceneObject o, float seconds)
@@ -258,6 +263,20 @@ public partial class UIBase : CommonUIActions
         foreach (var child in o.Transform.Children)
         {
             HoldAllButtons(child.SceneObject, seconds);
+        }
+    }
+
+    // A page inside this one that is still coming in keeps its own hold.
+    private void ReleaseButtons(SceneObject o, float guard)
+    {
+        if (o != SceneObject && o.GetComponent<UIBase>() is { _phase: PagePhase.Entering })
+        {
+            return;
+        }
+        o.GetComponent<UiButton>()?.HoldFor(guard);
+        foreach (var child in o.Transform.Children)
+        {
+            ReleaseButtons(child.SceneObject, guard);
         }
     }
 
