@@ -297,11 +297,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return
         [
             MeshPiece.Of(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
-            MeshPiece.Of(Raylib.GenMeshSphere(0.5f, sphere.Rings, sphere.Slices), Matrix4x4.Identity),
-            MeshPiece.Of(Raylib.GenMeshCylinder(0.5f, 1f, turns), down),
-            MeshPiece.Of(MeshBuild.Capsule(capsule.Rings, capsule.Slices), Matrix4x4.Identity),
+            MeshPiece.Of(MeshBuild.Indexed(Raylib.GenMeshSphere(0.5f, sphere.Rings, sphere.Slices)), Matrix4x4.Identity),
+            MeshPiece.Of(MeshBuild.Indexed(Raylib.GenMeshCylinder(0.5f, 1f, turns)), down),
+            MeshPiece.Of(MeshBuild.Indexed(MeshBuild.Capsule(capsule.Rings, capsule.Slices)), Matrix4x4.Identity),
             MeshPiece.Of(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity),
-            MeshPiece.Of(Raylib.GenMeshCone(0.5f, 1f, turns), down),
+            MeshPiece.Of(MeshBuild.Indexed(Raylib.GenMeshCone(0.5f, 1f, turns)), down),
         ];
     }
 
