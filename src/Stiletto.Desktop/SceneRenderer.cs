@@ -125,7 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawRenderer(r);
         }
         _draws.End();
-        FlatOverlays.Draw(_shadows, _sectors, _lines);
+        FlatOverlays.Draw(_shadows, _sectors, _lines, _view);
         DrawParticles(world, camera);
         // The overlays sit in the shape batch, which would otherwise be drawn after depth writes are back on:
         // crossing fans at one height then fight over the depth buffer and flicker in stripes.
