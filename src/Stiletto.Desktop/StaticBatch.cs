@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Rendering;
@@ -88,9 +89,12 @@ internal sealed unsafe class StaticBatch : IDisposable
             var piece = pieceOf(r);
             Append(piece.Mesh, piece.Fix * r.Transform.LocalToWorld, positions, normals);
         }
-        return MeshBuild.Upload(positions, normals);
+        return MeshBuild.UploadOnly(positions, normals);
     }
 
+    // Runs once a scene, on its first drawn frame, over every corner of the scenery: compiled optimised at
+    // once rather than left to the start-up tier, where it took as long again.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Append(Mesh mesh, Matrix4x4 m, List<Vector3> positions, List<Vector3> normals)
     {
         Matrix4x4.Invert(m, out var inverse);
