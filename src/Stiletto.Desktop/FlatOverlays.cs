@@ -5,10 +5,26 @@ using RlColor = Raylib_cs.Color;
 
 namespace Stiletto.Desktop;
 
-/// <summary>The flat things drawn on the floor after the meshes: blob shadows, view fans and path lines.</summary>
+/// <summary>
+/// The flat things drawn on the floor after the meshes: blob shadows, view fans and path lines. Each is drawn
+/// once with back-face culling off (see <see cref="Draw"/>), so it shows from either side for half the triangles
+/// of drawing it in both windings.
+/// </summary>
 internal static class FlatOverlays
 {
-    public static void DrawLines(List<PathLine> lines)
+    public static void Draw(List<BlobShadow> shadows, List<SectorRenderer> sectors, List<PathLine> lines)
+    {
+        // Culling is state of the whole batch: what is already queued is drawn with it on.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        DrawShadows(shadows);
+        DrawSectors(sectors);
+        DrawLines(lines);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawLines(List<PathLine> lines)
     {
         foreach (var line in lines)
         {
@@ -22,10 +38,8 @@ internal static class FlatOverlays
         lines.Clear();
     }
 
-    public static void DrawShadows(List<BlobShadow> shadows)
+    private static void DrawShadows(List<BlobShadow> shadows)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
         foreach (var b in shadows)
         {
             var p = b.Transform.Position;
@@ -46,12 +60,10 @@ internal static class FlatOverlays
                 }
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         shadows.Clear();
     }
 
-    public static void DrawSectors(List<SectorRenderer> sectors)
+    private static void DrawSectors(List<SectorRenderer> sectors)
     {
         foreach (var f in sectors)
         {
@@ -141,16 +153,14 @@ internal static class FlatOverlays
             {
                 return;
             }
-            DrawQuadBothSides(Origin + D0 * lo0, Origin + D0 * hi0, Origin + D1 * hi1, Origin + D1 * lo1, color);
+            DrawQuad(Origin + D0 * lo0, Origin + D0 * hi0, Origin + D1 * hi1, Origin + D1 * lo1, color);
         }
     }
 
-    private static void DrawQuadBothSides(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color)
+    private static void DrawQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color)
     {
         Raylib.DrawTriangle3D(a, b, c, color);
-        Raylib.DrawTriangle3D(a, c, b, color);
         Raylib.DrawTriangle3D(a, c, d, color);
-        Raylib.DrawTriangle3D(a, d, c, color);
     }
 
     private static void DrawFlatSegment(Vector3 a, Vector3 b, float width, RlColor color)
@@ -162,10 +172,7 @@ internal static class FlatOverlays
             return;
         }
         var side = Vector3.Normalize(new Vector3(-d.Z, 0f, d.X)) * (width / 2f);
-        // Both windings, so the strip shows whichever side faces the camera.
         Raylib.DrawTriangle3D(a - side, b - side, b + side, color);
         Raylib.DrawTriangle3D(a - side, b + side, a + side, color);
-        Raylib.DrawTriangle3D(a - side, b + side, b - side, color);
-        Raylib.DrawTriangle3D(a - side, a + side, b + side, color);
     }
 }

@@ -25,7 +25,7 @@ var catalogue = new Option<string?>("--catalogue") { Description = "Address of t
 var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG here and exit" };
 var shotSize = new Option<string?>("--size") { Description = "With --screenshot: the window's size, WIDTHxHEIGHT (default 540x960)" };
 var frames = new Option<int>("--frames") { Description = "Frames to render before the screenshot", DefaultValueFactory = _ => 300 };
-var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
+var windowed = new Option<bool>("--windowed") { Description = "Start in a window (with neither this nor --fullscreen: as the last run left it)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 var mute = new Option<bool>("--mute") { Description = "Start with music and sounds off" };
 var frameStats = new Option<string?>("--frame-stats") { Description = "Record every frame's time in this file; a summary is written at exit" };

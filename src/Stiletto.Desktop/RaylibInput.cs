@@ -18,7 +18,8 @@ internal sealed class RaylibInput(bool trackFocus = true, Log? log = null) : IIn
     private Task<(nint Setter, string? Why)>? _finding;
     private bool _installTried;
 
-    private static readonly (Key Key, KeyboardKey Rl)[] Keys = RaylibKeys.All;
+    private static readonly KeyboardKey[] Repeating = [KeyboardKey.Tab, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
+    private static readonly KeySources Keys = new(RaylibKeys.All.Select(p => (p.Key, (int)p.Rl)));
 
     public void Poll(InputState state)
     {
@@ -46,30 +47,21 @@ internal sealed class RaylibInput(bool trackFocus = true, Log? log = null) : IIn
         // The queue holds every press since the last frame, also those already let go.
         for (var rl = Raylib.GetKeyPressed(); rl != 0; rl = Raylib.GetKeyPressed())
         {
-            if (Lookup((KeyboardKey)rl) is { } key)
+            if (Keys.KeyOf(rl) is not Key.None and var key)
             {
                 state.PressKey(key);
             }
         }
-        foreach (var (key, rl) in Keys)
+        // The queue has first presses only; a held key's repeats are presses too where a key steps (the focus, a slider).
+        foreach (var rl in Repeating)
         {
-            if (Raylib.IsKeyReleased(rl) || (state.KeyDown(key) && !Raylib.IsKeyDown(rl)))
+            if (Raylib.IsKeyPressedRepeat(rl))
             {
-                state.ReleaseKey(key);
+                state.PressKey(Keys.KeyOf((int)rl));
             }
         }
+        // Each window key on its own: one Enter let go leaves Enter held while the other is down.
+        Keys.ReleaseLetGo(state, static code => Raylib.IsKeyDown((KeyboardKey)code));
         RaylibGamepad.Poll(state.Pad);
-    }
-
-    private static Key? Lookup(KeyboardKey rl)
-    {
-        foreach (var (key, k) in Keys)
-        {
-            if (k == rl)
-            {
-                return key;
-            }
-        }
-        return null;
     }
 }

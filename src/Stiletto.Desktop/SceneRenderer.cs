@@ -38,6 +38,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pieces = Pieces(sphere: (8, 12), capsule: (4, 12), turns: 16);
         _finePieces = Pieces(sphere: (16, 20), capsule: (8, 20), turns: 20);
         _pieceOf = r => _pieces[(int)r.Mesh];
+        _outOfView = r =>
+        {
+            var piece = _pieces[(int)r.Mesh];
+            return !_view.Sees(piece.Fix * r.Transform.LocalToWorld, piece.Min, piece.Max);
+        };
     }
 
     private readonly MeshPiece[] _pieces;
@@ -45,6 +50,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Func<MeshRenderer, MeshPiece> _pieceOf;
     private readonly StaticBatch _batch = new();
     private readonly List<MeshRenderer> _statics = [];
+    private readonly List<(int First, int Count)> _runs = [];
+    private readonly Predicate<MeshRenderer> _outOfView;
+    private ViewVolume _view;
 
     /// <summary>Draws the 3D part of the frame; returns false when the scene has no camera.</summary>
     public bool Draw(World world, int width, int height)
@@ -67,6 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(camera);
         var framed = FrameBelowInset(cam, width, height);
+        _view = new ViewVolume(Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection()));
         _renderers.Clear();
         _translucent.Clear();
         _statics.Clear();
@@ -79,9 +88,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (var i = 0; i < _batch.Count; i++)
         {
-            var (material, mesh, flat) = _batch[i];
-            Raylib.DrawMesh(mesh, SetLook(material, flat), Matrix4x4.Identity);
+            var part = _batch[i];
+            StaticBatch.Runs(part, _view, _runs);
+            if (_runs.Count > 0)
+            {
+                MeshRuns.Draw(part.Mesh, SetLook(part.Material, part.Flat), _runs);
+            }
         }
+        // What cannot reach a pixel is left out before it costs a draw.
+        _renderers.RemoveAll(_outOfView);
         // Opaque flat shapes first, with the light worked out a face; then the curved ones, lit a pixel.
         foreach (var r in _renderers)
         {
@@ -108,9 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawRenderer(r);
         }
-        FlatOverlays.DrawShadows(_shadows);
-        FlatOverlays.DrawSectors(_sectors);
-        FlatOverlays.DrawLines(_lines);
+        FlatOverlays.Draw(_shadows, _sectors, _lines);
         DrawParticles(world, camera);
         // The overlays sit in the shape batch, which would otherwise be drawn after depth writes are back on:
         // crossing fans at one height then fight over the depth buffer and flicker in stripes.
@@ -283,12 +296,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         return
         [
-            new(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
-            new(Raylib.GenMeshSphere(0.5f, sphere.Rings, sphere.Slices), Matrix4x4.Identity),
-            new(Raylib.GenMeshCylinder(0.5f, 1f, turns), down),
-            new(MeshBuild.Capsule(capsule.Rings, capsule.Slices), Matrix4x4.Identity),
-            new(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity),
-            new(Raylib.GenMeshCone(0.5f, 1f, turns), down),
+            MeshPiece.Of(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
+            MeshPiece.Of(Raylib.GenMeshSphere(0.5f, sphere.Rings, sphere.Slices), Matrix4x4.Identity),
+            MeshPiece.Of(Raylib.GenMeshCylinder(0.5f, 1f, turns), down),
+            MeshPiece.Of(MeshBuild.Capsule(capsule.Rings, capsule.Slices), Matrix4x4.Identity),
+            MeshPiece.Of(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity),
+            MeshPiece.Of(Raylib.GenMeshCone(0.5f, 1f, turns), down),
         ];
     }
 

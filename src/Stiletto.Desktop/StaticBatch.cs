@@ -8,9 +8,6 @@ using MeshRenderer = Stiletto.Engine.Rendering.MeshRenderer;
 
 namespace Stiletto.Desktop;
 
-/// <summary>A primitive as the window draws it: a mesh and the matrix that fits it to the engine's shape.</summary>
-internal readonly record struct MeshPiece(Mesh Mesh, Matrix4x4 Fix);
-
 /// <summary>
 /// The static renderers of one scene merged into one mesh per material, so a level's floor tiles and walls
 /// cost a handful of draw calls instead of one each. Built on the scene's first drawn frame, kept until
@@ -19,14 +16,44 @@ internal readonly record struct MeshPiece(Mesh Mesh, Matrix4x4 Fix);
 /// </summary>
 internal sealed unsafe class StaticBatch : IDisposable
 {
-    private readonly List<(EngineMaterial Material, Mesh Mesh, bool Flat)> _parts = [];
+    /// <summary>One merged mesh: its look, and where each renderer's triangles lie in it with the box round them.</summary>
+    public sealed record Part(EngineMaterial Material, Mesh Mesh, bool Flat, Span[] Spans);
+
+    /// <summary>A renderer's vertices in a part's mesh, and their box in world space.</summary>
+    public readonly record struct Span(int First, int Count, Vector3 Min, Vector3 Max);
+
+    private readonly List<Part> _parts = [];
 
     /// <summary>The scene the batch was built for.</summary>
     public Scene? Scene { get; private set; }
 
     public int Count => _parts.Count;
 
-    public (EngineMaterial Material, Mesh Mesh, bool Flat) this[int index] => _parts[index];
+    public Part this[int index] => _parts[index];
+
+    /// <summary>
+    /// The runs of a part's vertices to draw for a view: the renderers that can show, with neighbours in the
+    /// mesh joined into one run, so the part is drawn in its built order with the unseen ones left out.
+    /// </summary>
+    public static void Runs(Part part, in ViewVolume view, List<(int First, int Count)> runs)
+    {
+        runs.Clear();
+        foreach (var s in part.Spans)
+        {
+            if (!view.Sees(s.Min, s.Max))
+            {
+                continue;
+            }
+            if (runs.Count > 0 && runs[^1].First + runs[^1].Count == s.First)
+            {
+                runs[^1] = (runs[^1].First, runs[^1].Count + s.Count);
+            }
+            else
+            {
+                runs.Add((s.First, s.Count));
+            }
+        }
+    }
 
     /// <summary>
     /// Replaces the batch with the given renderers, grouped by material and flatness, the group that reaches
@@ -53,7 +80,8 @@ internal sealed unsafe class StaticBatch : IDisposable
         // Stable, so groups that reach as high keep their order of first use.
         foreach (var key in order.OrderByDescending(k => groups[k].Top))
         {
-            _parts.Add((key.Item1, Merge(groups[key].List, pieceOf), key.Item2));
+            var (mesh, spans) = Merge(groups[key].List, pieceOf);
+            _parts.Add(new Part(key.Item1, mesh, key.Item2, spans));
         }
     }
 
@@ -80,16 +108,26 @@ internal sealed unsafe class StaticBatch : IDisposable
     }
 
     // Every triangle of every piece moved into world space; unindexed, so the size has no 16-bit limit.
-    private static Mesh Merge(List<MeshRenderer> renderers, Func<MeshRenderer, MeshPiece> pieceOf)
+    private static (Mesh, Span[]) Merge(List<MeshRenderer> renderers, Func<MeshRenderer, MeshPiece> pieceOf)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
-        foreach (var r in renderers)
+        var spans = new Span[renderers.Count];
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var piece = pieceOf(r);
-            Append(piece.Mesh, piece.Fix * r.Transform.LocalToWorld, positions, normals);
+            var piece = pieceOf(renderers[i]);
+            var first = positions.Count;
+            Append(piece.Mesh, piece.Fix * renderers[i].Transform.LocalToWorld, positions, normals);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var v = first; v < positions.Count; v++)
+            {
+                min = Vector3.Min(min, positions[v]);
+                max = Vector3.Max(max, positions[v]);
+            }
+            spans[i] = new Span(first, positions.Count - first, min, max);
         }
-        return MeshBuild.UploadOnly(positions, normals);
+        return (MeshBuild.UploadOnly(positions, normals), spans);
     }
 
     // Runs once a scene, on its first drawn frame, over every corner of the scenery: compiled optimised at
@@ -117,9 +155,9 @@ internal sealed unsafe class StaticBatch : IDisposable
 
     private void Release()
     {
-        foreach (var (_, mesh, _) in _parts)
+        foreach (var part in _parts)
         {
-            Raylib.UnloadMesh(mesh);
+            Raylib.UnloadMesh(part.Mesh);
         }
         _parts.Clear();
         Scene = null;

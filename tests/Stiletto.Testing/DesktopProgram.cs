@@ -6,14 +6,7 @@ namespace Stiletto.Testing;
 public static class DesktopProgram
 {
     /// <summary>The program's dll, built by the test project's reference in the same configuration and framework.</summary>
-    public static string DllPath()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        var tfm = here.Name;
-        var config = here.Parent!.Name;
-        var root = Path.GetFullPath(Path.Combine(here.FullName, "..", "..", "..", "..", ".."));
-        return Path.Combine(root, "src", "Stiletto.Desktop", "bin", config, tfm, "stiletto.dll");
-    }
+    public static string DllPath() => BuiltProgram.DllPath(Path.Combine("src", "Stiletto.Desktop"), "stiletto.dll");
 
     /// <summary>Runs it with the arguments (killed after the limit) and returns its exit code and both outputs.</summary>
     public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, TimeSpan limit)

@@ -10,8 +10,9 @@ public sealed class InputState
     private readonly List<string> _actionsDown = [];
     // Presses that came after the frame's first: each acts in a frame of its own, in the order they came, so
     // three Tabs between two frames move the focus three steps. Modifiers are held, not pressed, and wait for nothing.
-    private readonly Queue<Key> _later = new();
-    private bool _keyTaken;
+    private readonly LaterKeys _later = new(MaxLaterKeys);
+    private Key _taken;
+    private bool _takenShifted;
 
     /// <summary>Presses kept for later frames at most (a held key's repeats beyond this are dropped).</summary>
     public const int MaxLaterKeys = 32;
@@ -91,10 +92,32 @@ public sealed class InputState
         Captured = Key.None;
         PointerPressed = false;
         PointerReleased = false;
-        _keyTaken = false;
-        if (_later.TryDequeue(out var next))
+        _taken = Key.None;
+        HeldBack = Key.None;
+        if (_later.TryTake(out var next, out var shifted, out var heldBack))
         {
-            Take(next);
+            Take(next, shifted);
+            HeldBack = heldBack ? next : Key.None;
+        }
+    }
+
+    /// <summary>Whether a Shift goes with this frame's key: held now, or for a key handed back, held when it first came (it may have been let go since).</summary>
+    public bool Shifted => HeldBack != Key.None ? _takenShifted : ShiftHeld;
+
+    private bool ShiftHeld => _held.Contains(Key.LeftShift) || _held.Contains(Key.RightShift);
+
+    /// <summary>This frame's key if it is one that <see cref="HoldBack"/> kept back before (it went down then, not now); otherwise None.</summary>
+    public Key HeldBack { get; private set; }
+
+    /// <summary>
+    /// Keeps this frame's key from everything that reads input after this and hands it back next frame, ahead
+    /// of the presses that came after it (what it was meant for cannot take it yet).
+    /// </summary>
+    public void HoldBack()
+    {
+        if (_taken != Key.None && _down.Remove(_taken))
+        {
+            _later.PutFirst(_taken, Shifted);
         }
     }
 
@@ -112,18 +135,16 @@ public sealed class InputState
     public void PressKey(Key key)
     {
         _held.Add(key);
-        if (!IsModifier(key) && (_keyTaken || _later.Count > 0))
+        if (!IsModifier(key) && (_taken != Key.None || _later.Count > 0))
         {
-            if (_later.Count < MaxLaterKeys)
-            {
-                _later.Enqueue(key);
-            }
+            _later.Add(key);
             return;
         }
-        Take(key);
+        Take(key, null);
     }
 
-    private void Take(Key key)
+    // A key handed back keeps the Shift it first acted with; any other reads the Shift held as it acts.
+    private void Take(Key key, bool? shifted)
     {
         if (Capturing && key != Key.None)
         {
@@ -133,7 +154,11 @@ public sealed class InputState
             }
             return;
         }
-        _keyTaken |= !IsModifier(key);
+        if (!IsModifier(key) && key != Key.None)
+        {
+            _taken = key;
+            _takenShifted = shifted ?? false;
+        }
         _down.Add(key);
     }
 

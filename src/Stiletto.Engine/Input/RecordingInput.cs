@@ -75,9 +75,10 @@ public sealed class RecordingInput : IInputSource
         {
             return;
         }
+        // A key handed back went down in an earlier frame and was reported then.
         foreach (var k in Keys)
         {
-            if (state.KeyDown(k))
+            if (state.KeyDown(k) && k != state.HeldBack)
             {
                 _sink(InputEvent.KeyDown(_frame, k));
             }

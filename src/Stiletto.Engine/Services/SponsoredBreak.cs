@@ -23,11 +23,16 @@ public sealed class SponsoredBreak
     public const float NoticeSeconds = 1.5f;
 
     private const int Tiles = 7;
+    private static readonly Vector2 CardSize = new(940f, 1300f);
+    // Room kept around the card when it must shrink to fit.
+    private const float FitMargin = 40f;
 
     private readonly LocalRewardedVideos _service;
     private readonly SponsoredBreakPalette _palette;
     private readonly LocalRewardedVideo _video;
     private readonly SceneObject _root;
+    private readonly UiCanvas _canvas;
+    private readonly SceneObject _card;
     private readonly UiImage _bar;
     private readonly UiLabel _countdown;
     private readonly UiLabel _message;
@@ -54,13 +59,13 @@ public sealed class SponsoredBreak
         _root = world.CreateObject(ObjectName);
         // A reward may load another scene under the card; the card stays until it is closed.
         _root.KeepAlive();
-        var canvas = _root.AddComponent<UiCanvas>();
+        var canvas = _canvas = _root.AddComponent<UiCanvas>();
         canvas.SortOrder = 10_000;
         canvas.Modal = true;
         _root.AddComponent(UiRect.Stretch());
         Image(_root, "Backdrop", UiRect.Stretch(), p.Backdrop, 0f);
 
-        var card = Image(_root, "Card", Centered(940f, 1300f, 0f, 0f), p.Card, 40f).SceneObject;
+        var card = _card = Image(_root, "Card", Centered(CardSize.X, CardSize.Y, 0f, 0f), p.Card, 40f).SceneObject;
         Label(card, "Title", Top(860f, 110f, -72f), "SPONSORED BREAK", 76f, p.Highlight, bold: true);
         Label(card, "Subtitle", Top(860f, 60f, -182f), "A short video from our sponsor", 42f, p.Muted);
         var badge = Image(card, "AdBadge", UiRect.AnchoredTo(UiAnchor.TopLeft, new Vector2(96f, 52f), new Vector2(28f, -28f)), p.Highlight, 14f);
@@ -111,6 +116,7 @@ public sealed class SponsoredBreak
 
     internal void Advance(float now)
     {
+        Fit();
         var t = now - _startedAt;
         if (State == BreakState.Watching)
         {
@@ -189,6 +195,15 @@ public sealed class SponsoredBreak
         }
         _service.EndShow();
         _video.Gone();
+    }
+
+    // The canvas takes the player's UI scale; past what the window holds, the card is drawn as large as fits,
+    // so its close button never leaves the window.
+    private void Fit()
+    {
+        var room = _canvas.Size;
+        var k = MathF.Min(1f, MathF.Min(room.X / (CardSize.X + 2f * FitMargin), room.Y / (CardSize.Y + 2f * FitMargin)));
+        _card.Transform.LocalScale = new Vector3(k, k, 1f);
     }
 
     // A wave running through the tiles, its colour drifting from teal to gold.

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Microsoft.Data.Sqlite;
 using Stiletto.Engine.Diagnostics;
 
@@ -39,13 +38,6 @@ internal sealed class PreferenceFileOpener
         Unavailable,
     }
 
-    private enum SchemaState
-    {
-        Good,
-        Missing,
-        Wrong,
-    }
-
     /// <summary>Opens (or creates) <paramref name="filePath"/> inside <paramref name="dataFolderPath"/>. The
     /// commands are null exactly when the backing is <see cref="PreferenceBacking.Memory"/>.</summary>
     public static PreferenceOpening Open(string dataFolderPath, string filePath, Log log, TimeProvider clock)
@@ -81,7 +73,7 @@ internal sealed class PreferenceFileOpener
         }
 
         var opener = new PreferenceFileOpener(dataFolderPath, filePath, log, clock);
-        return !opener.HasForeignHeader() && opener.TryOpen(readOnly: false, out _) == OpenOutcome.Opened ? opener._opened : null;
+        return !PreferenceFileChecks.HasForeignHeader(filePath) && opener.TryOpen(readOnly: false, out _) == OpenOutcome.Opened ? opener._opened : null;
     }
 
     /// <summary>Name of the last good copy of <paramref name="filePath"/>.</summary>
@@ -96,8 +88,8 @@ internal sealed class PreferenceFileOpener
                 new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false, DefaultTimeout = 2 }.ToString());
             connection.Open();
             PreferenceCommands.Scalar(connection, CreateTable);
-            _ = QuickCheck(connection);
-            _ = CheckSchema(connection);
+            _ = PreferenceFileChecks.QuickCheck(connection);
+            _ = PreferenceFileChecks.CheckSchema(connection);
             using var commands = new PreferenceCommands(connection);
             commands.All.ExecuteScalar();
         }
@@ -121,7 +113,7 @@ internal sealed class PreferenceFileOpener
         // Decided before SQLite sees the file: on a failed open it may delete a -wal or -shm beside it, which
         // belong with the moved-aside file.
         var problem = "not a SQLite file";
-        var outcome = HasForeignHeader()
+        var outcome = PreferenceFileChecks.HasForeignHeader(_filePath)
             ? OpenOutcome.Corrupt
             : TryOpen(readOnly: false, out problem);
         if (outcome == OpenOutcome.Corrupt)
@@ -171,7 +163,7 @@ internal sealed class PreferenceFileOpener
             // even to read; with no -wal, or an empty one (left by a failed open), there is nothing beyond the main
             // file, so it may be read as immutable (no locks, no -shm).
             DataSource = readOnly && !HasWal()
-                ? ImmutableUri(_filePath)
+                ? PreferenceFileChecks.ImmutableUri(_filePath)
                 : _filePath,
             Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // Pooling would keep the file open after Dispose and stop a corrupt file from being moved aside.
@@ -205,7 +197,7 @@ internal sealed class PreferenceFileOpener
                 PreferenceCommands.Scalar(connection, "PRAGMA synchronous = FULL");
             }
 
-            if (QuickCheck(connection) is { } damage)
+            if (PreferenceFileChecks.QuickCheck(connection) is { } damage)
             {
                 problem = "quick_check: " + damage;
                 connection.Dispose();
@@ -217,13 +209,13 @@ internal sealed class PreferenceFileOpener
                 PreferenceCommands.Scalar(connection, CreateTable);
             }
 
-            switch (CheckSchema(connection))
+            switch (PreferenceFileChecks.CheckSchema(connection))
             {
-                case SchemaState.Missing:
+                case PreferenceFileChecks.SchemaState.Missing:
                     problem = $"no {Table} table";
                     connection.Dispose();
                     return OpenOutcome.Unavailable;
-                case SchemaState.Wrong:
+                case PreferenceFileChecks.SchemaState.Wrong:
                     problem = $"the {Table} table has another shape";
                     connection.Dispose();
                     return OpenOutcome.Corrupt;
@@ -252,84 +244,6 @@ internal sealed class PreferenceFileOpener
         return wal.Exists && wal.Length > 0;
     }
 
-    /// <summary>A SQLite URI file name opening <paramref name="path"/> read-only as immutable.</summary>
-    private static string ImmutableUri(string path)
-    {
-        var escaped = new StringBuilder();
-        foreach (var c in path.Replace('\\', '/'))
-        {
-            // SQLite decodes %HH escapes in a URI path; these characters would otherwise end or escape it.
-            _ = c switch
-            {
-                '%' => escaped.Append("%25"),
-                '?' => escaped.Append("%3f"),
-                '#' => escaped.Append("%23"),
-                _ => escaped.Append(c),
-            };
-        }
-
-        var rooted = escaped.ToString();
-        return "file://" + (rooted.StartsWith('/') ? string.Empty : "/") + rooted + "?mode=ro&immutable=1";
-    }
-
-    /// <summary>Whether the file exists, is not empty, and does not start with the SQLite header string.</summary>
-    private bool HasForeignHeader()
-    {
-        ReadOnlySpan<byte> magic = "SQLite format 3\0"u8;
-        try
-        {
-            using var file = new FileStream(_filePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (file.Length == 0)
-            {
-                return false;
-            }
-
-            Span<byte> header = stackalloc byte[16];
-            var read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
-            return !header[..read].SequenceEqual(magic);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Missing or unreadable: SQLite's own open says which.
-            return false;
-        }
-    }
-
-    private static string? QuickCheck(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA quick_check";
-        using var reader = command.ExecuteReader();
-        var lines = new List<string>();
-        while (reader.Read())
-        {
-            lines.Add(reader.GetString(0).ReplaceLineEndings("; "));
-        }
-
-        return lines is ["ok"] ? null : string.Join("; ", lines);
-    }
-
-    private static SchemaState CheckSchema(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT name, type, pk FROM pragma_table_info('{Table}') ORDER BY cid";
-        using var reader = command.ExecuteReader();
-        var columns = new List<(string Name, string Type, long Pk)>();
-        while (reader.Read())
-        {
-            columns.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
-        }
-
-        if (columns.Count == 0)
-        {
-            return SchemaState.Missing;
-        }
-
-        return columns is [("key", "TEXT", 1), ("type", "INTEGER", 0), ("value", "", 0)]
-            ? SchemaState.Good
-            : SchemaState.Wrong;
-    }
-
     /// <summary>Puts the last good copy where the damaged file was, when there is one that passes the checks.</summary>
     private bool RestoreGoodCopy()
     {
@@ -349,7 +263,7 @@ internal sealed class PreferenceFileOpener
             }.ToString()))
             {
                 check.Open();
-                if (QuickCheck(check) is not null || CheckSchema(check) != SchemaState.Good)
+                if (PreferenceFileChecks.QuickCheck(check) is not null || PreferenceFileChecks.CheckSchema(check) != PreferenceFileChecks.SchemaState.Good)
                 {
                     _log.Error($"The last good copy {copy} fails its checks too; starting empty");
                     return false;
@@ -405,8 +319,3 @@ internal sealed class PreferenceFileOpener
         return PreferenceBacking.Memory;
     }
 }
-
-/// <summary>What opening the preference file came to: the open file (null in memory), where values are kept, a
-/// notice when a damaged file was set aside, and why nothing can be saved when the file cannot be written.</summary>
-internal sealed record PreferenceOpening(
-    PreferenceCommands? Commands, PreferenceBacking Backing, SaveNotice? Damage, string? CannotSave);

@@ -35,7 +35,7 @@ internal sealed class UiFocus
         {
             return;
         }
-        var shift = input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift);
+        var shift = input.Shifted;
         var dir = Direction(input);
         var tab = input.KeyDown(Key.Tab) ? (shift ? -1 : 1) : 0;
         var press = (input.KeyDown(Key.Enter) || input.KeyDown(Key.Space) || pad.ButtonDown(GamepadButton.A)) && Visible;

@@ -16,11 +16,9 @@ public sealed class UiSystem : IInputSystem
     private UiButton? _pressed;
     private readonly UiFocus _focus = new();
     private float _zoom = 1f;
-    // A key that met a button still sitting out its page's entrance; it presses the button once it can.
-    private UiButton? _keyWaiting;
-    private float _keyWaitUntil;
+    private readonly KeyHoldBack _keyHoldBack = new();
 
-    /// <summary>Real-time seconds a key pressed during a button's hold waits for the button to take it.</summary>
+    /// <summary>Real-time seconds a key pressed while its page comes in waits for the page to take it.</summary>
     public float KeyWaitSeconds { get; set; } = 3f;
 
     /// <summary>The active canvases, lowest first (drawing order).</summary>
@@ -79,21 +77,14 @@ public sealed class UiSystem : IInputSystem
         {
             _pressed = null;
         }
+        if (_keyHoldBack.Holds(this, _canvases, input, KeyWaitSeconds))
+        {
+            input.HoldBack();
+        }
         _focus.Process(this, _canvases, input);
         if (input.AnyPress && ShortcutFinder.Find(this, _canvases, input) is { } keyed)
         {
-            _keyWaiting = null;
             Click(keyed);
-            over = ButtonAt(pos);
-        }
-        else if (input.AnyPress && ShortcutFinder.Find(this, _canvases, input, held: true) is { } waiting)
-        {
-            _keyWaiting = waiting;
-            _keyWaitUntil = waiting.World.Time.UnscaledTime + KeyWaitSeconds;
-        }
-        else if (KeyWaitOver() is { } due)
-        {
-            Click(due);
             over = ButtonAt(pos);
         }
         UpdateLooks(over);
@@ -101,27 +92,6 @@ public sealed class UiSystem : IInputSystem
         {
             input.Swallow();
         }
-    }
-
-    // The waiting key's button, in the first frame it can take the press; a button that went away or stayed
-    // locked too long drops it.
-    private UiButton? KeyWaitOver()
-    {
-        if (_keyWaiting is not { } b)
-        {
-            return null;
-        }
-        if (!b.IsAlive || !b.IsActiveAndEnabled || b.World.Time.UnscaledTime > _keyWaitUntil)
-        {
-            _keyWaiting = null;
-            return null;
-        }
-        if (!b.IsClickable || !OnTop(b))
-        {
-            return null;
-        }
-        _keyWaiting = null;
-        return b;
     }
 
     private bool HasModal()
@@ -225,10 +195,6 @@ public sealed class UiSystem : IInputSystem
         if (_hovered == button)
         {
             _hovered = null;
-        }
-        if (_keyWaiting == button)
-        {
-            _keyWaiting = null;
         }
     }
 

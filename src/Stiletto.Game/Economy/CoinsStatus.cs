@@ -13,6 +13,12 @@ public sealed class CoinsStatus : Behaviour
         StoreManager.coinsUpdatedEvent += updateCoins;
         // Children of a page being shown do not count as active yet.
         txt ??= SceneObject.GetComponentInChildren<UiLabel>(includeInactive: true);
+        if (txt is not null)
+        {
+            // A total runs to ten digits, more than a pill holds at its size: it gets smaller, never a second line.
+            txt.Wrap = false;
+            txt.ShrinkToFit = true;
+        }
         updateCoins();
     }
 

@@ -5,22 +5,11 @@ using Stiletto.Engine.UI;
 
 namespace Stiletto.Game.Screens.BaseGame;
 
-/// <summary>One group of a page's animated elements and how they move.</summary>
-public sealed class UiElementSet
-{
-    public SceneObject[] elements = [];
-    public float distance = 500f;
-    public float time = 0.4f;
-    public float Delay;
-    public float elementsDelay = 0.01f;
-    public bool needFade = true;
-}
-
 /// <summary>
 /// Animates its page: elements slide, fade or grow in when the page is shown, with the buttons locked until the
 /// entrance has settled, and slide and fade out before the page hides itself.
 /// </summary>
-public class UIBase : CommonUIActions
+public partial class UIBase : CommonUIActions
 {
     public UiElementSet topElements = new();
     public UiElementSet bottomElements = new();
@@ -53,6 +42,7 @@ public class UIBase : CommonUIActions
     // clock stopped.
     [NotCopied] private float _buttonsAt = Never;
     [NotCopied] private float _endAt = Never;
+    [NotCopied] private float _guardUntil;
     private const float Never = float.PositiveInfinity;
 
     /// <summary>Where the page is: hidden, coming in, shown and settled, or going out.</summary>
@@ -206,35 +196,6 @@ public class UIBase : CommonUIActions
         _endAt = World.Time.UnscaledTime + w + 0.2f;
     }
 
-    public void ScaleAllElements()
-    {
-        var g = scaleElements;
-        for (var i = 0; i < g.elements.Length; i++)
-        {
-            var t = g.elements[i].Transform;
-            t.LocalScale = Vector3.Zero;
-            t.TweenScale(Vector3.One, g.time).SetDelay(At(g, i)).SetEase(momentEaseIn).SetUpdate(true);
-        }
-    }
-
-    /// <summary>Fades a UI object and its descendants out; the delay is accepted but not used.</summary>
-    public void FadeOut(SceneObject gob, float delay, float _time)
-    {
-        _ = delay;
-        if (!needFade)
-        {
-            return;
-        }
-        foreach (var g in Shown<UiImage>(gob))
-        {
-            Fade(g, 0f, _time, 0f, momentEaseOut);
-        }
-        foreach (var g in Shown<UiLabel>(gob))
-        {
-            Fade(g, 0f, _time, 0f, momentEaseOut);
-        }
-    }
-
     public virtual void OnCompleteTween()
     {
         _endAt = Never;
@@ -275,31 +236,6 @@ public class UIBase : CommonUIActions
         }
     }
 
-    // Turned round, an element fades back from the alpha it has reached.
-    private void FadeIn(SceneObject gob, float delay, float _time, bool fromNothing = true)
-    {
-        if (!needFade)
-        {
-            return;
-        }
-        foreach (var g in Shown<UiImage>(gob))
-        {
-            if (fromNothing)
-            {
-                g.Alpha = 0f;
-            }
-            Fade(g, 1f, _time, delay, momentEaseIn);
-        }
-        foreach (var g in Shown<UiLabel>(gob))
-        {
-            if (fromNothing)
-            {
-                g.Alpha = 0f;
-            }
-            Fade(g, 1f, _time, delay, momentEaseIn);
-        }
-    }
-
     private void ActiveButtons()
     {
         _buttonsAt = Never;
@@ -307,6 +243,7 @@ public class UIBase : CommonUIActions
         {
             b.Interactable = true;
         }
+        ReleaseButtons(SceneObject, MathF.Max(0f, _guardUntil - World.Time.UnscaledTime));
         _phase = PagePhase.Shown;
         _offRest = false;
     }
@@ -314,7 +251,10 @@ public class UIBase : CommonUIActions
     private void LockButtons()
     {
         DeActiveButtons();
-        HoldAllButtons(SceneObject, MathF.Max(totalDelay, tapGuard));
+        // Held until the buttons come on, not for a time that may run out a frame before they do: a key
+        // waits for a page as long as its buttons are held.
+        _guardUntil = World.Time.UnscaledTime + tapGuard;
+        HoldAllButtons(SceneObject, Never);
     }
 
     private static void HoldAllButtons(SceneObject o, float seconds)
@@ -326,133 +266,25 @@ public class UIBase : CommonUIActions
         }
     }
 
+    // A page inside this one that is still coming in keeps its own hold.
+    private void ReleaseButtons(SceneObject o, float guard)
+    {
+        if (o != SceneObject && o.GetComponent<UIBase>() is { _phase: PagePhase.Entering })
+        {
+            return;
+        }
+        o.GetComponent<UiButton>()?.HoldFor(guard);
+        foreach (var child in o.Transform.Children)
+        {
+            ReleaseButtons(child.SceneObject, guard);
+        }
+    }
+
     private void DeActiveButtons()
     {
         foreach (var b in buttons)
         {
             b.Interactable = false;
         }
-    }
-
-    private UiElementSet[] Slides => [topElements, bottomElements, leftElements, rightElements];
-
-    // The resting places, read as a transition starts from rest.
-    private void TakeRest()
-    {
-        var slides = Slides;
-        _rest = new Vector3[slides.Length][];
-        for (var k = 0; k < slides.Length; k++)
-        {
-            _rest[k] = [.. slides[k].elements.Select(e => e.Transform.LocalPosition)];
-        }
-    }
-
-    private Vector3 RestOf(int group, int i, SceneObject e) =>
-        group < _rest.Length && i < _rest[group].Length ? _rest[group][i] : e.Transform.LocalPosition;
-
-    // A transition taking over from another starts from where the last one left the elements.
-    private void StopElements()
-    {
-        foreach (var g in Slides)
-        {
-            foreach (var e in g.elements)
-            {
-                e.Transform.KillTweens();
-            }
-        }
-    }
-
-    // Offset is where the elements come from and go to, as a unit direction in the parent's frame.
-    private void SlideIn(UiElementSet g, int group, Vector3 from)
-    {
-        for (var i = 0; i < g.elements.Length; i++)
-        {
-            var e = g.elements[i];
-            if (g.needFade)
-            {
-                FadeIn(e, At(g, i), g.time);
-            }
-            var t = e.Transform;
-            var rest = RestOf(group, i, e);
-            t.LocalPosition = rest + from * g.distance;
-            t.TweenLocalMove(rest, g.time).SetDelay(At(g, i)).SetEase(momentEaseIn).SetUpdate(true);
-        }
-    }
-
-    private void Return(UiElementSet g, int group)
-    {
-        for (var i = 0; i < g.elements.Length; i++)
-        {
-            var e = g.elements[i];
-            if (g.needFade)
-            {
-                FadeIn(e, 0f, g.time, fromNothing: false);
-            }
-            e.Transform.TweenLocalMove(RestOf(group, i, e), g.time).SetEase(momentEaseIn).SetUpdate(true);
-        }
-    }
-
-    // Returns the group's share of the wait before the page hides.
-    private float SlideOut(UiElementSet g, int group, Vector3 to)
-    {
-        for (var i = 0; i < g.elements.Length; i++)
-        {
-            var e = g.elements[i];
-            if (g.needFade)
-            {
-                FadeOut(e, 0f, g.time);
-            }
-            e.Transform.TweenLocalMove(RestOf(group, i, e) + to * g.distance, g.time).SetEase(momentEaseOut).SetUpdate(true);
-        }
-        return g.elements.Length > 0 ? g.time : 0f;
-    }
-
-    private void PutBackAll()
-    {
-        var slides = Slides;
-        for (var k = 0; k < slides.Length; k++)
-        {
-            for (var i = 0; i < slides[k].elements.Length; i++)
-            {
-                var e = slides[k].elements[i];
-                e.Transform.LocalPosition = RestOf(k, i, e);
-            }
-        }
-        _offRest = false;
-    }
-
-    private static float At(UiElementSet g, int i) => g.Delay + g.elementsDelay * i;
-
-    // The widgets under an element that show with the page. Read from the objects' own switches: while the page
-    // is being activated its children do not count as active yet.
-    private static List<T> Shown<T>(SceneObject gob) where T : UiGraphic
-    {
-        var found = new List<T>();
-        Collect(gob, found);
-        return found;
-    }
-
-    private static void Collect<T>(SceneObject o, List<T> into) where T : UiGraphic
-    {
-        if (!o.ActiveSelf)
-        {
-            return;
-        }
-        foreach (var c in o.Components)
-        {
-            if (c is T { Enabled: true } g)
-            {
-                into.Add(g);
-            }
-        }
-        foreach (var child in o.Transform.Children)
-        {
-            Collect(child.SceneObject, into);
-        }
-    }
-
-    private static void Fade(UiGraphic g, float to, float duration, float delay, Ease ease)
-    {
-        Tween.To(() => g.Alpha, a => g.Alpha = a, to, duration, g).SetDelay(delay).SetEase(ease).SetUpdate(true);
     }
 }

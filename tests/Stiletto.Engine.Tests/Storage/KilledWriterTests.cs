@@ -1,20 +1,14 @@
 using System.Diagnostics;
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Storage;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Storage;
 
 public sealed class KilledWriterTests
 {
-    private static string WriterPath()
-    {
-        // Built next to this project's output by the project reference (same configuration and framework).
-        var here = AppContext.BaseDirectory;
-        var tfm = new DirectoryInfo(here).Name;
-        var config = new DirectoryInfo(here).Parent!.Name;
-        var root = Path.GetFullPath(Path.Combine(here, "..", "..", "..", ".."));
-        return Path.Combine(root, "Stiletto.StoreWriter", "bin", config, tfm, "Stiletto.StoreWriter.dll");
-    }
+    // Built by the project reference.
+    private static string WriterPath() => BuiltProgram.DllPath(Path.Combine("tests", "Stiletto.StoreWriter"), "Stiletto.StoreWriter.dll");
 
     // Starts the writer, waits until it has acknowledged at least 200 steps, kills it and returns the last one.
     private static int KillAfter200(string dir, params string[] mode)

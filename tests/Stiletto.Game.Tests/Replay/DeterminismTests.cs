@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stiletto.Testing;
 using Xunit.Abstractions;
 
 namespace Stiletto.Game.Tests.Replay;
@@ -15,7 +16,7 @@ public sealed class DeterminismTests(ITestOutputHelper output)
     [Fact]
     public async Task A_seeded_bot_session_plays_the_same_in_separate_processes()
     {
-        var tool = await SessionTool();
+        var tool = SessionTool();
         var clock = Stopwatch.StartNew();
         var runs = Enumerable.Range(0, Processes).Select(_ => Process.Start(new ProcessStartInfo("dotnet", [tool, $"{Seed}", $"{Levels}", $"{SecondsPerLevel}"])
         {
@@ -44,22 +45,6 @@ public sealed class DeterminismTests(ITestOutputHelper output)
         }
     }
 
-    // Built here, optimised, whatever the tests were built as: 60 levels then take seconds, not minutes.
-    private static async Task<string> SessionTool()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Stiletto.sln")))
-        {
-            dir = dir.Parent;
-        }
-        var project = Path.Combine(dir?.FullName ?? ".", "tools", "Stiletto.Session");
-        using var build = Process.Start(new ProcessStartInfo("dotnet", ["build", project, "-c", "Release", "-nologo", "-v", "q", "-nodeReuse:false", "-p:UseSharedCompilation=false"])
-        {
-            RedirectStandardOutput = true,
-        })!;
-        var log = await build.StandardOutput.ReadToEndAsync();
-        await build.WaitForExitAsync();
-        Assert.True(build.ExitCode == 0, "the session tool did not build:\n" + log);
-        return Path.Combine(project, "bin", "Release", "net10.0", "stiletto-session.dll");
-    }
+    // Built by the test project's reference.
+    private static string SessionTool() => BuiltProgram.DllPath(Path.Combine("tools", "Stiletto.Session"), "stiletto-session.dll");
 }

@@ -82,7 +82,6 @@ public sealed class PageArrivalTests
 
         host.PressKey(key);
         host.Seconds(0.3f);
-        host.PressKey(key);
         Assert.Empty(clicks);
         Assert.True(button.IsHeld);
 

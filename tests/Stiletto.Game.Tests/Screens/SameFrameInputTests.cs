@@ -56,6 +56,35 @@ public sealed class SameFrameInputTests
         Assert.Equal(85, host.World.Prefs.GetInt(SoundManager.SoundsVolumeKey, -1));
     }
 
+    // While the page is still coming in its buttons take nothing; the keys wait for it, every one, in order.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Keys_pressed_while_the_page_comes_in_all_act_once_it_is_in(bool withinOneFrame)
+    {
+        var host = GameHosts.Level(2, prefs: LevelFixtures.Finished(1));
+        host.Seconds(0.5f);
+        host.PressKey(Key.P);
+        Keys(host, withinOneFrame, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Left, Key.Left);
+        Assert.True(host.FindButton("MusicSwitch").IsHeld);
+        host.Seconds(2f);
+        Assert.Equal("SoundsVolume", Focused(host));
+        Assert.Equal(90, host.World.Prefs.GetInt(SoundManager.SoundsVolumeKey, -1));
+    }
+
+    private static void Keys(HeadlessHost host, bool withinOneFrame, params Key[] keys)
+    {
+        if (withinOneFrame)
+        {
+            OneFrame(host, keys);
+            return;
+        }
+        foreach (var k in keys)
+        {
+            host.PressKey(k);
+        }
+    }
+
     [Fact]
     public void Two_pauses_within_one_frame_open_the_pause_and_close_it_again()
     {
