@@ -6,6 +6,23 @@ namespace Stiletto.Desktop;
 /// <summary>Meshes made here rather than by the library: uploaded from plain triangle lists.</summary>
 internal static unsafe class MeshBuild
 {
+    /// <summary>
+    /// As <see cref="Upload"/>, but the mesh keeps no copy of its corners in main memory once they are on the
+    /// GPU: for meshes only ever drawn (a scene's merged scenery), not read back as the primitives are.
+    /// </summary>
+    public static Mesh UploadOnly(List<Vector3> positions, List<Vector3> normals)
+    {
+        var mesh = Upload(positions, normals);
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        // Unloading frees what is left and skips these.
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        return mesh;
+    }
+
     /// <summary>An unindexed mesh of the triangles (three corners each), uploaded to the GPU.</summary>
     public static Mesh Upload(List<Vector3> positions, List<Vector3> normals)
     {

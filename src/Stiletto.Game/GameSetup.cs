@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stiletto.Engine.Animation;
 using Stiletto.Engine.Audio;
 using Stiletto.Engine.Physics;
@@ -234,8 +235,9 @@ public static class GameSetup
     {
         var canvas = Ui.Canvas(scene, "Canvas");
         Ui.Panel(canvas, "Backdrop", UiRect.Stretch(), Ui.Backdrop, 0f);
-        Ui.Label(canvas, "Title", Ui.At(UiAnchor.Center, 1000f, 220f, 0f, 160f), "STILETTO", 150f, Ui.Accent, bold: true);
-        LoadingScreen.Build(canvas);
+        var layer = Ui.Fitted(canvas, "TitleLayer", new Vector2(1080f, 640f));
+        Ui.Label(layer, "Title", Ui.At(UiAnchor.Center, 1000f, 220f, 0f, 160f), "STILETTO", 150f, Ui.Accent, bold: true);
+        LoadingScreen.Build(layer);
         scene.CreateObject("Menu").AddComponent<Menu>();
         VideoBroker.Build(scene);
         scene.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Screens;
@@ -36,7 +37,8 @@ public static class AwayCard
         var lines = Math.Min(texts.Count, 3);
         var height = 250f + 110f * lines;
         // Below the HUD's buttons and above the hints, so neither is covered.
-        var card = Ui.Panel(canvas, "AwayCard", Ui.At(UiAnchor.Top, 960f, height, 0f, -380f), Ui.Card, 36f);
+        var layer = Ui.Fitted(canvas, "AwayLayer", new Vector2(960f + 80f, 380f + height + 40f));
+        var card = Ui.Panel(layer, "AwayCard", Ui.At(UiAnchor.Top, 960f, height, 0f, -380f), Ui.Card, 36f);
         card.GetComponent<UiImage>()!.OutlineWidth = 4f;
         card.GetComponent<UiImage>()!.OutlineColor = Ui.Accent;
         Ui.Label(card, "AwayTitle", Ui.At(UiAnchor.Top, 880f, 90f, 0f, -30f), Title, 56f, Ui.Accent, bold: true);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
@@ -9,6 +10,9 @@ namespace Stiletto.Game.Content;
 /// <summary>The first-play hints: one card at a time in the lower part of the screen, clear of the guards.</summary>
 public static class HintsPage
 {
+    private const float HintWidth = 980f;
+    private const float HintTop = 410f;
+
     /// <summary>The hints where the pointer is a mouse.</summary>
     public static readonly string[] Texts = TextsFor(touch: false);
 
@@ -27,6 +31,8 @@ public static class HintsPage
     public static SceneObject Build(SceneObject canvas)
     {
         var page = Ui.Page(canvas, "helpUI", new Color(0f, 0f, 0f, 0.2f));
+        // No card to measure: the hint panels' width and the height up to their top edge, with margins.
+        page.GetComponent<FitPage>()!.need = new Vector2(HintWidth + 80f, HintTop + 80f);
         var help = page.AddComponent<HelpHandler>();
         var touch = canvas.World.Input.TouchScreen;
         var texts = TextsFor(touch);
@@ -34,7 +40,7 @@ public static class HintsPage
         for (var i = 0; i < texts.Length; i++)
         {
             // Below the assassin's feet, so neither it nor the guards ahead are covered.
-            var panel = Ui.Panel(page, "Hint" + i, Ui.At(UiAnchor.Bottom, 980f, 250f, 0f, 160f), Ui.Shade);
+            var panel = Ui.Panel(page, "Hint" + i, Ui.At(UiAnchor.Bottom, HintWidth, HintTop - 160f, 0f, 160f), Ui.Shade);
             Ui.Label(panel, "Step", Ui.At(UiAnchor.TopLeft, 120f, 50f, 30f, -14f), (i + 1) + "/" + texts.Length, 34f, Ui.Accent,
                 align: HorizontalAlign.Left);
             Ui.Label(panel, "Text", UiRect.Stretch(40f, 40f, 50f, 52f), texts[i], 44f).ShrinkToFit = true;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
@@ -30,7 +31,8 @@ public static class SaveCard
         canvas.AddComponent<DontDestroyOnLoad>();
         var note = canvas.AddComponent<SaveNote>();
         // Below the HUD's buttons and above the hints, so neither is covered.
-        var card = Ui.Panel(canvas, "SaveCard", Ui.At(UiAnchor.Top, 960f, 400f, 0f, -380f), Ui.Card, 36f);
+        var layer = Ui.Fitted(canvas, "SaveLayer", new Vector2(960f + 80f, 380f + 400f + 40f));
+        var card = Ui.Panel(layer, "SaveCard", Ui.At(UiAnchor.Top, 960f, 400f, 0f, -380f), Ui.Card, 36f);
         card.GetComponent<UiImage>()!.OutlineWidth = 4f;
         card.GetComponent<UiImage>()!.OutlineColor = Ui.Danger;
         var title = Ui.Label(card, "SaveTitle", Ui.At(UiAnchor.Top, 880f, 70f, 0f, -24f), SaveNote.CannotSaveTitle, 50f, Ui.Accent, bold: true);

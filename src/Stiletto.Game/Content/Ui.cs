@@ -17,6 +17,18 @@ public static partial class Ui
         return o;
     }
 
+    /// <summary>
+    /// A layer over a whole canvas that keeps what it holds whole at any UI scale, as a page keeps its card;
+    /// <paramref name="need"/> is the room its content takes, margins included.
+    /// </summary>
+    public static SceneObject Fitted(SceneObject canvas, string name, Vector2 need)
+    {
+        var o = canvas.CreateChild(name);
+        o.AddComponent(UiRect.Stretch());
+        o.AddComponent<FitPage>().need = need;
+        return o;
+    }
+
     /// <summary>A page filling its parent, hidden until something shows it.</summary>
     public static SceneObject Page(SceneObject parent, string name, Color? backdrop = null, bool shown = false)
     {

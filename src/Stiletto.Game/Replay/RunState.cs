@@ -19,6 +19,8 @@ public static class RunState
         .. KeyBindings.Table.Select(a => a.PrefKey),
         // Where the buttons lie and how far a hit shakes the camera both decide what a recorded tap reaches.
         UiScaleSetting.PrefKey, MotionSetting.PrefKey,
+        // Whether a recorded focus loss pauses play.
+        FocusPause.PrefKey,
     ];
 
     /// <summary>The header of a run about to start from a store on a screen (before its first frame).</summary>

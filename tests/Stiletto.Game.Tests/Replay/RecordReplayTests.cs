@@ -2,6 +2,7 @@ using Stiletto.Engine.Input;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Level;
 using Stiletto.Game.Replay;
+using Stiletto.Game.Screens;
 using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Replay;
@@ -90,6 +91,33 @@ public sealed class RecordReplayTests : IDisposable
 
         Assert.True(result.Matched, string.Join("\n", result.Report()));
         Assert.Equal(end, result.Replayed);
+    }
+
+    // A player who turned "Pause when away" off plays on through a focus loss; the replay must not pause there.
+    [Fact]
+    public void A_focus_loss_with_the_away_pause_off_replays_without_the_pause()
+    {
+        var path = Path.Combine(_dir, "away.jsonl");
+        var prefs = LevelFixtures.Finished(1);
+        prefs.SetInt(FocusPause.PrefKey, 0);
+        var (host, recorder) = Recordings.Start(path, "Level2", seed: 5, prefs);
+        EndState end;
+        using (host)
+        using (recorder)
+        {
+            host.Seconds(0.5f);
+            host.TapFraction(0.5f, 0.7f);
+            host.Frames(5);
+            host.World.Input.Focused = false;
+            host.Seconds(1.5f);
+            Assert.False(host.IsShown("Settings_Page"));
+            end = recorder.End(host.World);
+        }
+        Assert.Contains(File.ReadAllLines(path), l => l.Contains("\"focus\":false", StringComparison.Ordinal));
+
+        var result = Replayer.Play(RecordingReader.Load(path));
+
+        Assert.True(result.Matched, string.Join("\n", result.Report()));
     }
 
     [Theory]

@@ -1,6 +1,9 @@
+using Microsoft.Data.Sqlite;
+using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Services;
+using Stiletto.Engine.Storage;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Screens;
@@ -39,6 +42,8 @@ public sealed class UiScaleTests
     [
         "Settings_Page", "Controls_Page", "Display_Page", "Upgrade_Page", "Lcomplete_Page", "Lfail_Page", "Chest_Page",
         "Upgradeunlock_Page", "LevelSelect_Page", "LSkip_Page", "comingSoonPage",
+        // Last: the hints stop the game's clock.
+        "helpUI",
     ];
 
     // Every page's card, and all that is drawn on it, lies inside the window; the HUD's buttons stay where taps do not walk.
@@ -69,7 +74,9 @@ public sealed class UiScaleTests
             }
             // Its entrance over.
             host.Seconds(1.5f);
-            foreach (var card in page.Transform.SelfAndDescendants(includeInactive: false).Where(t => t.SceneObject.Name == "Card"))
+            // A page without a card (the hints) is checked whole: its backdrop fills the window exactly.
+            var cards = page.Transform.SelfAndDescendants(includeInactive: false).Where(t => t.SceneObject.Name == "Card").ToList();
+            foreach (var card in cards.Count > 0 ? cards : [page.Transform])
             {
                 foreach (var part in card.SelfAndDescendants(includeInactive: false))
                 {
@@ -117,6 +124,46 @@ public sealed class UiScaleTests
         if (scale == 75)
         {
             Assert.Equal(520f * host.World.FindObject(SponsoredBreak.ObjectName)!.GetComponent<UiCanvas>()!.Scale, close.Width, 1f);
+        }
+    }
+
+    // The title screen and the cards over every scene (what came due while away, a damaged save) are on canvases of
+    // their own, outside the pages: they too stay whole.
+    [Theory]
+    [InlineData(540, 960, 200)]
+    [InlineData(360, 480, 200)]
+    [InlineData(1920, 1080, 200)]
+    public void The_title_and_the_cards_over_every_scene_fit_the_window_at_every_scale(int width, int height, int scale)
+    {
+        var folder = Directory.CreateTempSubdirectory("stiletto-fit").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, SqlitePreferenceStore.FileName), [.. Enumerable.Repeat((byte)'G', 8192)]);
+            using var prefs = new SqlitePreferenceStore(folder, new Log());
+            prefs.SetInt(UiScaleSetting.PrefKey, scale);
+            string[] due = ["Your guards miss you.", "Come back and strike.", "The chest room waits."];
+            var host = GameHosts.Start(prefs: prefs, options: new GameOptions { AwayReminders = due });
+            host.World.Input.ScreenWidth = width;
+            host.World.Input.ScreenHeight = height;
+            host.Frames(3);
+            foreach (var name in new[] { "TitleLayer", "AwayCard", "SaveCard" })
+            {
+                var shown = host.World.LoadedScenes().SelectMany(s => s.AllObjects()).First(o => o.Name == name && o.ActiveInHierarchy);
+                foreach (var part in shown.Transform.SelfAndDescendants(includeInactive: false))
+                {
+                    if (part.SceneObject.GetComponent<UiRect>() is { } rect && part.SceneObject.GetComponent<UiGraphic>() is not null)
+                    {
+                        var r = rect.ScreenRect;
+                        Assert.True(r.Min.X >= -1f && r.Min.Y >= -1f && r.Max.X <= width + 1f && r.Max.Y <= height + 1f,
+                            $"{name}: {part.SceneObject.Name} at {r} leaves the {width}x{height} window at {scale} %");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
         }
     }
 
