@@ -28,5 +28,6 @@ public static class GameStatics
         LevelPlay.ResetStatics();
         LevelSelect.ResetStatics();
         BestRuns.ResetStatics();
+        PauseReturn.ResetStatics();
     }
 }

@@ -1,4 +1,5 @@
 using Stiletto.Engine.Scenes;
+using Stiletto.Game.Screens;
 
 namespace Stiletto.Game.Level;
 
@@ -8,9 +9,12 @@ public sealed class HelpHandler : Behaviour
     public SceneObject[] helps = [];
     public int count;
 
+    // One holder among the others: a card closed over the hints leaves play stopped.
+    [NotCopied] private readonly PauseReturn _resume = new() { StopsClock = true };
+
     protected override void OnStarted()
     {
-        World.Time.TimeScale = 0f;
+        _resume.Take(this);
         foreach (var h in helps)
         {
             h.SetActive(false);
@@ -19,7 +23,6 @@ public sealed class HelpHandler : Behaviour
         {
             helps[count].SetActive(true);
         }
-        GameManager.gamePaused = true;
     }
 
     public void NextHelp()
@@ -38,8 +41,7 @@ public sealed class HelpHandler : Behaviour
     /// <summary>Ends the hints at once, giving play back its clock and its freedom.</summary>
     public void CloseHints()
     {
-        World.Time.TimeScale = 1f;
         SceneObject.SetActive(false);
-        GameManager.gamePaused = false;
+        _resume.GiveBack(World);
     }
 }

@@ -50,7 +50,7 @@ public sealed class LevelSelect : Behaviour
         {
             return;
         }
-        select.resume.Take(world);
+        select.resume.Take(select);
         select.SceneObject.Transform.SiblingIndex = int.MaxValue;
         select.SceneObject.SetActive(true);
     }

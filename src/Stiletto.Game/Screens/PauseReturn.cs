@@ -4,39 +4,64 @@ using Stiletto.Game.Level;
 namespace Stiletto.Game.Screens;
 
 /// <summary>
-/// The pause and clock a page found when it opened, given back when it closes. A page opened while the game
-/// had stopped itself (a won or lost level, the hints) must not set play running again.
+/// One page's or card's hold on the pause. Play stays paused while any holder is open, whichever closes first;
+/// the pause and clock found when the first holder took are given back when the last lets go. A page opened
+/// while the game had stopped itself (a won or lost level) must not set play running again.
 /// </summary>
 public sealed class PauseReturn
 {
-    private bool _paused;
-    private float _timeScale;
-    private bool _taken;
+    // Class-wide, as the pause itself is: pages of one scene and cards kept across loads hold it together.
+    private static readonly List<PauseReturn> Open = [];
+    private static bool _foundPaused;
+    private static float _foundTimeScale = 1f;
+
+    private Behaviour? _owner;
 
     /// <summary>The pause also stops the game's clock, so nothing scheduled in play (a wait, a tween, a walk) goes on under it.</summary>
     public bool StopsClock { get; init; }
 
-    /// <summary>Remembers the state now and pauses; a second take while open keeps the first.</summary>
-    public void Take(World world)
+    internal static void ResetStatics()
     {
-        if (!_taken)
-        {
-            _taken = true;
-            _paused = GameManager.gamePaused;
-            _timeScale = world.Time.TimeScale;
-        }
-        GameManager.gamePaused = true;
-        if (StopsClock)
-        {
-            world.Time.TimeScale = 0f;
-        }
+        Open.Clear();
+        _foundPaused = false;
+        _foundTimeScale = 1f;
     }
 
-    /// <summary>Puts back what was taken; without a take, play resumes at full speed.</summary>
+    /// <summary>Holds the pause for <paramref name="owner"/>'s page; a second take while open changes nothing.</summary>
+    public void Take(Behaviour owner)
+    {
+        // A holder whose scene has gone (a level picked from an open page) holds nothing any more.
+        Open.RemoveAll(static h => h._owner is not { IsAlive: true });
+        if (Open.Count == 0)
+        {
+            _foundPaused = GameManager.gamePaused;
+            _foundTimeScale = owner.World.Time.TimeScale;
+        }
+        _owner = owner;
+        if (!Open.Contains(this))
+        {
+            Open.Add(this);
+        }
+        Apply(owner.World);
+    }
+
+    /// <summary>Lets go; the last holder puts back what the first found. Without a take and no holder, play resumes at full speed.</summary>
     public void GiveBack(World world)
     {
-        world.Time.TimeScale = _taken ? _timeScale : 1f;
-        GameManager.gamePaused = _taken && _paused;
-        _taken = false;
+        var taken = Open.Remove(this);
+        Open.RemoveAll(static h => h._owner is not { IsAlive: true });
+        if (Open.Count > 0)
+        {
+            Apply(world);
+            return;
+        }
+        world.Time.TimeScale = taken ? _foundTimeScale : 1f;
+        GameManager.gamePaused = taken && _foundPaused;
+    }
+
+    private static void Apply(World world)
+    {
+        GameManager.gamePaused = true;
+        world.Time.TimeScale = Open.Exists(static h => h.StopsClock) ? 0f : _foundTimeScale;
     }
 }

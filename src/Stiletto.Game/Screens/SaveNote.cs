@@ -45,7 +45,7 @@ public sealed class SaveNote : Behaviour
             if (_holds)
             {
                 // A level that loaded under the card starts unpaused: it waits too.
-                _resume.Take(World);
+                _resume.Take(this);
             }
             else if (_shown >= showFor)
             {
@@ -61,7 +61,7 @@ public sealed class SaveNote : Behaviour
             _holds = notice.Kind == SaveNoticeKind.Damaged;
             if (_holds)
             {
-                _resume.Take(World);
+                _resume.Take(this);
             }
             _card.SetActive(true);
             World.Log.Info($"Shown: {_title.Text}. {notice.Text}");

@@ -129,6 +129,6 @@ public sealed class ingameui : Behaviour
             GameManager.gamePaused = true;
             return;
         }
-        resume.Take(World);
+        resume.Take(this);
     }
 }
