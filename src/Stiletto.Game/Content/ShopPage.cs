@@ -12,7 +12,8 @@ namespace Stiletto.Game.Content;
 /// <summary>The upgrade shop: the preview stand, the buy/select row and a grid of ten character cards.</summary>
 public static class ShopPage
 {
-    private static readonly Color StandColor = Color.FromHex("#2A303B");
+    /// <summary>The colour behind a figure on its stand.</summary>
+    public static readonly Color StandColor = Color.FromHex("#2A303B");
 
     private const float VideoButtonX = 310f, VideoButtonY = -850f, VideoButtonHeight = 140f;
 
