@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Storage;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Storage;
 
