@@ -115,6 +115,11 @@ public sealed class FreeOfferTests
         host.ClickButton("ClaimButton");
         host.Seconds(1f);
 
+        // The shop opens on the new character, offered to wear, while the assassin keeps the one it wore.
+        Assert.Equal("Dusk", host.LabelText("PreviewName"));
+        Assert.Equal(1, UpgradeHandler.Instance!.UpgradePreview!.SceneObject.GetComponent<SkinsHandler>()!.upgradeIndex);
+        Assert.True(UpgradeHandler.Instance.selectBtn!.ActiveSelf);
+        Assert.Equal(0, GameManager.selectedUpgradeIndex);
         var card = UpgradeHandler.Instance!.upgrades[1];
         Assert.Equal(card.Find("Name")!.SceneObject.GetComponent<UiLabel>()!.Text, claimName);
         Assert.Equal("Dusk", claimName);
