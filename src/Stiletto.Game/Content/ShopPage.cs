@@ -45,8 +45,9 @@ public static class ShopPage
             shop.destinatioPoint = coins.Transform.Find("CoinIcon")?.SceneObject;
         }
 
-        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 520f, 140f, 0f, 50f), "Close", Ui.Slate, shop.call_ingameui, 60f)
+        var close = Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 520f, 140f, 0f, 50f), "Close", Ui.Slate, shop.call_ingameui, 60f)
             .Keys(KeyBindings.Back, KeyBindings.Back, KeyBindings.Shop);
+        shop.closeTxt = close.SceneObject.GetComponentInChildren<UiLabel>(includeInactive: true);
         PageMotion.CardDropsIn(page, card);
         return page;
     }

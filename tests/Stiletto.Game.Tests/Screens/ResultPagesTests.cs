@@ -152,6 +152,8 @@ public sealed class ResultPagesTests
             Assert.True(host.IsShown("Upgrade_Page"));
             Assert.True(host.IsShown("Lcomplete_Page"));
             Assert.Equal(finished, host.World.Prefs.GetInt(UiHandler.levelsStorageKey, 0));
+            // Its close goes on, and says so.
+            Assert.Equal("Next level", UpgradeHandler.Instance!.closeTxt!.Text);
         }
         else
         {
