@@ -82,14 +82,8 @@ public sealed class UiButton : Component
 
     internal void Step(int by) => _stepped?.Invoke(by);
 
-    /// <summary>Number of listeners.</summary>
-    public int ListenerCount => _listeners.Count;
-
     /// <summary>Adds a click listener.</summary>
     public void AddListener(Action listener) => _listeners.Add(listener);
-
-    /// <summary>Removes one click listener.</summary>
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
     /// <summary>Removes every click listener.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
