@@ -12,13 +12,14 @@ namespace Stiletto.Desktop;
 /// </summary>
 internal static class FlatOverlays
 {
-    public static void Draw(List<BlobShadow> shadows, List<SectorRenderer> sectors, List<PathLine> lines)
+    /// <summary>Draws them all and empties the lists; shadows and fans wholly out of view are left out.</summary>
+    public static void Draw(List<BlobShadow> shadows, List<SectorRenderer> sectors, List<PathLine> lines, in ViewVolume view)
     {
         // Culling is state of the whole batch: what is already queued is drawn with it on.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        DrawShadows(shadows);
-        DrawSectors(sectors);
+        DrawShadows(shadows, view);
+        DrawSectors(sectors, view);
         DrawLines(lines);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -38,12 +39,17 @@ internal static class FlatOverlays
         lines.Clear();
     }
 
-    private static void DrawShadows(List<BlobShadow> shadows)
+    private static void DrawShadows(List<BlobShadow> shadows, in ViewVolume view)
     {
         foreach (var b in shadows)
         {
             var p = b.Transform.Position;
             var centre = new Vector3(p.X, b.FloorHeight, p.Z);
+            var reach = new Vector3(b.Radius, 0f, b.Radius);
+            if (!view.Sees(centre - reach, centre + reach))
+            {
+                continue;
+            }
             // Three rings fading outward make a soft edge without a texture.
             for (var ring = 0; ring < 3; ring++)
             {
@@ -63,12 +69,19 @@ internal static class FlatOverlays
         shadows.Clear();
     }
 
-    private static void DrawSectors(List<SectorRenderer> sectors)
+    private static void DrawSectors(List<SectorRenderer> sectors, in ViewVolume view)
     {
         foreach (var f in sectors)
         {
             var t = f.Transform;
             var origin = t.Position + new Vector3(0f, f.Lift, 0f);
+            // The whole turn at full reach, with the outline's half width, holds every piece of the fan.
+            var bound = MathF.Max(f.Radius, f.InnerRadius) + f.OutlineWidth;
+            var around = new Vector3(bound, 0f, bound);
+            if (!view.Sees(origin - around, origin + around))
+            {
+                continue;
+            }
             var fwd = t.Forward;
             var yaw = MathF.Atan2(fwd.X, fwd.Z);
             var half = f.Angle * MathF.PI / 360f;

@@ -6,6 +6,23 @@ namespace Stiletto.Desktop;
 /// <summary>Meshes made here rather than by the library: uploaded from plain triangle lists.</summary>
 internal static unsafe class MeshBuild
 {
+    /// <summary>
+    /// As <see cref="Upload"/>, but the mesh keeps no copy of its corners in main memory once they are on the
+    /// GPU: for meshes only ever drawn (a scene's merged scenery), not read back as the primitives are.
+    /// </summary>
+    public static Mesh UploadOnly(List<Vector3> positions, List<Vector3> normals)
+    {
+        var mesh = Upload(positions, normals);
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        // Unloading frees what is left and skips these.
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        return mesh;
+    }
+
     /// <summary>An unindexed mesh of the triangles (three corners each), uploaded to the GPU.</summary>
     public static Mesh Upload(List<Vector3> positions, List<Vector3> normals)
     {
@@ -23,6 +40,66 @@ internal static unsafe class MeshBuild
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    /// <summary>
+    /// The mesh with corners that repeat (same place, same normal) stored once and drawn by index, uploaded
+    /// in place of the given one, which is freed. The library's curved shapes come with three corners a
+    /// triangle; the rasteriser works out each corner it is given, so the shared ones cost a few times over.
+    /// The triangles and their corners' values stay exactly as they were.
+    /// </summary>
+    public static Mesh Indexed(Mesh mesh)
+    {
+        if (mesh.Indices != null)
+        {
+            return mesh;
+        }
+        var vertices = (Vector3*)mesh.Vertices;
+        var normals = (Vector3*)mesh.Normals;
+        var n = mesh.VertexCount;
+        var firstOf = new Dictionary<((int, int, int) Place, (int, int, int) Normal), int>();
+        var kept = new List<int>();
+        var indices = new int[n];
+        for (var i = 0; i < n; i++)
+        {
+            // By bits, so that corners told apart by their floats' signs of zero stay apart.
+            var key = (Bits(vertices[i]), Bits(normals[i]));
+            if (!firstOf.TryGetValue(key, out var at))
+            {
+                at = kept.Count;
+                firstOf[key] = at;
+                kept.Add(i);
+            }
+            indices[i] = at;
+        }
+        if (kept.Count > ushort.MaxValue)
+        {
+            return mesh;
+        }
+        var shared = new Mesh { VertexCount = kept.Count, TriangleCount = mesh.TriangleCount };
+        shared.Vertices = (float*)Raylib.MemAlloc((uint)(kept.Count * 3 * sizeof(float)));
+        shared.Normals = (float*)Raylib.MemAlloc((uint)(kept.Count * 3 * sizeof(float)));
+        shared.TexCoords = (float*)Raylib.MemAlloc((uint)(kept.Count * 2 * sizeof(float)));
+        shared.Indices = (ushort*)Raylib.MemAlloc((uint)(n * sizeof(ushort)));
+        for (var k = 0; k < kept.Count; k++)
+        {
+            ((Vector3*)shared.Vertices)[k] = vertices[kept[k]];
+            ((Vector3*)shared.Normals)[k] = normals[kept[k]];
+            if (mesh.TexCoords != null)
+            {
+                ((Vector2*)shared.TexCoords)[k] = ((Vector2*)mesh.TexCoords)[kept[k]];
+            }
+        }
+        for (var i = 0; i < n; i++)
+        {
+            shared.Indices[i] = (ushort)indices[i];
+        }
+        Raylib.UploadMesh(ref shared, false);
+        Raylib.UnloadMesh(mesh);
+        return shared;
+    }
+
+    private static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 
     /// <summary>
     /// A capsule of diameter 1 and height 2 along Y as one mesh: a unit tube closed by two hemispheres,

@@ -51,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatch _batch = new();
     private readonly List<MeshRenderer> _statics = [];
     private readonly List<(int First, int Count)> _runs = [];
+    private readonly MeshDraws _draws = new();
     private readonly Predicate<MeshRenderer> _outOfView;
     private ViewVolume _view;
 
@@ -92,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             StaticBatch.Runs(part, _view, _runs);
             if (_runs.Count > 0)
             {
-                MeshRuns.Draw(part.Mesh, SetLook(part.Material, part.Flat), _runs);
+                _draws.Draw(part.Mesh, SetLook(part.Material, part.Flat), _runs);
             }
         }
         // What cannot reach a pixel is left out before it costs a draw.
@@ -123,7 +124,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawRenderer(r);
         }
-        FlatOverlays.Draw(_shadows, _sectors, _lines);
+        _draws.End();
+        FlatOverlays.Draw(_shadows, _sectors, _lines, _view);
         DrawParticles(world, camera);
         // The overlays sit in the shape batch, which would otherwise be drawn after depth writes are back on:
         // crossing fans at one height then fight over the depth buffer and flicker in stripes.
@@ -196,6 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawRenderer(r, fine: true);
         }
+        _draws.End();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         // Render textures come out upside down.
@@ -297,11 +300,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return
         [
             MeshPiece.Of(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity),
-            MeshPiece.Of(Raylib.GenMeshSphere(0.5f, sphere.Rings, sphere.Slices), Matrix4x4.Identity),
-            MeshPiece.Of(Raylib.GenMeshCylinder(0.5f, 1f, turns), down),
-            MeshPiece.Of(MeshBuild.Capsule(capsule.Rings, capsule.Slices), Matrix4x4.Identity),
+            MeshPiece.Of(MeshBuild.Indexed(Raylib.GenMeshSphere(0.5f, sphere.Rings, sphere.Slices)), Matrix4x4.Identity),
+            MeshPiece.Of(MeshBuild.Indexed(Raylib.GenMeshCylinder(0.5f, 1f, turns)), down),
+            MeshPiece.Of(MeshBuild.Indexed(MeshBuild.Capsule(capsule.Rings, capsule.Slices)), Matrix4x4.Identity),
             MeshPiece.Of(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity),
-            MeshPiece.Of(Raylib.GenMeshCone(0.5f, 1f, turns), down),
+            MeshPiece.Of(MeshBuild.Indexed(Raylib.GenMeshCone(0.5f, 1f, turns)), down),
         ];
     }
 
@@ -309,7 +312,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var model = r.Transform.LocalToWorld;
         var piece = (fine ? _finePieces : _pieces)[(int)r.Mesh];
-        Raylib.DrawMesh(piece.Mesh, SetLook(r.Material, flat), Matrix4x4.Transpose(piece.Fix * model));
+        _draws.Draw(piece.Mesh, SetLook(r.Material, flat), Matrix4x4.Transpose(piece.Fix * model));
     }
 
     // Flat shapes take the shader lit a face; the rest the one lit a pixel.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.Rendering;
@@ -126,9 +127,12 @@ internal sealed unsafe class StaticBatch : IDisposable
             }
             spans[i] = new Span(first, positions.Count - first, min, max);
         }
-        return (MeshBuild.Upload(positions, normals), spans);
+        return (MeshBuild.UploadOnly(positions, normals), spans);
     }
 
+    // Runs once a scene, on its first drawn frame, over every corner of the scenery: compiled optimised at
+    // once, since the start-up tier's code took half as long again (some 30 ms rather than 20 at level 20).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Append(Mesh mesh, Matrix4x4 m, List<Vector3> positions, List<Vector3> normals)
     {
         Matrix4x4.Invert(m, out var inverse);

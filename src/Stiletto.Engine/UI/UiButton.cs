@@ -64,6 +64,12 @@ public sealed class UiButton : Component
     /// <summary>Whether the keyboard's and pad's focus may land on it (true unless it covers a whole page as a tap target).</summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>
+    /// Whether a focus shown on a page that went away moves on to it by itself. Off for buttons that stand under
+    /// every page (a play screen's), whose keys mean something else there: the focus comes to them only on Tab.
+    /// </summary>
+    public bool FocusOnArrival { get; set; } = true;
+
     /// <summary>Raised with −1 or +1 when left or right is pressed while the button has the focus (a slider's track).</summary>
     public event Action<int> Stepped
     {
@@ -76,14 +82,8 @@ public sealed class UiButton : Component
 
     internal void Step(int by) => _stepped?.Invoke(by);
 
-    /// <summary>Number of listeners.</summary>
-    public int ListenerCount => _listeners.Count;
-
     /// <summary>Adds a click listener.</summary>
     public void AddListener(Action listener) => _listeners.Add(listener);
-
-    /// <summary>Removes one click listener.</summary>
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
     /// <summary>Removes every click listener.</summary>
     public void RemoveAllListeners() => _listeners.Clear();

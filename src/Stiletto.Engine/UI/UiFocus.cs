@@ -82,8 +82,8 @@ internal sealed class UiFocus
         Consume(input);
     }
 
-    // A page opened or closed over the focus: it moves to the first button that can be reached now (none while
-    // a page is still coming in), so the keys go on where the player is looking.
+    // A page opened or closed over the focus: it moves to the first button that can be reached now and takes it
+    // (none while a page is still coming in), so the keys go on where the player is looking.
     private void Follow(UiSystem ui, IReadOnlyList<UiCanvas> canvases)
     {
         if (Focused is { IsAlive: true, IsClickable: true } f && ui.OnTop(f))
@@ -91,7 +91,17 @@ internal sealed class UiFocus
             return;
         }
         Collect(ui, canvases);
-        Focused = _reachable.Count > 0 ? _reachable[0] : null;
+        Focused = null;
+        foreach (var b in _reachable)
+        {
+            if (b.FocusOnArrival)
+            {
+                Focused = b;
+                break;
+            }
+        }
+        // Back on a screen whose buttons take no focus by themselves: the ring goes until the next Tab.
+        Visible = Focused is not null || _reachable.Count == 0;
     }
 
     private static Vector2 Direction(InputState input)

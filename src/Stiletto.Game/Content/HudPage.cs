@@ -66,6 +66,11 @@ public static class HudPage
             .SceneObject.AddComponent<VideoButton>();
         Ui.Button(controls, "UpgradeButton", Ui.At(UiAnchor.TopRight, 140f, 140f, -24f, -196f), "+", Ui.Accent, hud.call_upgrade, 72f)
             .Keys(KeyBindings.Shop, KeyBindings.Shop);
+        // In play Space pauses and the pad's A walks: a ring left over from a closed page must not take those keys.
+        foreach (var b in page.GetComponentsInChildren<UiButton>(includeInactive: true))
+        {
+            b.FocusOnArrival = false;
+        }
         return page;
     }
 

@@ -9,9 +9,11 @@ namespace Stiletto.Game.Tests.Replay;
 
 public sealed class RecordReplayTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("stiletto-replay-").FullName;
+    private readonly TempFolder _folder = new("stiletto-replay-");
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    private string _dir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     // Boot, walk, win with the F key, pass through the shop to the next level, resize the window and walk there: a run
     // that crosses scenes, pays coins and saves progress. Returns the file and its end state.

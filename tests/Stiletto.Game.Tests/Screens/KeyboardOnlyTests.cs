@@ -136,6 +136,57 @@ public sealed class KeyboardOnlyTests
         Assert.False(GameManager.gamePaused);
     }
 
+    // A page closed by keys, or a retry pressed on one, leaves no ring on the play screen's buttons, whose keys mean
+    // something else in play: Space pauses there, and the pad's A walks; Tab still brings the ring to them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_in_play_from_a_page_used_by_keys_Space_pauses_and_A_walks(bool retry)
+    {
+        var host = GameHosts.Level(2, prefs: LevelFixtures.Finished(1), dev: true);
+        host.Seconds(0.5f);
+        if (retry)
+        {
+            host.PressKey(Key.F);
+            Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
+            host.Seconds(2f);
+            for (var i = 0; i < 10 && Focused(host) != "RetryButton"; i++)
+            {
+                host.PressKey(Key.Tab);
+            }
+            host.PressKey(Key.Enter);
+        }
+        else
+        {
+            host.PressKey(Key.P);
+            host.Seconds(1f);
+            host.PressKey(Key.Tab);
+            Assert.Equal("MusicSwitch", Focused(host));
+            host.PressKey(Key.Escape);
+        }
+        host.Seconds(1.5f);
+        Assert.False(host.IsShown("Settings_Page") || host.IsShown("Lcomplete_Page"));
+        Assert.Null(Focused(host));
+
+        host.PressKey(Key.Space);
+        host.Seconds(1f);
+        Assert.True(host.IsShown("Settings_Page"));
+        Assert.False(host.IsShown("LevelSelect_Page"));
+        host.PressKey(Key.Escape);
+        host.Seconds(1.5f);
+        var start = Field.Assassin.Transform.Position;
+        host.SetStick(new Vector2(0f, 1f));
+        host.Seconds(0.25f);
+        host.SetStick(Vector2.Zero);
+        host.PressPad(GamepadButton.A);
+        host.Seconds(1f);
+        Assert.False(host.IsShown("LevelSelect_Page"));
+        Assert.True(Field.Assassin.Transform.Position.Z > start.Z + 0.5f, "the assassin walked to the cursor");
+
+        host.PressKey(Key.Tab);
+        Assert.NotNull(Focused(host));
+    }
+
     [Theory]
     [InlineData("ControlsButton", "Controls_Page")]
     [InlineData("DisplayButton", "Display_Page")]
