@@ -4,6 +4,7 @@ using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Program;
 
+[Collection(OtherProcesses.Name)]
 public sealed class DataFolderLockTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);

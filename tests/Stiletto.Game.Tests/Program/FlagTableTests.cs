@@ -3,6 +3,7 @@ using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Program;
 
+[Collection(OtherProcesses.Name)]
 public sealed partial class FlagTableTests
 {
     // The README's flag table is the player's reference: a flag added to the program, or taken out of it, without

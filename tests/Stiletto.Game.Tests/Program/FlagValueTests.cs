@@ -2,6 +2,7 @@ using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Program;
 
+[Collection(OtherProcesses.Name)]
 public sealed class FlagValueTests
 {
     public static TheoryData<string[], int, string> Refused => new()

@@ -2,6 +2,7 @@ using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Program;
 
+[Collection(OtherProcesses.Name)]
 public sealed class ScreenshotPathTests
 {
     public static TheoryData<string, string, string> Unusable => new()

@@ -3,6 +3,7 @@ using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Program;
 
+[Collection(OtherProcesses.Name)]
 public sealed class VersionAndPaceTests
 {
     [Fact]
