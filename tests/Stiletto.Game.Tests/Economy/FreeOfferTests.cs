@@ -80,6 +80,36 @@ public sealed class FreeOfferTests
         Assert.True(host.RunUntil(() => host.World.Scenes.Active.Name == "Level6", 2f));
     }
 
+    // The other order: the claim page is coming in on level 5 when the player goes for Next or the shop.
+    [Theory]
+    [InlineData("N", 0)]
+    [InlineData("S", 0)]
+    [InlineData("tap", 5)]
+    public void Next_or_the_shop_as_the_claim_page_comes_in_opens_no_shop_over_it(string press, int frames)
+    {
+        var host = GameHosts.Start(prefs: LevelFixtures.Finished(4), dev: true);
+        host.Seconds(3.1f);
+        levelcompleteui.lvlcompleteCount = 4;
+        host.PressKey(Key.F);
+        Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 12f));
+        var next = host.FindButton("NextButton").GetComponent<UiRect>()!.ScreenRect.Center;
+        host.Frames(frames);
+        if (press == "tap")
+        {
+            host.Tap(next);
+        }
+        else
+        {
+            host.PressKey(Enum.Parse<Key>(press));
+        }
+        for (var t = 0f; t < 2f; t += host.FrameTime)
+        {
+            host.Frames();
+            Assert.False(host.IsShown("Upgrade_Page"));
+        }
+        Assert.True(host.IsShown("Upgradeunlock_Page"));
+    }
+
     [Fact]
     public void Esc_puts_the_offer_off_and_the_next_level_complete_page_brings_it_back()
     {
