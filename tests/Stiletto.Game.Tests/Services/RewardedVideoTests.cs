@@ -93,6 +93,24 @@ public sealed class RewardedVideoTests
         Assert.NotNull(host.Videos().Card);
     }
 
+    // Enter, which goes on everywhere else, does nothing while the video runs and goes on once it is earned.
+    [Fact]
+    public void Enter_goes_on_from_an_earned_break_and_does_not_cut_one_short()
+    {
+        var host = InLevel();
+        Assert.True(host.UntilVideoLoaded());
+        var coins = StoreManager.totalCoins;
+        Assert.True(AdManager.ShowRewardedFor(1));
+        host.Seconds(1f);
+        host.PressKey(Key.Enter);
+        Assert.Equal(BreakState.Watching, host.Videos().Card!.State);
+        Assert.True(host.RunUntil(() => host.Videos().Card?.State == BreakState.Earned, host.Videos().WatchSeconds));
+        host.PressKey(Key.Enter);
+        host.Seconds(3f);
+        Assert.Null(host.Videos().Card);
+        Assert.True(StoreManager.totalCoins > coins, "the earned coins were paid");
+    }
+
     [Fact]
     public void The_generic_button_pays_the_code_last_set_again()
     {
