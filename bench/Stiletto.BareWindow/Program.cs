@@ -63,7 +63,8 @@ var peakKib = File.ReadLines("/proc/self/status").Where(l => l.StartsWith("VmHWM
     .Select(l => long.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture)).FirstOrDefault();
 Raylib.CloseWindow();
 var sorted = times.Skip(1).Order().ToArray();
-double Pct(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+// With --frames 1 there is no frame after the first: the start alone is measured.
+double Pct(double q) => sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"bare window: start to first frame {startMs:F0} ms, frames {sorted.Length}, frame time p50 {Pct(0.5):F2} ms, p99 {Pct(0.99):F2} ms, process CPU a frame {cpuMs / sorted.Length:F2} ms, peak memory {peakKib / 1024.0:F0} MiB"));
+    $"bare window: start to first frame {startMs:F0} ms, frames {sorted.Length}, frame time p50 {Pct(0.5):F2} ms, p99 {Pct(0.99):F2} ms, process CPU a frame {cpuMs / Math.Max(1, sorted.Length):F2} ms, peak memory {peakKib / 1024.0:F0} MiB"));
 return 0;

@@ -260,9 +260,6 @@ internal sealed class DesktopHost : IFrameRenderer
         return 0;
     }
 
-    /// <summary>The window's frame clock; the frame-time overlay reads its last sample.</summary>
-    public FrameTimer Timer => _timer;
-
     public void Render(World world)
     {
         _timer.DrawStarts();

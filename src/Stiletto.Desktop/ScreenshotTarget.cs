@@ -4,42 +4,13 @@ namespace Stiletto.Desktop;
 internal static class ScreenshotTarget
 {
     /// <summary>Why the picture could not be saved there, or null when it can.</summary>
-    public static string? Problem(string path)
+    public static string? Problem(string path) => OutputPath.Check(path, inFile: false, type: ".png") switch
     {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"'{path}' is not a usable path: {e.Message}";
-        }
-        if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
-        {
-            return $"'{path}' must end in .png";
-        }
-        if (Directory.Exists(full))
-        {
-            return $"'{full}' is a folder";
-        }
-        var folder = Path.GetDirectoryName(full)!;
-        if (!Directory.Exists(folder))
-        {
-            return $"the folder '{folder}' does not exist";
-        }
-        // Writing a scratch file is the one sure test: permissions, read-only mounts and full disks all show.
-        var probe = Path.Combine(folder, ".stiletto-write-test-" + Environment.ProcessId);
-        try
-        {
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"the folder '{folder}' cannot be written: {e.Message}";
-        }
-        return null;
-    }
+        null => null,
+        { Kind: OutputTrouble.Unusable } p => $"'{path}' is not a usable path: {p.Detail}",
+        { Kind: OutputTrouble.WrongType } => $"'{path}' must end in .png",
+        { Kind: OutputTrouble.Folder } p => $"'{p.Full}' is a folder",
+        { Kind: OutputTrouble.NoFolder } p => $"the folder '{p.Folder}' does not exist",
+        var p => $"the folder '{p.Value.Folder}' cannot be written: {p.Value.Detail}",
+    };
 }

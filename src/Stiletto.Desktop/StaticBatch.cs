@@ -131,7 +131,7 @@ internal sealed unsafe class StaticBatch : IDisposable
     }
 
     // Runs once a scene, on its first drawn frame, over every corner of the scenery: compiled optimised at
-    // once rather than left to the start-up tier, where it took as long again.
+    // once, since the start-up tier's code took half as long again (some 30 ms rather than 20 at level 20).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Append(Mesh mesh, Matrix4x4 m, List<Vector3> positions, List<Vector3> normals)
     {

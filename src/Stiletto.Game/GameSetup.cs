@@ -106,6 +106,7 @@ public static class GameSetup
         {
             videos.Palette = BreakLook.Palette;
             videos.CloseActions = [KeyBindings.Back];
+            videos.ContinueActions = [KeyBindings.Next];
         }
         GameManager.devShortcuts = options.Dev;
         if (options.Mute)

@@ -34,15 +34,15 @@ public static class OwnLevelFixtures
     /// <summary>The example with its assassin put off the floor.</summary>
     public static string Broken() => ReadmeExample().Replace("\"player\": [0, -1]", "\"player\": [0, -9]", StringComparison.Ordinal);
 
-    /// <summary>A new folder holding the given files (name, text).</summary>
-    public static string Folder(params (string Name, string Text)[] files)
+    /// <summary>A new folder holding the given files (name, text), removed when disposed.</summary>
+    public static TempFolder Folder(params (string Name, string Text)[] files)
     {
-        var dir = Directory.CreateTempSubdirectory("stiletto-levels-").FullName;
+        var folder = new TempFolder("stiletto-levels-");
         foreach (var (name, text) in files)
         {
-            File.WriteAllText(Path.Combine(dir, name), text);
+            File.WriteAllText(folder.File(name), text);
         }
-        return dir;
+        return folder;
     }
 
     /// <summary>

@@ -138,19 +138,6 @@ public sealed partial class Animator : Component
         }
     }
 
-    /// <summary>
-    /// Finds the parts again and records their rest pose, after parts were added or replaced: parts that stayed
-    /// go back to their old rest pose first, new ones rest as they are now.
-    /// </summary>
-    public void RefreshParts()
-    {
-        if (_controller is not null)
-        {
-            RestoreRest();
-            CaptureRig();
-        }
-    }
-
     /// <inheritdoc />
     protected internal override void OnCreated()
     {

@@ -52,9 +52,6 @@ public sealed class Pose
 
     internal Offset[] Previous { get; }
 
-    /// <summary>Whether the figure has a part of that name.</summary>
-    public bool Has(string part) => IndexOf(part) > 0;
-
     /// <summary>Turns a part by a rotation in its own rest frame.</summary>
     public void Rotate(string part, Quaternion turn)
     {

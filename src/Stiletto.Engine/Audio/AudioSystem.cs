@@ -72,9 +72,6 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>Forgets the recorded events.</summary>
     public void ClearEvents() => _events.Clear();
 
-    /// <summary>The sources playing or waiting to start.</summary>
-    public int BusySources => _busy.Count;
-
     /// <inheritdoc />
     public void Advance(float scaledDelta, float unscaledDelta)
     {

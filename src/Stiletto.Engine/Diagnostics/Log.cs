@@ -19,13 +19,10 @@ public interface ILogSink
 /// <summary>The developer log: info and error lines fanned out to its sinks.</summary>
 public sealed class Log
 {
-    private ILogSink[] _sinks;
+    private readonly ILogSink[] _sinks;
 
     /// <summary>Creates a log writing to the given sinks.</summary>
     public Log(params ILogSink[] sinks) => _sinks = sinks;
-
-    /// <summary>Adds a sink; later lines reach it too.</summary>
-    public void AddSink(ILogSink sink) => _sinks = [.. _sinks, sink];
 
     /// <summary>Writes an info line.</summary>
     public void Info(string line) => Write(LogLevel.Info, line);

@@ -20,9 +20,6 @@ public sealed class GamepadState
     /// <summary>Whether a button went down this frame.</summary>
     public bool ButtonDown(GamepadButton b) => (_down & Bit(b)) != 0;
 
-    /// <summary>Whether a button is held.</summary>
-    public bool ButtonHeld(GamepadButton b) => (_held & Bit(b)) != 0;
-
     /// <summary>Records a button that went down this frame.</summary>
     public void Press(GamepadButton b)
     {

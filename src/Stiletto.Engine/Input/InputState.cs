@@ -8,6 +8,7 @@ public sealed class InputState
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _held = [];
     private readonly List<string> _actionsDown = [];
+    private readonly List<Key> _kept = [];
     // Presses that came after the frame's first: each acts in a frame of its own, in the order they came, so
     // three Tabs between two frames move the focus three steps. Modifiers are held, not pressed, and wait for nothing.
     private readonly LaterKeys _later = new(MaxLaterKeys);
@@ -19,6 +20,9 @@ public sealed class InputState
 
     /// <summary>What each named action's keys are.</summary>
     public KeyMap Actions { get; } = new();
+
+    /// <summary>Actions of the window itself (full screen, a screenshot): a card that swallows input leaves their keys alone.</summary>
+    public HashSet<string> WindowActions { get; } = [];
 
     /// <summary>Whether a key of the named action went down this frame, or something pressed it (<see cref="PressAction"/>).</summary>
     public bool ActionDown(string action) => Actions.Down(this, action) || _actionsDown.Contains(action);
@@ -121,12 +125,29 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Hides this frame's presses, releases and keys from everything that reads input after this.</summary>
+    /// <summary>Hides this frame's presses, releases and keys from everything that reads input after this, but for the window's own.</summary>
     public void Swallow()
     {
         PointerPressed = false;
         PointerReleased = false;
+        _kept.Clear();
+        foreach (var action in WindowActions)
+        {
+            // By index: an interface's enumerator would allocate in every frame a card is up.
+            var keys = Actions.KeysOf(action);
+            for (var i = 0; i < keys.Count; i++)
+            {
+                if (_down.Contains(keys[i]))
+                {
+                    _kept.Add(keys[i]);
+                }
+            }
+        }
         _down.Clear();
+        foreach (var key in _kept)
+        {
+            _down.Add(key);
+        }
         _actionsDown.Clear();
         Pad.Swallow();
     }

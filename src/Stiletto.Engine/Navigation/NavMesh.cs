@@ -127,9 +127,6 @@ public sealed partial class NavMesh
     public (Vector3 A, Vector3 B, Vector3 C) GetTriangle(int index) =>
         (_vertices[Tri[index * 3]], _vertices[Tri[index * 3 + 1]], _vertices[Tri[index * 3 + 2]]);
 
-    /// <summary>The island (connected region) a triangle belongs to.</summary>
-    public int IslandOf(int triangle) => Island[triangle];
-
     /// <summary>The triangle under a point (height ignored), or -1 when the point is off the mesh.</summary>
     public int FindTriangle(Vector3 point) => Locate(new Vector2(point.X, point.Z));
 

@@ -42,9 +42,6 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
     public RigidBody? AttachedRigidBody => Link?.Rigid;
 
-    /// <summary>Whether the collider takes part in the physics world now (enabled on an active object).</summary>
-    public bool IsRegistered => Link is not null;
-
     internal BodyLink? Link { get; set; }
 
     internal RigidBodyShape? Shape { get; set; }

@@ -4,11 +4,7 @@ using Stiletto.Engine.Scenes;
 namespace Stiletto.Engine.Rendering;
 
 /// <summary>A ray in world space.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    /// <summary>The point at a distance along the ray.</summary>
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction);
 
 /// <summary>A perspective camera looking along its object's +Z axis.</summary>
 public sealed class Camera : Component

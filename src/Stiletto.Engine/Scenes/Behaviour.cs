@@ -38,12 +38,6 @@ public abstract class Behaviour : Component
     /// <summary>Cancels every pending delayed or repeating call of this behaviour with the name.</summary>
     public void CancelCalls(string name) => World.Scheduler.Cancel(this, name);
 
-    /// <summary>Cancels every pending delayed or repeating call of this behaviour.</summary>
-    public void CancelAllCalls() => World.Scheduler.Cancel(this, null);
-
-    /// <summary>Whether a call with the name is pending.</summary>
-    public bool IsCallPending(string name) => World.Scheduler.IsPending(this, name);
-
     /// <summary>
     /// Starts a timed task owned by this behaviour. It runs at once up to its first wait, and stops when
     /// the object is deactivated or destroyed. Starting one on an inactive object does nothing.
@@ -52,7 +46,4 @@ public abstract class Behaviour : Component
 
     /// <summary>Stops a timed task.</summary>
     public void StopTask(TimedTask? task) => task?.Stop();
-
-    /// <summary>Stops every timed task of this behaviour.</summary>
-    public void StopAllTasks() => World.Scheduler.StopTasks(this);
 }

@@ -17,9 +17,6 @@ public sealed class LayerTable
     /// <summary>The index of a named layer, or -1.</summary>
     public int NameToLayer(string name) => Array.IndexOf(_names, name);
 
-    /// <summary>The name of a layer, or an empty string.</summary>
-    public string LayerToName(int index) => _names[index] ?? "";
-
     /// <summary>The mask of the named layers that exist.</summary>
     public int GetMask(params string[] names)
     {

@@ -36,17 +36,6 @@ public static class MathUtil
     public static Quaternion FromEuler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
 
-    /// <summary>The Euler angles in degrees of a rotation, inverse of <see cref="FromEuler"/>.</summary>
-    public static Vector3 ToEuler(Quaternion q)
-    {
-        var sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
-        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
-        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
-        static float Wrap(float deg) => deg < 0 ? deg + 360f : deg;
-        return new Vector3(Wrap(pitch / Deg2Rad), Wrap(yaw / Deg2Rad), Wrap(roll / Deg2Rad));
-    }
-
     /// <summary>Moves a value toward a target by at most a step.</summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
     {

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Stiletto.Engine.Scenes;
 
 /// <summary>
@@ -224,13 +222,6 @@ public sealed class SceneObject
         {
             UnheardMessages.Note(this, operation);
         }
-    }
-
-    /// <summary>Sets position and rotation in world space.</summary>
-    public void SetPose(Vector3 position, Quaternion rotation)
-    {
-        Transform.Position = position;
-        Transform.Rotation = rotation;
     }
 
     /// <inheritdoc />

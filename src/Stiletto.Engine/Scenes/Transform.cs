@@ -151,13 +151,6 @@ public sealed class Transform
     /// <summary>The object's +Y axis in world space.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    /// <summary>Rotation angles in degrees (X pitch, Y yaw, Z roll, applied Z, X, then Y) of the world rotation.</summary>
-    public Vector3 EulerAngles
-    {
-        get => MathUtil.ToEuler(Rotation);
-        set => Rotation = MathUtil.FromEuler(value);
-    }
-
     /// <summary>Re-parents this transform, keeping its world pose when asked.</summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
@@ -219,9 +212,6 @@ public sealed class Transform
 
     /// <summary>Turns a point from local space into world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-
-    /// <summary>Turns a direction from local space into world space (rotation only).</summary>
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>Finds a direct child by name, or a descendant by a path like "a/b".</summary>
     public Transform? Find(string path)

@@ -50,6 +50,9 @@ public sealed class LocalRewardedVideos : IRewardedVideoService, IFrameSystem
     /// <summary>Named key actions (<see cref="Input.InputState.Actions"/>) that close the break as Esc does, when the game names its back action.</summary>
     public string[] CloseActions { get; set; } = [];
 
+    /// <summary>Actions that also press the card's button once the reward is earned (going on, as Continue does).</summary>
+    public string[] ContinueActions { get; set; } = [];
+
     /// <summary>Every request a video was loaded with, oldest first.</summary>
     public List<AdRequest> Requests { get; } = [];
 

@@ -38,6 +38,7 @@ public sealed class SponsoredBreak
     private readonly UiLabel _message;
     private readonly UiLabel _closeText;
     private readonly UiImage _closeImage;
+    private readonly UiShortcut _shortcut;
     private readonly UiRect[] _tiles = new UiRect[Tiles];
     private readonly UiImage[] _tileImages = new UiImage[Tiles];
     private readonly float _startedAt;
@@ -91,7 +92,7 @@ public sealed class SponsoredBreak
         button.TargetImage = close;
         button.AddListener(Close);
         // Esc closes the break as the button does (early: no reward).
-        var shortcut = close.SceneObject.AddComponent<UiShortcut>();
+        var shortcut = _shortcut = close.SceneObject.AddComponent<UiShortcut>();
         // With the game's back action, the player's own back key closes it; Esc without one.
         if (service.CloseActions.Length > 0)
         {
@@ -157,6 +158,8 @@ public sealed class SponsoredBreak
         _countdown.Text = "Thanks for watching";
         _closeText.Text = "Continue";
         _closeImage.Color = _palette.Calm;
+        // Nothing is lost by going on now, so the keys that go on elsewhere go on here too.
+        _shortcut.Actions = [.. _shortcut.Actions, .. _service.ContinueActions];
         _video.Earned();
     }
 

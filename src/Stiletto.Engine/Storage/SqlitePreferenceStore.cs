@@ -150,7 +150,11 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, ISaveHealt
     /// out first (the disk refuses them, or is slow).</summary>
     public bool Flush(TimeSpan timeout) => _queue.WaitWritten(_queue.Latest, timeout);
 
-    /// <summary>Writes what is queued (waiting at most <see cref="FlushAtExit"/>) and closes the file. The store
+    /// <summary>How long a close waits for the queue: <see cref="FlushAtExit"/>, or longer in tests, where a busy
+    /// machine must not cut a close short that the test then reads behind.</summary>
+    internal TimeSpan CloseLimit { get; init; } = FlushAtExit;
+
+    /// <summary>Writes what is queued (waiting at most <see cref="CloseLimit"/>) and closes the file. The store
     /// cannot be used afterwards.</summary>
     public void Dispose()
     {
@@ -165,7 +169,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, ISaveHealt
         }
 
         AppDomain.CurrentDomain.ProcessExit -= FlushAtProcessExit;
-        _writer.Stop(FlushAtExit);
+        _writer.Stop(CloseLimit);
     }
 
     private void FlushAtProcessExit(object? sender, EventArgs e) => Flush(FlushAtExit);

@@ -14,12 +14,6 @@ public sealed class Scheduler
 
     internal Scheduler(World world) => _world = world;
 
-    /// <summary>Number of running tasks.</summary>
-    public int RunningTasks => _tasks.Count(t => t.IsRunning);
-
-    /// <summary>Number of pending calls.</summary>
-    public int PendingCalls => _calls.Count(c => c.IsPending);
-
     internal ScheduledCall Schedule(Behaviour owner, string name, float delay, float interval, Action action)
     {
         var call = new ScheduledCall(owner, name, _world.Time.Time + MathF.Max(0f, delay), interval, action);
@@ -37,9 +31,6 @@ public sealed class Scheduler
             }
         }
     }
-
-    internal bool IsPending(Behaviour owner, string name) =>
-        _calls.Exists(c => c.IsPending && c.Owner == owner && c.Name == name);
 
     internal TimedTask StartTask(Behaviour owner, IEnumerator<Wait> routine)
     {

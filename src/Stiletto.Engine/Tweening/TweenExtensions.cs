@@ -37,13 +37,6 @@ public static class TweenExtensions
     public static Tween TweenRotate(this Transform transform, Quaternion to, float duration) =>
         Tween.ForTransform(TweenKind.Rotation, transform, new Vector4(to.X, to.Y, to.Z, to.W), duration);
 
-    /// <summary>Turns to a rotation relative to the parent given as Euler angles in degrees.</summary>
-    public static Tween TweenLocalRotate(this Transform transform, Vector3 eulerDegrees, float duration)
-    {
-        var q = MathUtil.FromEuler(eulerDegrees);
-        return Tween.ForTransform(TweenKind.LocalRotation, transform, new Vector4(q.X, q.Y, q.Z, q.W), duration);
-    }
-
     /// <summary>Fades the opacity to a value.</summary>
     public static Tween TweenFade(this IFadeable fadeable, float to, float duration)
     {

@@ -85,16 +85,6 @@ public sealed class TweenRunner : IFrameSystem
         return n;
     }
 
-    /// <summary>Kills every tween.</summary>
-    public void StopAll(bool complete = false)
-    {
-        var count = _tweens.Count;
-        for (var i = 0; i < count; i++)
-        {
-            _tweens[i].Kill(complete);
-        }
-    }
-
     /// <summary>Whether a tween with this target or id is running or waiting.</summary>
     public bool HasTweens(object target)
     {

@@ -70,6 +70,9 @@ public sealed class UiButton : Component
     /// </summary>
     public bool FocusOnArrival { get; set; } = true;
 
+    /// <summary>Where the focus starts on its page (the next thing to do), rather than on the first button in reading order.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>Raised with −1 or +1 when left or right is pressed while the button has the focus (a slider's track).</summary>
     public event Action<int> Stepped
     {
@@ -82,14 +85,8 @@ public sealed class UiButton : Component
 
     internal void Step(int by) => _stepped?.Invoke(by);
 
-    /// <summary>Number of listeners.</summary>
-    public int ListenerCount => _listeners.Count;
-
     /// <summary>Adds a click listener.</summary>
     public void AddListener(Action listener) => _listeners.Add(listener);
-
-    /// <summary>Removes one click listener.</summary>
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
     /// <summary>Removes every click listener.</summary>
     public void RemoveAllListeners() => _listeners.Clear();

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Stiletto.Engine.Rendering;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
+using Stiletto.Game.Actors;
 using Stiletto.Game.Economy;
 using Stiletto.Game.Screens;
 
@@ -17,10 +19,13 @@ public static class FreeClaimPage
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Free character!", 88f, Ui.Accent, bold: true);
         Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -200f), "Five levels cleared earn you a new look.", 44f);
 
+        // One figure under the page, dressed as whichever character is offered: the shop's own look, at the
+        // cost of one figure rather than one for each.
+        var figure = Figure(page);
         ui.upgrades = new SceneObject[UpgradeHandler.totalUpgrades];
         for (var i = 0; i < ui.upgrades.Length; i++)
         {
-            ui.upgrades[i] = Display(card, i);
+            ui.upgrades[i] = Display(card, i, figure);
         }
 
         var claim = Ui.Button(card, "ClaimButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Claim for free", Ui.Calm, ui.Freeclaim, 62f);
@@ -33,17 +38,31 @@ public static class FreeClaimPage
         return page;
     }
 
-    // A figure on a stand in the character's clothes, and its name below, both as the shop shows them.
-    private static SceneObject Display(SceneObject card, int index)
+    private static SkinsHandler Figure(SceneObject page)
     {
-        var outfit = CharacterLooks.Cloth(index);
+        var o = page.CreateChild("ClaimFigure");
+        // Out of sight below the arena, apart from the shop's figures; only the page's view looks at it.
+        o.Transform.Position = new Vector3(-40f, -60f, 0f);
+        var skin = Figures.BuildActor(o, CharacterParts.Blades).Into(o.AddComponent<SkinsHandler>());
+        skin.isUpgrade = true;
+        return skin;
+    }
+
+    // The character's own figure on a stand, and its name below, both as the shop shows them.
+    private static SceneObject Display(SceneObject card, int index, SkinsHandler figure)
+    {
         var o = card.CreateChild("Upgrade" + index);
         o.AddComponent(Ui.At(UiAnchor.Center, 520f, 620f, 0f, 60f));
-        Ui.Panel(o, "Stand", Ui.At(UiAnchor.Bottom, 440f, 70f, 0f, 90f), Ui.Tile, 35f);
-        Ui.Panel(o, "Body", Ui.At(UiAnchor.Bottom, 230f, 250f, 0f, 130f), outfit, 70f);
-        Ui.Panel(o, "Belt", Ui.At(UiAnchor.Bottom, 230f, 26f, 0f, 200f), Color.FromHex("#1E2126"), 6f);
-        Ui.Panel(o, "Head", Ui.At(UiAnchor.Bottom, 140f, 140f, 0f, 390f), CharacterParts.Skin.Color, 70f);
-        Ui.Panel(o, "Hood", Ui.At(UiAnchor.Bottom, 160f, 70f, 0f, 470f), outfit, 35f);
+        var stand = Ui.Panel(o, "Stand", Ui.At(UiAnchor.Top, 480f, 520f, 0f, 0f), ShopPage.StandColor, 36f);
+        var view = stand.CreateChild("Figure");
+        view.AddComponent(UiRect.Stretch(10f));
+        var mv = view.AddComponent<UiModelView>();
+        mv.Target = figure.SceneObject;
+        mv.CameraDistance = 4.2f;
+        mv.Yaw = 25f;
+        mv.Background = ShopPage.StandColor;
+        var shown = o.AddComponent<ShownFigure>();
+        (shown.figure, shown.upgrade) = (figure, index);
         Ui.Label(o, "Name", Ui.At(UiAnchor.Bottom, 500f, 80f, 0f, 0f), CharacterLooks.Name(index), 56f, Ui.Ink, bold: true);
         o.SetActive(false);
         return o;

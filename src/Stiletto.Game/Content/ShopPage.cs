@@ -12,7 +12,8 @@ namespace Stiletto.Game.Content;
 /// <summary>The upgrade shop: the preview stand, the buy/select row and a grid of ten character cards.</summary>
 public static class ShopPage
 {
-    private static readonly Color StandColor = Color.FromHex("#2A303B");
+    /// <summary>The colour behind a figure on its stand.</summary>
+    public static readonly Color StandColor = Color.FromHex("#2A303B");
 
     private const float VideoButtonX = 310f, VideoButtonY = -850f, VideoButtonHeight = 140f;
 
@@ -44,8 +45,9 @@ public static class ShopPage
             shop.destinatioPoint = coins.Transform.Find("CoinIcon")?.SceneObject;
         }
 
-        Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 520f, 140f, 0f, 50f), "Close", Ui.Slate, shop.call_ingameui, 60f)
+        var close = Ui.Button(card, "CloseButton", Ui.At(UiAnchor.Bottom, 520f, 140f, 0f, 50f), "Close", Ui.Slate, shop.call_ingameui, 60f)
             .Keys(KeyBindings.Back, KeyBindings.Back, KeyBindings.Shop);
+        shop.closeTxt = close.SceneObject.GetComponentInChildren<UiLabel>(includeInactive: true);
         PageMotion.CardDropsIn(page, card);
         return page;
     }

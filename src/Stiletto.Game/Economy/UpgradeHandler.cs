@@ -27,6 +27,7 @@ public sealed partial class UpgradeHandler : Behaviour
     public Transform[] upgrades = [];
     public UiLabel? BuyPriceTxt;
     public SceneObject? selectBtn;
+    public UiLabel? closeTxt;
     // The preview stand: a figure dressed as the tapped upgrade.
     public Transform? UpgradePreview;
     public SceneObject? upgradePreview2;
@@ -121,6 +122,8 @@ public sealed partial class UpgradeHandler : Behaviour
         EndShortOfCoins();
         ShowOnStand(selectUpgrade);
         MarkCards();
+        // Said as it is: on the way on, the shop's close starts the next level.
+        closeTxt?.Text = OnTheWayOn ? "Next level" : "Close";
     }
 
     // Leaving without buying or confirming puts back the character the player owns and chose.
@@ -263,11 +266,14 @@ public sealed partial class UpgradeHandler : Behaviour
     }
 
     /// <summary>Closes the shop back to the play, or goes on to the next level after the level-complete detour.</summary>
+    // Opened on the way from a won level to the next: closing goes on to that level.
+    private static bool OnTheWayOn => (LevelManager.level + 1) % 3 == 0 && UiHandler._instance?.Lcomplete_Page is { ActiveSelf: true };
+
     public void call_ingameui()
     {
         World.Log.Info("call_ingameui");
         var ui = UiHandler._instance;
-        if ((LevelManager.level + 1) % 3 == 0 && ui?.Lcomplete_Page is { ActiveSelf: true })
+        if (OnTheWayOn && ui?.Lcomplete_Page is not null)
         {
             // A free character that came due while the shop was open is offered first, back on the page.
             if (ui.Lcomplete_Page.GetComponentInChildren<levelcompleteui>() is { ClaimWaiting: true })

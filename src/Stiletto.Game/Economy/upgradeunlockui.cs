@@ -60,6 +60,11 @@ public sealed class upgradeunlockui : Behaviour
         World.Log.Info("Owned upgrade " + unlocked);
         UiHandler._instance?.Upgradeunlock_Page?.SetActive(false);
         UiHandler._instance?.Upgrade_Page?.SetActive(true);
+        // The shop opens on the new character, as a tap on its card would show it; wearing it is still the player's call.
+        if (UpgradeHandler.Instance is { SceneObject.ActiveInHierarchy: true } shop && unlocked < shop.upgrades.Length)
+        {
+            shop.Selectupgrade(shop.upgrades[unlocked]);
+        }
     }
 
     /// <summary>The give-up button: the first press asks, the second gives the offer up.</summary>

@@ -44,16 +44,22 @@ public static class BestTimes
     /// <summary>Keeps a won level's time and stars where they beat the saved ones; true when the time is a new best.</summary>
     public static bool Record(IPreferenceStore prefs, string id, float seconds, int stars)
     {
+        // One batch: a program ended between the two writes would keep the stars of a win without its time.
+        var batch = new PreferenceBatch();
         if (Stars(prefs, id) < stars)
         {
-            prefs.SetInt(StarsKey(id), Math.Clamp(stars, 0, 3));
+            batch.SetInt(StarsKey(id), Math.Clamp(stars, 0, 3));
         }
-        if (Time(prefs, id) is { } best && best <= seconds)
+        var newBest = Time(prefs, id) is not { } best || seconds < best;
+        if (newBest)
         {
-            return false;
+            batch.SetFloat(TimeKey(id), seconds);
         }
-        prefs.SetFloat(TimeKey(id), seconds);
-        return true;
+        if (batch.Writes.Count > 0)
+        {
+            prefs.Apply(batch);
+        }
+        return newBest;
     }
 
     /// <summary>A time as the pages show it: minutes, seconds and tenths, e.g. "1:04.3".</summary>

@@ -24,7 +24,6 @@ public sealed partial class GameManager : Behaviour
     internal bool lostToHeardStrike;
     public static string playerName = "Player";
     public static string opponentName = "Opponent";
-    private static EnemyGotAttacked? _enemyGotAttacked;
     public static float enemyCloseDistance = 8f;
     public static int currentLevel = 1;
     public static int totalLevels = Content.LevelFiles.Shipped;
@@ -61,33 +60,7 @@ public sealed partial class GameManager : Behaviour
     internal bool _lost;
 
     /// <summary>The enemy-attacked event. Subscribing swaps in a new callback list atomically.</summary>
-    public static event EnemyGotAttacked EnemyGotAttackedEvent
-    {
-        add
-        {
-            EnemyGotAttacked? seen;
-            var current = _enemyGotAttacked;
-            do
-            {
-                seen = current;
-                var combined = (EnemyGotAttacked?)Delegate.Combine(seen, value);
-                current = Interlocked.CompareExchange(ref _enemyGotAttacked, combined, seen);
-            }
-            while (current != seen);
-        }
-        remove
-        {
-            EnemyGotAttacked? seen;
-            var current = _enemyGotAttacked;
-            do
-            {
-                seen = current;
-                var reduced = (EnemyGotAttacked?)Delegate.Remove(seen, value);
-                current = Interlocked.CompareExchange(ref _enemyGotAttacked, reduced, seen);
-            }
-            while (current != seen);
-        }
-    }
+    public static event EnemyGotAttacked? EnemyGotAttackedEvent;
 
     /// <summary>The level controller of the loaded scene, found again after a scene change.</summary>
     public static GameManager? Instance
@@ -103,16 +76,16 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Raises the enemy-attacked event: every subscriber once, in subscription order.</summary>
-    public static void AttackOnEnemy() => _enemyGotAttacked?.Invoke();
+    public static void AttackOnEnemy() => EnemyGotAttackedEvent?.Invoke();
 
-    internal static int EnemyAttackedSubscribers => _enemyGotAttacked?.GetInvocationList().Length ?? 0;
+    internal static int EnemyAttackedSubscribers => EnemyGotAttackedEvent?.GetInvocationList().Length ?? 0;
 
     internal static void ResetStatics()
     {
         gamePaused = false;
         playerName = "Player";
         opponentName = "Opponent";
-        _enemyGotAttacked = null;
+        EnemyGotAttackedEvent = null;
         enemyCloseDistance = 8f;
         currentLevel = 1;
         totalLevels = Content.LevelFiles.Shipped;

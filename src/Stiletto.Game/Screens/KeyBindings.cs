@@ -44,6 +44,8 @@ public static class KeyBindings
     /// <summary>Puts the saved keys (the defaults where none are saved or a saved list cannot be read) into the key map.</summary>
     public static void Load(World world)
     {
+        // The window answers these over any card, a sponsored break's included.
+        world.Input.WindowActions.UnionWith([FullScreen, Screenshot, FrameTimes]);
         foreach (var a in Table)
         {
             var keys = a.Defaults;

@@ -150,14 +150,15 @@ public sealed class levelcompleteui : Behaviour
         var owned = UpgradeHandler.ReadUnlocked(World);
         var nextOwned = n + 1 < owned.Length && owned[n + 1];
         World.Log.Info("fishesAvailable: " + n + " is Next unlocked? " + (nextOwned ? "True" : "False"));
-        lvlcompleteCount = 0;
+        // A win counted past the target (a page left, or the game ended, before its grant) goes on to the next bar.
+        lvlcompleteCount = Math.Max(0, lvlcompleteCount - (int)levelsTarget);
         // The offer is the next upgrade in index order that is not owned yet: a free claim always gives something.
         var next = Math.Max(n + 1, 1);
         while (next < owned.Length && owned[next])
         {
             next++;
         }
-        var writes = new PreferenceBatch().SetInt(GameEnums.upgradeBarWins, 0);
+        var writes = new PreferenceBatch().SetInt(GameEnums.upgradeBarWins, lvlcompleteCount);
         if (next >= owned.Length)
         {
             // Nothing left to offer; the saved value stops further offers.

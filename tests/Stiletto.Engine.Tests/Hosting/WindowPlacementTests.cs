@@ -1,7 +1,7 @@
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Storage;
-using Stiletto.Engine.Tests.Storage;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Hosting;
 

@@ -47,5 +47,15 @@ public sealed class MessageTests
         Assert.Equal(
             ["No behaviour on 'guard 1' (Ear, OtherEar) takes the message 'Pong'", "No behaviour on 'bare' (none) takes the message 'Pong'"],
             errors);
+
+        // A clip's event repeats for as long as the clip plays: once said, noting it again costs nothing.
+        UnheardMessages.Note(second, "Pong");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        UnheardMessages.Note(second, "Pong");
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        // Another kind of object is another message.
+        second.AddComponent<Ear>();
+        second.SendMessage("Pong");
+        Assert.Contains(host.Log.Lines, l => l.Line == "No behaviour on 'guard 2' (Ear, OtherEar, Ear) takes the message 'Pong'");
     }
 }

@@ -1,6 +1,7 @@
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Tests.Storage;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Services;
 

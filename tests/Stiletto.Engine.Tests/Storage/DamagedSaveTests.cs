@@ -1,5 +1,6 @@
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Storage;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Storage;
 

@@ -1,4 +1,5 @@
 using Stiletto.Engine.Storage;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Storage;
 

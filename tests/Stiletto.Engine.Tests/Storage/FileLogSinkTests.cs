@@ -1,4 +1,5 @@
 using Stiletto.Engine.Diagnostics;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Storage;
 

@@ -33,42 +33,30 @@ public sealed class KilledWriterTests
     [Fact]
     public void A_writer_process_killed_mid_stream_keeps_every_write_the_store_had_flushed()
     {
-        var dir = Directory.CreateTempSubdirectory("stiletto-kill").FullName;
-        try
-        {
-            var acknowledged = KillAfter200(dir);
+        using var scratch = new TempFolder("stiletto-kill-");
+        var dir = scratch.Path;
+        var acknowledged = KillAfter200(dir);
 
-            using var reopened = new SqlitePreferenceStore(dir, new Log());
-            for (var i = 0; i <= acknowledged; i++)
-            {
-                Assert.Equal(i, reopened.GetInt("key" + i, -1));
-            }
-        }
-        finally
+        using var reopened = new SqlitePreferenceStore(dir, new Log());
+        for (var i = 0; i <= acknowledged; i++)
         {
-            Directory.Delete(dir, recursive: true);
+            Assert.Equal(i, reopened.GetInt("key" + i, -1));
         }
     }
 
     [Fact]
     public void A_writer_killed_between_or_inside_batches_leaves_each_batch_whole_or_absent()
     {
-        var dir = Directory.CreateTempSubdirectory("stiletto-kill").FullName;
-        try
-        {
-            var acknowledged = KillAfter200(dir, "batch");
+        using var scratch = new TempFolder("stiletto-kill-");
+        var dir = scratch.Path;
+        var acknowledged = KillAfter200(dir, "batch");
 
-            using var reopened = new SqlitePreferenceStore(dir, new Log());
-            var coins = reopened.GetInt("coins", -1);
-            Assert.InRange(coins, acknowledged, acknowledged + 1);
-            for (var i = 0; i <= coins + 1; i++)
-            {
-                Assert.Equal(i <= coins, reopened.HasKey("owned" + i));
-            }
-        }
-        finally
+        using var reopened = new SqlitePreferenceStore(dir, new Log());
+        var coins = reopened.GetInt("coins", -1);
+        Assert.InRange(coins, acknowledged, acknowledged + 1);
+        for (var i = 0; i <= coins + 1; i++)
         {
-            Directory.Delete(dir, recursive: true);
+            Assert.Equal(i <= coins, reopened.HasKey("owned" + i));
         }
     }
 }

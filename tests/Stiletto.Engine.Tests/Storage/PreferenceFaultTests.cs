@@ -29,7 +29,7 @@ public sealed class PreferenceFaultTests : IDisposable
     [InlineData("locked", "Another program is using the save file")]
     public void A_refusing_disk_takes_nothing_back_tells_once_and_gets_every_change_later(string fault, string why)
     {
-        var store = new SqlitePreferenceStore(_folder.Path, _log);
+        var store = Open(_folder.Path);
         store.SetInt("LevelsFinished", 1);
         store.SetInt("totalCoins", 100);
         Assert.True(store.Flush(Patience));
@@ -63,7 +63,7 @@ public sealed class PreferenceFaultTests : IDisposable
         Assert.Contains(_lines.Lines, l => l.Line.Contains("written to", StringComparison.Ordinal) && l.Line.Contains("again", StringComparison.Ordinal));
         store.Dispose();
 
-        using var reopened = new SqlitePreferenceStore(_folder.Path, _log);
+        using var reopened = Open(_folder.Path);
         Assert.Equal(3, reopened.GetInt("LevelsFinished", 0));
         Assert.Equal(260, reopened.GetInt("totalCoins", 0));
         Assert.Equal(64 * 1024, reopened.GetString("vehicleBought", "").Length);
@@ -72,7 +72,7 @@ public sealed class PreferenceFaultTests : IDisposable
     [Fact]
     public void A_batch_a_full_disk_refuses_is_kept_whole_and_written_whole_later()
     {
-        using var store = new SqlitePreferenceStore(_folder.Path, _log);
+        using var store = Open(_folder.Path);
         store.SetInt("totalCoins", 6000);
         store.SetString("vehicleBought", "AgAAAAA=");
         Assert.True(store.Flush(Patience));
@@ -96,13 +96,13 @@ public sealed class PreferenceFaultTests : IDisposable
     [Fact]
     public void Closing_writes_what_is_queued_and_says_what_it_could_not()
     {
-        var store = new SqlitePreferenceStore(_folder.Path, _log);
+        var store = Open(_folder.Path);
         store.SetInt("a", 1);
         store.Dispose();
         Assert.Equal(1, SavedInt("a"));
         Assert.Empty(Errors);
 
-        store = new SqlitePreferenceStore(_folder.Path, _log);
+        store = Open(_folder.Path);
         Assert.True(store.Flush(Patience));
         store.SimulateReadOnlyDisk();
         store.SetInt("a", 2);
@@ -117,7 +117,7 @@ public sealed class PreferenceFaultTests : IDisposable
     {
         using var disk = new SmallDisk(512);
         var folder = Path.Combine(disk.Path, "stiletto");
-        using (var store = new SqlitePreferenceStore(folder, _log))
+        using (var store = Open(folder))
         {
             store.SetInt("LevelsFinished", 4);
             Assert.True(store.Flush(Patience));
@@ -134,7 +134,7 @@ public sealed class PreferenceFaultTests : IDisposable
             Assert.True(store.Flush(Patience));
         }
 
-        using var reopened = new SqlitePreferenceStore(folder, _log);
+        using var reopened = Open(folder);
         Assert.Equal(6, reopened.GetInt("LevelsFinished", 0));
         Assert.Equal(200 * 1024, reopened.GetString("big", "").Length);
     }
@@ -144,14 +144,14 @@ public sealed class PreferenceFaultTests : IDisposable
     {
         using var disk = new SmallDisk(512);
         var folder = Path.Combine(disk.Path, "stiletto");
-        using (var store = new SqlitePreferenceStore(folder, _log))
+        using (var store = Open(folder))
         {
             store.SetInt("LevelsFinished", 4);
             Assert.True(store.Flush(Patience));
         }
         var filler = disk.Fill();
 
-        using (var store = new SqlitePreferenceStore(folder, _log))
+        using (var store = Open(folder))
         {
             Assert.Equal(4, store.GetInt("LevelsFinished", 0));
             store.SetInt("LevelsFinished", 5);
@@ -161,7 +161,7 @@ public sealed class PreferenceFaultTests : IDisposable
             File.Delete(filler);
             Assert.True(store.Flush(Patience));
         }
-        using var reopened = new SqlitePreferenceStore(folder, _log);
+        using var reopened = Open(folder);
         Assert.Equal(5, reopened.GetInt("LevelsFinished", 0));
     }
 
@@ -169,13 +169,13 @@ public sealed class PreferenceFaultTests : IDisposable
     public void A_save_on_a_read_only_disk_reads_as_saved_and_is_written_once_the_disk_can_be()
     {
         using var disk = new SmallDisk(512);
-        using (var store = new SqlitePreferenceStore(disk.Path, _log))
+        using (var store = Open(disk.Path))
         {
             store.SetInt("LevelsFinished", 4);
         }
         disk.ReadOnly(true);
 
-        using (var store = new SqlitePreferenceStore(disk.Path, _log))
+        using (var store = Open(disk.Path))
         {
             Assert.Equal(PreferenceBacking.ReadOnlyFile, store.Backing);
             Assert.Equal(4, store.GetInt("LevelsFinished", 0));
@@ -188,9 +188,12 @@ public sealed class PreferenceFaultTests : IDisposable
             Assert.True(store.Flush(Patience));
         }
 
-        using var reopened = new SqlitePreferenceStore(disk.Path, _log);
+        using var reopened = Open(disk.Path);
         Assert.Equal(5, reopened.GetInt("LevelsFinished", 0));
     }
+
+    // A close waits for the writer to end however busy the machine is: what the test reads next is what it wrote.
+    private SqlitePreferenceStore Open(string folder) => new(folder, _log) { CloseLimit = Patience };
 
     private static SaveNotice WaitForNotice(SqlitePreferenceStore store)
     {

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Storage;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Storage;
 
@@ -151,23 +152,34 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.StartsWith("second", File.ReadAllText(DbPath + ".corrupt-20250314T150926Z-2"));
     }
 
-    [Fact]
-    public void A_prefs_table_of_another_shape_is_moved_aside()
+    // Each damage is found at the next open: the file goes aside, the log names it and why, and the store starts
+    // empty and takes writes.
+    [Theory]
+    [InlineData("a prefs table of another shape", "shape")]
+    [InlineData("the table's pages scribbled over", "malformed")]
+    [InlineData("pages the header counts but no tree uses", "quick_check", "never used")]
+    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string damage, params string[] why)
     {
-        RawSql("CREATE TABLE prefs (name TEXT, data BLOB)");
+        Damage(damage);
 
-        using var store = Open();
+        using var reopened = Open();
 
-        Assert.Equal(PreferenceBacking.File, store.Backing);
+        Assert.Equal(PreferenceBacking.File, reopened.Backing);
         Assert.True(File.Exists(DbPath + ".corrupt-20250314T150926Z"));
-        Assert.Contains(Errors, e => e.Contains(DbPath, StringComparison.Ordinal) && e.Contains("shape", StringComparison.Ordinal));
-        Assert.True(store.SetInt("k", 1));
-        Assert.Equal(1, store.GetInt("k", 0));
+        var error = Assert.Single(Errors);
+        Assert.All([DbPath, .. why], part => Assert.Contains(part, error));
+        Assert.False(reopened.HasKey("key0"));
+        Assert.True(reopened.SetInt("key0", 1));
+        Assert.Equal(1, reopened.GetInt("key0", 0));
     }
 
-    [Fact]
-    public void A_file_with_damaged_pages_is_moved_aside()
+    private void Damage(string damage)
     {
+        if (damage == "a prefs table of another shape")
+        {
+            RawSql("CREATE TABLE prefs (name TEXT, data BLOB)");
+            return;
+        }
         using (var store = Open())
         {
             for (var i = 0; i < 400; i++)
@@ -175,53 +187,21 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 store.SetString("key" + i, new string('x', 100));
             }
         }
-
-        // Keep the 100-byte file header and the schema page, scribble over the table's pages.
         var bytes = File.ReadAllBytes(DbPath);
-        Assert.True(bytes.Length > 3 * 4096);
-        new Random(3).NextBytes(bytes.AsSpan(4096, bytes.Length - 4096));
-        File.WriteAllBytes(DbPath, bytes);
-
-        using var reopened = Open();
-
-        Assert.Equal(PreferenceBacking.File, reopened.Backing);
-        Assert.True(File.Exists(DbPath + ".corrupt-20250314T150926Z"));
-        Assert.Contains(Errors, e => e.Contains(DbPath, StringComparison.Ordinal) && e.Contains("malformed", StringComparison.Ordinal));
-        Assert.False(reopened.HasKey("key0"));
-        Assert.True(reopened.SetInt("key0", 1));
-    }
-
-    [Fact]
-    public void A_file_failing_quick_check_is_moved_aside()
-    {
-        using (var store = Open())
+        if (damage == "the table's pages scribbled over")
         {
-            store.SetInt("LevelsFinished", 3);
+            // Keep the 100-byte file header and the schema page, scribble over the table's pages.
+            Assert.True(bytes.Length > 3 * 4096);
+            new Random(3).NextBytes(bytes.AsSpan(4096, bytes.Length - 4096));
+            File.WriteAllBytes(DbPath, bytes);
+            return;
         }
-
         // Two pages the header counts but no tree uses: SQLite opens it happily, quick_check does not.
-        var bytes = File.ReadAllBytes(DbPath).ToList();
         var pageSize = (bytes[16] << 8) | bytes[17];
-        var pages = bytes.Count / pageSize;
-        bytes.AddRange(new byte[2 * pageSize]);
-        var count = BitConverter.GetBytes(pages + 2);
+        var count = BitConverter.GetBytes(bytes.Length / pageSize + 2);
         Array.Reverse(count);
-        for (var i = 0; i < 4; i++)
-        {
-            bytes[28 + i] = count[i];
-        }
-
-        File.WriteAllBytes(DbPath, [.. bytes]);
-
-        using var reopened = Open();
-
-        Assert.Equal(PreferenceBacking.File, reopened.Backing);
-        Assert.True(File.Exists(DbPath + ".corrupt-20250314T150926Z"));
-        var error = Assert.Single(Errors);
-        Assert.Contains(DbPath, error);
-        Assert.Contains("quick_check", error);
-        Assert.Contains("never used", error);
-        Assert.False(reopened.HasKey("LevelsFinished"));
+        count.CopyTo(bytes, 28);
+        File.WriteAllBytes(DbPath, [.. bytes, .. new byte[2 * pageSize]]);
     }
 
     [Fact]

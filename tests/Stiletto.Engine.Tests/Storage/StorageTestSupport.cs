@@ -1,62 +1,6 @@
-using System.Runtime.Versioning;
+using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Storage;
-
-/// <summary>A fresh folder under the system temp folder, removed (permissions restored first) on dispose.</summary>
-internal sealed class TempFolder : IDisposable
-{
-    public TempFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "stiletto-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
-
-    public string Path { get; }
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        if (!Directory.Exists(Path))
-        {
-            return;
-        }
-
-        try
-        {
-            if (!OperatingSystem.IsWindows())
-            {
-                MakeWritable(new DirectoryInfo(Path));
-            }
-
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the OS to clean up; never fail a test over it.
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-
-    [UnsupportedOSPlatform("windows")]
-    private static void MakeWritable(DirectoryInfo folder)
-    {
-        folder.UnixFileMode |= UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-        foreach (var child in folder.EnumerateFileSystemInfos())
-        {
-            if (child is DirectoryInfo sub)
-            {
-                MakeWritable(sub);
-            }
-            else
-            {
-                child.UnixFileMode |= UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
-        }
-    }
-}
 
 /// <summary>A clock stopped at one instant.</summary>
 internal sealed class FixedClock(DateTimeOffset now) : TimeProvider

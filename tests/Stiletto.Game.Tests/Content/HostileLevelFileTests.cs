@@ -9,18 +9,19 @@ namespace Stiletto.Game.Tests.Content;
 // endless device, a huge file, and JSON a player got wrong. Each is named with its fault; none hangs, eats memory or throws.
 public sealed class HostileLevelFileTests
 {
-    private static string HostileFolder()
+    private static TempFolder HostileFolder()
     {
-        var dir = OwnLevelFixtures.Folder(("mine.json", OwnLevelFixtures.ReadmeExample()), ("huge.json", "{" + new string(' ', 300 * 1024) + "}"));
-        Assert.Equal(0, Process.Start("mkfifo", [Path.Combine(dir, "pipe.json")])!.WaitForExitAsync().Wait(10_000) ? 0 : 1);
-        File.CreateSymbolicLink(Path.Combine(dir, "zero.json"), "/dev/zero");
-        return dir;
+        var folder = OwnLevelFixtures.Folder(("mine.json", OwnLevelFixtures.ReadmeExample()), ("huge.json", "{" + new string(' ', 300 * 1024) + "}"));
+        Assert.Equal(0, Process.Start("mkfifo", [folder.File("pipe.json")])!.WaitForExitAsync().Wait(10_000) ? 0 : 1);
+        File.CreateSymbolicLink(folder.File("zero.json"), "/dev/zero");
+        return folder;
     }
 
     [Fact]
     public void Check_level_and_level_file_refuse_pipes_devices_and_huge_files_with_a_clear_line()
     {
-        var dir = HostileFolder();
+        using var folder = HostileFolder();
+        var dir = folder.Path;
         File.WriteAllText(Path.Combine(dir, "cut.json"), "{\n  \"totalEnemies\": 2,\n");
         File.WriteAllText(Path.Combine(dir, "comma.json"), "{\n  \"totalEnemies\": 2\n  \"floor\": []\n}");
         File.WriteAllText(Path.Combine(dir, "empty.json"), "");
@@ -49,7 +50,8 @@ public sealed class HostileLevelFileTests
     [Fact]
     public void The_level_select_lists_them_as_broken_and_the_good_one_still_plays()
     {
-        var dir = HostileFolder();
+        using var folder = HostileFolder();
+        var dir = folder.Path;
         var host = OwnLevelFixtures.Level(2, dir, LevelFixtures.Finished(1));
         host.PressKey(Key.L);
         host.Seconds(1f);

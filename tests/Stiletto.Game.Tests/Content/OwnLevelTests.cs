@@ -22,7 +22,8 @@ public sealed class OwnLevelTests
     [Fact]
     public void A_players_level_file_shows_and_plays_and_a_broken_one_shows_its_error()
     {
-        var dir = OwnLevelFixtures.Folder(("mine.json", OwnLevelFixtures.ReadmeExample()), ("broken.json", OwnLevelFixtures.Broken()));
+        using var folder = OwnLevelFixtures.Folder(("mine.json", OwnLevelFixtures.ReadmeExample()), ("broken.json", OwnLevelFixtures.Broken()));
+        var dir = folder.Path;
         var host = OwnLevelFixtures.Level(2, dir, LevelFixtures.Finished(1), runsDir: Path.Combine(dir, "runs"));
         host.PressKey(Key.L);
         host.Seconds(1f);
@@ -61,7 +62,8 @@ public sealed class OwnLevelTests
     [Fact]
     public void A_21st_level_is_one_new_file()
     {
-        var assets = Directory.CreateTempSubdirectory("stiletto-assets-").FullName;
+        using var scratch = new TempFolder("stiletto-assets-");
+        var assets = scratch.Path;
         var levels = Directory.CreateDirectory(Path.Combine(assets, "levels")).FullName;
         foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "levels")))
         {
@@ -81,7 +83,8 @@ public sealed class OwnLevelTests
     [Fact]
     public void Check_level_exits_0_for_a_good_file_and_1_with_the_error_for_a_broken_one()
     {
-        var dir = OwnLevelFixtures.Folder(("mine.json", OwnLevelFixtures.ReadmeExample()), ("broken.json", OwnLevelFixtures.Broken()));
+        using var folder = OwnLevelFixtures.Folder(("mine.json", OwnLevelFixtures.ReadmeExample()), ("broken.json", OwnLevelFixtures.Broken()));
+        var dir = folder.Path;
         var good = DesktopProgram.Run(["--check-level", Path.Combine(dir, "mine.json")], TimeSpan.FromSeconds(30));
         var bad = DesktopProgram.Run(["--check-level", Path.Combine(dir, "broken.json")], TimeSpan.FromSeconds(30));
         var missing = DesktopProgram.Run(["--level-file", Path.Combine(dir, "none.json"), "--data-dir", dir], TimeSpan.FromSeconds(30));

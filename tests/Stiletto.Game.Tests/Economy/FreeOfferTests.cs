@@ -80,6 +80,36 @@ public sealed class FreeOfferTests
         Assert.True(host.RunUntil(() => host.World.Scenes.Active.Name == "Level6", 2f));
     }
 
+    // The other order: the claim page is coming in on level 5 when the player goes for Next or the shop.
+    [Theory]
+    [InlineData("N", 0)]
+    [InlineData("S", 0)]
+    [InlineData("tap", 5)]
+    public void Next_or_the_shop_as_the_claim_page_comes_in_opens_no_shop_over_it(string press, int frames)
+    {
+        var host = GameHosts.Start(prefs: LevelFixtures.Finished(4), dev: true);
+        host.Seconds(3.1f);
+        levelcompleteui.lvlcompleteCount = 4;
+        host.PressKey(Key.F);
+        Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 12f));
+        var next = host.FindButton("NextButton").GetComponent<UiRect>()!.ScreenRect.Center;
+        host.Frames(frames);
+        if (press == "tap")
+        {
+            host.Tap(next);
+        }
+        else
+        {
+            host.PressKey(Enum.Parse<Key>(press));
+        }
+        for (var t = 0f; t < 2f; t += host.FrameTime)
+        {
+            host.Frames();
+            Assert.False(host.IsShown("Upgrade_Page"));
+        }
+        Assert.True(host.IsShown("Upgradeunlock_Page"));
+    }
+
     [Fact]
     public void Esc_puts_the_offer_off_and_the_next_level_complete_page_brings_it_back()
     {
@@ -108,19 +138,26 @@ public sealed class FreeOfferTests
         Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 4f));
         var offer = host.World.FindFirst<upgradeunlockui>()!.upgrades[1];
         var claimName = offer.Transform.Find("Name")!.SceneObject.GetComponent<UiLabel>()!.Text;
-        var claimCloth = offer.Transform.Find("Body")!.SceneObject.GetComponent<UiImage>()!.Color;
+        // The page shows the character's own figure, dressed as the shop dresses it.
+        var claimFigure = offer.GetComponentInChildren<UiModelView>()!.Target!.GetComponent<SkinsHandler>()!;
+        var claimCloth = claimFigure.bodies[claimFigure.bodyIndex].GetComponentInChildren<MeshRenderer>(includeInactive: true)!.Material.Color;
         host.Seconds(0.6f);
         host.ClickButton("ClaimButton");
         host.Seconds(1f);
 
+        // The shop opens on the new character, offered to wear, while the assassin keeps the one it wore.
+        Assert.Equal("Dusk", host.LabelText("PreviewName"));
+        Assert.Equal(1, UpgradeHandler.Instance!.UpgradePreview!.SceneObject.GetComponent<SkinsHandler>()!.upgradeIndex);
+        Assert.True(UpgradeHandler.Instance.selectBtn!.ActiveSelf);
+        Assert.Equal(0, GameManager.selectedUpgradeIndex);
         var card = UpgradeHandler.Instance!.upgrades[1];
         Assert.Equal(card.Find("Name")!.SceneObject.GetComponent<UiLabel>()!.Text, claimName);
         Assert.Equal("Dusk", claimName);
-        // The card shows the character's own figure: its body wears the cloth.
         var figure = card.SceneObject.GetComponentInChildren<UiModelView>()!.Target!.GetComponent<SkinsHandler>()!;
         var shopCloth = figure.bodies[figure.bodyIndex].GetComponentInChildren<MeshRenderer>(includeInactive: true)!.Material.Color;
-        // The pages fade in and out: the colour is what counts, not how far the fade has gone.
-        Assert.Equal((shopCloth.R, shopCloth.G, shopCloth.B), (claimCloth.R, claimCloth.G, claimCloth.B));
+        Assert.Equal((figure.headIndex, figure.bodyIndex, figure.equipIndex, figure.legIndex, figure.materialIndex),
+            (claimFigure.headIndex, claimFigure.bodyIndex, claimFigure.equipIndex, claimFigure.legIndex, claimFigure.materialIndex));
+        Assert.Equal(shopCloth, claimCloth);
     }
 
     [Fact]

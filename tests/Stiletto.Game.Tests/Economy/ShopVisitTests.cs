@@ -36,6 +36,9 @@ public sealed class ShopVisitTests
     {
         var host = GameHosts.Shop(coins: 2500);
         Assert.Equal("+2500", host.LabelText("ShopCoinsText"));
+        // From the HUD, even on a level whose win passes through the shop, closing only closes.
+        Assert.Equal("Level2", host.World.Scenes.Active.Name);
+        Assert.Equal("Close", UpgradeHandler.Instance!.closeTxt!.Text);
 
         StoreManager.AddCoins(730, false);
         Assert.Equal("+3230", host.LabelText("ShopCoinsText"));

@@ -151,7 +151,8 @@ public sealed class LevelSelectTests
     [Fact]
     public void A_developer_win_keeps_no_best_time_or_run_and_no_zero_total_is_shown_before_any()
     {
-        var dir = Directory.CreateTempSubdirectory("stiletto-runs-").FullName;
+        using var scratch = new TempFolder("stiletto-runs-");
+        var dir = scratch.Path;
         var host = GameHosts.Start("Level2", prefs: LevelFixtures.Finished(1), options: new GameOptions { Dev = true, BestRunsDir = dir });
         host.Frames();
         OpenSelect(host);

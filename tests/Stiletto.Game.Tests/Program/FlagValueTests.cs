@@ -2,6 +2,7 @@ using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Program;
 
+[Collection(OtherProcesses.Name)]
 public sealed class FlagValueTests
 {
     public static TheoryData<string[], int, string> Refused => new()
@@ -19,20 +20,14 @@ public sealed class FlagValueTests
     [MemberData(nameof(Refused))]
     public void A_flag_value_the_game_cannot_use_is_refused_with_what_it_takes(string[] args, int exit, string says)
     {
-        var tmp = Directory.CreateTempSubdirectory("stiletto-flags").FullName;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(tmp, "level.json"));
-            var (code, _, stderr) = DesktopProgram.Run(
-                [.. args.Select(a => a.Replace("{tmp}", tmp, StringComparison.Ordinal)), "--data-dir", tmp], TimeSpan.FromSeconds(30));
+        using var scratch = new TempFolder("stiletto-flags-");
+        var tmp = scratch.Path;
+        Directory.CreateDirectory(Path.Combine(tmp, "level.json"));
+        var (code, _, stderr) = DesktopProgram.Run(
+            [.. args.Select(a => a.Replace("{tmp}", tmp, StringComparison.Ordinal)), "--data-dir", tmp], TimeSpan.FromSeconds(30));
 
-            Assert.Equal(exit, code);
-            Assert.Contains(says, stderr);
-            Assert.DoesNotContain("Could not find file", stderr);
-        }
-        finally
-        {
-            Directory.Delete(tmp, recursive: true);
-        }
+        Assert.Equal(exit, code);
+        Assert.Contains(says, stderr);
+        Assert.DoesNotContain("Could not find file", stderr);
     }
 }

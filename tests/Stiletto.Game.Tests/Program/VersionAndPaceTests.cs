@@ -3,6 +3,7 @@ using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Program;
 
+[Collection(OtherProcesses.Name)]
 public sealed class VersionAndPaceTests
 {
     [Fact]
@@ -21,16 +22,10 @@ public sealed class VersionAndPaceTests
     [InlineData("-5")]
     public void A_frame_rate_that_is_neither_a_number_nor_off_is_refused_before_the_window(string fps)
     {
-        var data = Directory.CreateTempSubdirectory("stiletto-fps").FullName;
-        try
-        {
-            var (code, _, stderr) = DesktopProgram.Run(["--fps", fps, "--data-dir", data], TimeSpan.FromSeconds(30));
-            Assert.Equal(2, code);
-            Assert.Contains("--fps must be", stderr);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        using var scratch = new TempFolder("stiletto-fps-");
+        var data = scratch.Path;
+        var (code, _, stderr) = DesktopProgram.Run(["--fps", fps, "--data-dir", data], TimeSpan.FromSeconds(30));
+        Assert.Equal(2, code);
+        Assert.Contains("--fps must be", stderr);
     }
 }

@@ -14,7 +14,8 @@ public sealed class BestRunTests
     [Fact]
     public void A_new_best_keeps_its_run_which_the_level_select_plays_back_as_it_went()
     {
-        var dir = Directory.CreateTempSubdirectory("stiletto-runs-").FullName;
+        using var scratch = new TempFolder("stiletto-runs-");
+        var dir = scratch.Path;
         var host = GameHosts.Start("Level2", prefs: LevelFixtures.Finished(1), options: new GameOptions { Dev = true, BestRunsDir = dir });
         host.Frames();
         host.Seconds(3f);
@@ -56,7 +57,8 @@ public sealed class BestRunTests
     [InlineData("another level")]
     public void A_run_another_version_made_or_a_damaged_one_is_not_offered(string fault)
     {
-        var dir = Directory.CreateTempSubdirectory("stiletto-runs-").FullName;
+        using var scratch = new TempFolder("stiletto-runs-");
+        var dir = scratch.Path;
         var path = BestRun.PathFor(dir, "3");
         new BestRun("3", 1f, 1, new float[3 * 2 * BestRun.PerActor]).Save(path);
         Assert.True(BestRun.Offered(path, "3"));

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Stiletto.Game.Tests.Replay;
 
+[Collection(OtherProcesses.Name)]
 public sealed class DeterminismTests(ITestOutputHelper output)
 {
     private const int Processes = 3;

@@ -10,9 +10,11 @@ namespace Stiletto.Game.Tests.Replay;
 /// </summary>
 public sealed class HostileRecordingTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("stiletto-hostile-").FullName;
+    private readonly TempFolder _folder = new("stiletto-hostile-");
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    private string _dir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     public static TheoryData<string, string> Cases => new()
     {

@@ -9,9 +9,11 @@ namespace Stiletto.Game.Tests.Replay;
 
 public sealed class RecordReplayTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("stiletto-replay-").FullName;
+    private readonly TempFolder _folder = new("stiletto-replay-");
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    private string _dir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     // Boot, walk, win with the F key, pass through the shop to the next level, resize the window and walk there: a run
     // that crosses scenes, pays coins and saves progress. Returns the file and its end state.
@@ -46,6 +48,14 @@ public sealed class RecordReplayTests : IDisposable
         }
     }
 
+    // Played back headless, the recording ends where the run ended.
+    private static void ReplaysTo(string path, EndState end)
+    {
+        var result = Replayer.Play(RecordingReader.Load(path));
+        Assert.True(result.Matched, string.Join("\n", result.Report()));
+        Assert.Equal(end, result.Replayed);
+    }
+
     [Fact]
     public void A_recorded_run_replayed_headless_ends_where_it_ended()
     {
@@ -55,10 +65,7 @@ public sealed class RecordReplayTests : IDisposable
         Assert.True(end.Coins > 2500, "the win paid nothing");
         Assert.NotEqual(System.Numerics.Vector3.Zero, end.Assassin);
 
-        var result = Replayer.Play(RecordingReader.Load(path));
-
-        Assert.True(result.Matched, string.Join("\n", result.Report()));
-        Assert.Equal(end, result.Replayed);
+        ReplaysTo(path, end);
     }
 
     // The pad's stick and buttons are kept as they reached the game, so the cursor, its taps and the pause come back.
@@ -87,10 +94,7 @@ public sealed class RecordReplayTests : IDisposable
         Assert.Contains(lines, l => l.Contains("\"pad\":\"A\"", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("\"stick\":[", StringComparison.Ordinal));
 
-        var result = Replayer.Play(RecordingReader.Load(path));
-
-        Assert.True(result.Matched, string.Join("\n", result.Report()));
-        Assert.Equal(end, result.Replayed);
+        ReplaysTo(path, end);
     }
 
     // A player who turned "Pause when away" off plays on through a focus loss; the replay must not pause there.
@@ -115,9 +119,7 @@ public sealed class RecordReplayTests : IDisposable
         }
         Assert.Contains(File.ReadAllLines(path), l => l.Contains("\"focus\":false", StringComparison.Ordinal));
 
-        var result = Replayer.Play(RecordingReader.Load(path));
-
-        Assert.True(result.Matched, string.Join("\n", result.Report()));
+        ReplaysTo(path, end);
     }
 
     [Theory]

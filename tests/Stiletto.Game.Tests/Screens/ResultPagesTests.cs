@@ -152,6 +152,8 @@ public sealed class ResultPagesTests
             Assert.True(host.IsShown("Upgrade_Page"));
             Assert.True(host.IsShown("Lcomplete_Page"));
             Assert.Equal(finished, host.World.Prefs.GetInt(UiHandler.levelsStorageKey, 0));
+            // Its close goes on, and says so.
+            Assert.Equal("Next level", UpgradeHandler.Instance!.closeTxt!.Text);
         }
         else
         {
@@ -177,6 +179,18 @@ public sealed class ResultPagesTests
         Assert.Equal(endText, host.LabelText("UpgradeBarText"));
         host.Seconds(1f);
         Assert.False(host.IsShown("Upgradeunlock_Page"));
+    }
+
+    // A fifth win whose page never granted (the game was ended on it) makes the next win the sixth: that page
+    // grants the character owed, and its own win is the first of the next bar.
+    [Fact]
+    public void A_win_past_a_grant_that_never_came_counts_toward_the_next_bar()
+    {
+        var prefs = LevelFixtures.Finished(3);
+        var host = Won(prefs: prefs, beforeWin: () => levelcompleteui.lvlcompleteCount = 5);
+        Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 3f));
+        Assert.Equal(1, prefs.GetInt(GameEnums.freeUpgradeOffer, -1));
+        Assert.Equal((1, 1), (levelcompleteui.lvlcompleteCount, prefs.GetInt(GameEnums.upgradeBarWins, -1)));
     }
 
     [Theory]

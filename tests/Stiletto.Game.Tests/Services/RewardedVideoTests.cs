@@ -1,5 +1,6 @@
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Hosting;
+using Stiletto.Engine.Input;
 using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game.Level;
@@ -70,6 +71,44 @@ public sealed class RewardedVideoTests
         host.Seconds(3f);
         Assert.Equal(("Level2", 1), (host.World.Scenes.Active.Name, Finished(host)));
         Assert.DoesNotContain(host.Log.Lines, l => l.Line.StartsWith("reward earned", StringComparison.Ordinal));
+    }
+
+    // The card keeps the game's keys, not the window's: full screen and a screenshot still answer under it.
+    [Fact]
+    public void Under_a_sponsored_break_the_window_keys_still_act_and_the_game_keys_do_not()
+    {
+        var host = InLevel();
+        Assert.True(host.UntilVideoLoaded());
+        Assert.True(AdManager.ShowRewardedFor(1));
+        host.Frames();
+        foreach (var action in new[] { KeyBindings.FullScreen, KeyBindings.Screenshot, KeyBindings.FrameTimes })
+        {
+            host.PressKey(host.World.Input.Actions.KeysOf(action)[0]);
+            Assert.True(host.World.Input.ActionDown(action), action + " was swallowed by the card");
+        }
+        host.PressKey(Key.P);
+        Assert.False(host.World.Input.ActionDown(KeyBindings.Pause));
+        host.Seconds(1f);
+        Assert.False(host.IsShown("Settings_Page"));
+        Assert.NotNull(host.Videos().Card);
+    }
+
+    // Enter, which goes on everywhere else, does nothing while the video runs and goes on once it is earned.
+    [Fact]
+    public void Enter_goes_on_from_an_earned_break_and_does_not_cut_one_short()
+    {
+        var host = InLevel();
+        Assert.True(host.UntilVideoLoaded());
+        var coins = StoreManager.totalCoins;
+        Assert.True(AdManager.ShowRewardedFor(1));
+        host.Seconds(1f);
+        host.PressKey(Key.Enter);
+        Assert.Equal(BreakState.Watching, host.Videos().Card!.State);
+        Assert.True(host.RunUntil(() => host.Videos().Card?.State == BreakState.Earned, host.Videos().WatchSeconds));
+        host.PressKey(Key.Enter);
+        host.Seconds(3f);
+        Assert.Null(host.Videos().Card);
+        Assert.True(StoreManager.totalCoins > coins, "the earned coins were paid");
     }
 
     [Fact]
