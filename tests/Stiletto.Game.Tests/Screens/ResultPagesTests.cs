@@ -231,7 +231,11 @@ public sealed class ResultPagesTests
         // Giving a character up is asked once.
         host.ClickButton("NoThanksButton");
         Assert.True(host.IsShown("Upgradeunlock_Page"));
-        Assert.Equal("Sure? Tap again", host.World.FindFirst<upgradeunlockui>()!.declineLabel!.Text);
+        Assert.Equal("Sure? Click again", host.World.FindFirst<upgradeunlockui>()!.declineLabel!.Text);
+        // The second click of a double click is no answer.
+        var noThanks = host.FindButton("NoThanksButton").GetComponent<UiRect>()!.ScreenRect.Center;
+        host.Tap(noThanks);
+        Assert.True(host.IsShown("Upgradeunlock_Page"));
         host.ClickButton("NoThanksButton");
         Assert.False(host.IsShown("Upgradeunlock_Page"));
         Assert.False(PreferenceArrays.GetBoolArray(prefs, host.World.Log, GameEnums.charactersBought)[1]);
