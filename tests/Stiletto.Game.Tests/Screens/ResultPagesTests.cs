@@ -221,6 +221,31 @@ public sealed class ResultPagesTests
         Assert.True(host.IsShown("Upgrade_Page"));
     }
 
+    // "Later" sits over "Retry": a double click on it closes the offer and leaves the level-complete page as it was,
+    // not restarting the level with its second click. Retry takes a click once the pointer has been still a moment.
+    [Fact]
+    public void A_double_click_on_a_button_that_closes_its_page_does_not_press_the_one_it_uncovers()
+    {
+        var host = Won(beforeWin: () => levelcompleteui.lvlcompleteCount = 4);
+        Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 3f));
+        host.Seconds(0.6f);
+        var later = host.FindButton("LaterButton").GetComponent<UiRect>()!.ScreenRect.Center;
+        Assert.True(host.FindButton("RetryButton").GetComponent<UiRect>()!.ScreenRect.Contains(later), "Later no longer lies over Retry");
+        var scene = host.World.Scenes.Active;
+        host.Tap(later);
+        host.Seconds(0.1f);
+        host.Tap(later);
+        host.Frames(2);
+        Assert.False(host.IsShown("Upgradeunlock_Page"));
+        Assert.True(host.IsShown("Lcomplete_Page"));
+        Assert.Same(scene, host.World.Scenes.Active);
+
+        host.Seconds(0.5f);
+        host.Tap(later);
+        host.Frames(2);
+        Assert.NotSame(scene, host.World.Scenes.Active);
+    }
+
     [Fact]
     public void Passing_up_the_offer_leaves_it_unowned_and_the_next_grant_moves_on()
     {
