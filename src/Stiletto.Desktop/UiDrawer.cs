@@ -19,7 +19,9 @@ internal sealed unsafe class UiDrawer : IDisposable
     private const int RoundSegments = 8;
 
     private readonly UiFonts _fonts;
+    private int _screenWidth;
     private int _screenHeight;
+    private readonly PlainFill _plain = new();
 
     public UiDrawer(UiFonts.Faces faces)
     {
@@ -63,6 +65,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         {
             return;
         }
+        _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         // Radial fills are triangle fans whose winding depends on the sweep direction.
         Rlgl.DrawRenderBatchActive();
@@ -121,6 +124,7 @@ internal sealed unsafe class UiDrawer : IDisposable
 
     public void Dispose()
     {
+        _plain.Dispose();
         TextureLoader.Dispose();
         _fonts.Dispose();
     }
@@ -247,6 +251,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         }
         var shape = scissor ? dest : clip;
+        var plain = _plain.Begin(shape, _screenWidth, _screenHeight);
         if (radius > 0.5f)
         {
             Raylib.DrawRectangleRounded(shape, Roundness(shape, radius), RoundSegments, tint);
@@ -254,6 +259,10 @@ internal sealed unsafe class UiDrawer : IDisposable
         else
         {
             Raylib.DrawRectangleRec(shape, tint);
+        }
+        if (plain)
+        {
+            PlainFill.End();
         }
         if (scissor)
         {

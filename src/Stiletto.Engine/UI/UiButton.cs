@@ -70,6 +70,9 @@ public sealed class UiButton : Component
     /// </summary>
     public bool FocusOnArrival { get; set; } = true;
 
+    /// <summary>Where the focus starts on its page (the next thing to do), rather than on the first button in reading order.</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>Raised with −1 or +1 when left or right is pressed while the button has the focus (a slider's track).</summary>
     public event Action<int> Stepped
     {

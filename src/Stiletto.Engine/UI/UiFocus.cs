@@ -61,7 +61,7 @@ internal sealed class UiFocus
         if (!Visible || Focused is null)
         {
             // The first key only shows where the focus is.
-            Focused ??= _reachable[0];
+            Focused ??= Start() ?? _reachable[0];
             Visible = true;
             Consume(input);
             return;
@@ -91,17 +91,22 @@ internal sealed class UiFocus
             return;
         }
         Collect(ui, canvases);
-        Focused = null;
-        foreach (var b in _reachable)
-        {
-            if (b.FocusOnArrival)
-            {
-                Focused = b;
-                break;
-            }
-        }
+        Focused = Start(first: true) ?? Start(first: false);
         // Back on a screen whose buttons take no focus by themselves: the ring goes until the next Tab.
         Visible = Focused is not null || _reachable.Count == 0;
+    }
+
+    // The reachable button its page starts the focus on, if it names one; else (first: false) the first that takes it.
+    private UiButton? Start(bool first = true)
+    {
+        foreach (var b in _reachable)
+        {
+            if (b.FocusOnArrival && (b.FocusFirst || !first))
+            {
+                return b;
+            }
+        }
+        return null;
     }
 
     private static Vector2 Direction(InputState input)

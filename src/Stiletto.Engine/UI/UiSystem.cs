@@ -17,6 +17,19 @@ public sealed class UiSystem : IInputSystem
     private readonly UiFocus _focus = new();
     private float _zoom = 1f;
     private readonly KeyHoldBack _keyHoldBack = new();
+    private UiButton? _lastOver;
+    private Vector2 _lastPointer = new(float.NaN);
+    private float _uncoveredAt = float.NegativeInfinity;
+    private Vector2 _uncoveredPointer = new(float.NaN);
+
+    /// <summary>
+    /// Real seconds after a page went from under a still pointer in which a press there is refused: it is the rest of
+    /// a double click meant for the button that went, not a press of the one it uncovered.
+    /// </summary>
+    public const float UncoverSeconds = 0.35f;
+
+    // How far the pointer may drift between the two clicks of a double click.
+    private const float StillPixels = 6f;
 
     /// <summary>Real-time seconds a key pressed while its page comes in waits for the page to take it.</summary>
     public float KeyWaitSeconds { get; set; } = 3f;
@@ -59,9 +72,10 @@ public sealed class UiSystem : IInputSystem
         }
         var pos = input.PointerPosition;
         var over = ButtonAt(pos, laidOut: true);
+        NoteUncovered(over, pos);
         if (input.PointerPressed)
         {
-            _pressed = over is { IsClickable: true } ? over : null;
+            _pressed = over is { IsClickable: true } && !JustUncovered(over, pos) ? over : null;
         }
         if (input.PointerReleased)
         {
@@ -93,6 +107,20 @@ public sealed class UiSystem : IInputSystem
             input.Swallow();
         }
     }
+
+    private void NoteUncovered(UiButton? over, Vector2 pos)
+    {
+        if (over is not null && _lastOver is not null && over != _lastOver && Vector2.Distance(pos, _lastPointer) < StillPixels)
+        {
+            _uncoveredAt = over.World.Time.UnscaledTime;
+            _uncoveredPointer = pos;
+        }
+        _lastOver = over;
+        _lastPointer = pos;
+    }
+
+    private bool JustUncovered(UiButton over, Vector2 pos) =>
+        over.World.Time.UnscaledTime - _uncoveredAt < UncoverSeconds && Vector2.Distance(pos, _uncoveredPointer) < StillPixels;
 
     private bool HasModal()
     {

@@ -55,6 +55,8 @@ public static class ResultPages
         chest.SceneObject.SetActive(false);
         ui.chestBtn = chest.SceneObject;
         var next = Ui.Button(card, "NextButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 230f), "Next level", Ui.Calm, ui.call_nextlevel, 64f).Keys(KeyBindings.Next, KeyBindings.Next);
+        // Keys start on going on, not on the video above it.
+        next.FocusFirst = true;
         var video = Ui.Button(card, "CompleteVideoButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 560f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
         var retry = Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 80f), "Retry", Ui.Slate, ui.call_retry).Keys(KeyBindings.Restart, KeyBindings.Restart);
         WaitsForVideo(video, "+1000: video loading...", "+1000: no video right now");
@@ -77,7 +79,8 @@ public static class ResultPages
         Ui.Label(card, "Title", Ui.At(UiAnchor.Top, 800f, 140f, 0f, -80f), "Spotted!", 96f, Ui.Danger, bold: true);
         ui.body = Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 800f, 80f, 0f, -210f), Levelfailui.SeenBody, 50f);
         ui.hint = Ui.Label(card, "Hint", Ui.At(UiAnchor.Top, 780f, 70f, 0f, -300f), Levelfailui.SeenHint, 40f, Ui.Accent);
-        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f).Keys(KeyBindings.Restart, KeyBindings.Restart, KeyBindings.Next);
+        Ui.Button(card, "RetryButton", Ui.At(UiAnchor.Bottom, 600f, 150f, 0f, 70f), "Try again", Ui.Calm, ui.call_retry, 64f).Keys(KeyBindings.Restart, KeyBindings.Restart, KeyBindings.Next)
+            .FocusFirst = true;
         var skip = Ui.Button(card, "SkipLevelButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 390f), "Skip level: watch a video", Ui.Slate, ui.call_skiplvl, 46f);
         var video = Ui.Button(card, "VideoCoinsButton", Ui.At(UiAnchor.Bottom, 600f, 120f, 0f, 250f), "Watch a video: +1000", Ui.Slate, ui.call_videoreward, 46f);
         WaitsForVideo(skip, "Skip: video loading...", "Skip: no video right now");

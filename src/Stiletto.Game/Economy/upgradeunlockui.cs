@@ -19,6 +19,10 @@ public sealed class upgradeunlockui : Behaviour
 
     /// <summary>The label of the give-up button, which asks once before the offer goes.</summary>
     public UiLabel? declineLabel;
+    public UiButton? declineButton;
+
+    /// <summary>Real seconds after the first press of the give-up button before the second one counts.</summary>
+    public const float ConfirmPause = 0.6f;
     public string declineText = "No thanks";
     public string confirmDeclineText = "Sure? Tap again";
     private bool _askedToDecline;
@@ -74,6 +78,8 @@ public sealed class upgradeunlockui : Behaviour
         {
             _askedToDecline = true;
             declineLabel?.Text = confirmDeclineText;
+            // A double click is one decision, not an answer to the question it raised.
+            declineButton?.HoldFor(ConfirmPause);
             return;
         }
         World.Log.Info("Free upgrade " + unlocked + " given up");

@@ -173,6 +173,7 @@ public sealed class LevelSelect : Behaviour
         {
             var offered = BestRuns.Offered(id);
             tile.button?.Interactable = offered;
+            tile.button?.FocusFirst = false;
             tile.image?.Color = offered ? Finished : Locked;
             tile.number?.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
             tile.number?.Color = offered ? Ui.Ink : Dim;
@@ -182,6 +183,8 @@ public sealed class LevelSelect : Behaviour
             return;
         }
         tile.button?.Interactable = finished || next;
+        // Keys start on the level to play next.
+        tile.button?.FocusFirst = next;
         tile.image?.Color = finished ? Finished : next ? Next : Locked;
         tile.number?.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         tile.number?.Color = finished || next ? Ui.Ink : Dim;

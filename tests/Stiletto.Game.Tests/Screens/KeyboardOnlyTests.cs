@@ -187,6 +187,33 @@ public sealed class KeyboardOnlyTests
         Assert.NotNull(Focused(host));
     }
 
+    // The level select starts the keys on the level to play next, wherever it stands in the grid.
+    [Fact]
+    public void The_level_select_starts_the_focus_on_the_next_level()
+    {
+        var host = GameHosts.Level(8, prefs: LevelFixtures.Finished(7));
+        host.Seconds(0.5f);
+        host.PressKey(Key.L);
+        host.Seconds(1f);
+        host.PressKey(Key.Tab);
+        Assert.Equal("LevelTile8", Focused(host));
+        host.PressKey(Key.Left);
+        Assert.Equal("LevelTile7", Focused(host));
+    }
+
+    // On the level-complete page the first Tab lands on Next, not on the video above it.
+    [Fact]
+    public void The_level_complete_page_starts_the_focus_on_next()
+    {
+        var host = GameHosts.Level(2, prefs: LevelFixtures.Finished(1), dev: true);
+        host.Seconds(0.5f);
+        host.PressKey(Key.F);
+        Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
+        host.Seconds(2f);
+        host.PressKey(Key.Tab);
+        Assert.Equal("NextButton", Focused(host));
+    }
+
     [Theory]
     [InlineData("ControlsButton", "Controls_Page")]
     [InlineData("DisplayButton", "Display_Page")]

@@ -221,6 +221,31 @@ public sealed class ResultPagesTests
         Assert.True(host.IsShown("Upgrade_Page"));
     }
 
+    // "Later" sits over "Retry": a double click on it closes the offer and leaves the level-complete page as it was,
+    // not restarting the level with its second click. Retry takes a click once the pointer has been still a moment.
+    [Fact]
+    public void A_double_click_on_a_button_that_closes_its_page_does_not_press_the_one_it_uncovers()
+    {
+        var host = Won(beforeWin: () => levelcompleteui.lvlcompleteCount = 4);
+        Assert.True(host.RunUntil(() => host.IsShown("Upgradeunlock_Page"), 3f));
+        host.Seconds(0.6f);
+        var later = host.FindButton("LaterButton").GetComponent<UiRect>()!.ScreenRect.Center;
+        Assert.True(host.FindButton("RetryButton").GetComponent<UiRect>()!.ScreenRect.Contains(later), "Later no longer lies over Retry");
+        var scene = host.World.Scenes.Active;
+        host.Tap(later);
+        host.Seconds(0.1f);
+        host.Tap(later);
+        host.Frames(2);
+        Assert.False(host.IsShown("Upgradeunlock_Page"));
+        Assert.True(host.IsShown("Lcomplete_Page"));
+        Assert.Same(scene, host.World.Scenes.Active);
+
+        host.Seconds(0.5f);
+        host.Tap(later);
+        host.Frames(2);
+        Assert.NotSame(scene, host.World.Scenes.Active);
+    }
+
     [Fact]
     public void Passing_up_the_offer_leaves_it_unowned_and_the_next_grant_moves_on()
     {
@@ -231,7 +256,11 @@ public sealed class ResultPagesTests
         // Giving a character up is asked once.
         host.ClickButton("NoThanksButton");
         Assert.True(host.IsShown("Upgradeunlock_Page"));
-        Assert.Equal("Sure? Tap again", host.World.FindFirst<upgradeunlockui>()!.declineLabel!.Text);
+        Assert.Equal("Sure? Click again", host.World.FindFirst<upgradeunlockui>()!.declineLabel!.Text);
+        // The second click of a double click is no answer.
+        var noThanks = host.FindButton("NoThanksButton").GetComponent<UiRect>()!.ScreenRect.Center;
+        host.Tap(noThanks);
+        Assert.True(host.IsShown("Upgradeunlock_Page"));
         host.ClickButton("NoThanksButton");
         Assert.False(host.IsShown("Upgradeunlock_Page"));
         Assert.False(PreferenceArrays.GetBoolArray(prefs, host.World.Log, GameEnums.charactersBought)[1]);
