@@ -58,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the 3D part of the frame; returns false when the scene has no camera.</summary>
     public bool Draw(World world, int width, int height)
     {
+        _previews.NextFrame();
         var cam = Camera.Main(world);
         if (cam is null)
         {
@@ -69,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camera = new Camera3D(pos, pos + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
         var lighting = world.GetSystem<SceneLighting>() ?? DefaultLighting;
         var light = Vector3.Normalize(lighting.Direction);
+        (_light, _ambient) = (light, lighting.Ambient);
         _lit.SetLight(light, lighting.Ambient);
         _flat.SetLight(light, lighting.Ambient);
 
@@ -162,10 +164,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly SceneLighting DefaultLighting = new();
 
-    // One target per size of view in use: a page may show several (the shop's stand and its cards), and a
-    // target freed while its picture still waits in the batch would draw black.
-    private readonly List<((int W, int H) Size, RenderTexture2D Target)> _previews = [];
+    // One target per view, drawn again only when its picture's key changes: the shop's cards stand still
+    // while only the stand's figure moves, and each redraw switches targets and flushes the batch.
+    private readonly PreviewTargets _previews = new();
     private readonly List<MeshRenderer> _previewRenderers = [];
+    private Vector3 _light;
+    private float _ambient;
 
     /// <summary>Draws a model view: its target figure, lit and turned, rendered off screen into the view's rectangle.</summary>
     public bool DrawPreview(Stiletto.Engine.UI.UiModelView view, Rectangle dest)
@@ -179,72 +183,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             return false;
         }
-        var preview = PreviewTarget(w, h);
-        _previewRenderers.Clear();
-        CollectTree(target, _previewRenderers);
+        var slot = _previews.For(view, w, h);
         var centre = target.Transform.Position + new Vector3(0f, 0.95f, 0f);
         var yaw = view.Yaw * MathF.PI / 180f;
         var pitch = view.Pitch * MathF.PI / 180f;
         var around = Vector3.Transform(target.Transform.Forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
         var eye = centre + around * (MathF.Cos(pitch) * view.CameraDistance) + Vector3.UnitY * (MathF.Sin(pitch) * view.CameraDistance);
-        var camera = new Camera3D(eye, centre, Vector3.UnitY, 32f, CameraProjection.Perspective);
-
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(preview);
-        Raylib.ClearBackground(ToRl(view.Background));
-        Rlgl.SetClipPlanes(0.1, 100.0);
-        Raylib.BeginMode3D(camera);
-        foreach (var r in _previewRenderers)
+        var key = slot.Key;
+        key.Start();
+        key.Add(eye);
+        key.Add(centre);
+        key.Add(view.Background);
+        key.Add(_light);
+        key.Add(_ambient);
+        _previewRenderers.Clear();
+        key.AddTree(target, _previewRenderers);
+        if (key.Changed())
         {
-            DrawRenderer(r, fine: true);
-        }
-        _draws.End();
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-        // Render textures come out upside down.
-        Raylib.DrawTexturePro(preview.Texture, new Rectangle(0f, 0f, w, -h), dest, Vector2.Zero, 0f, RlColor.White);
-        return true;
-    }
-
-    private RenderTexture2D PreviewTarget(int w, int h)
-    {
-        foreach (var (size, target) in _previews)
-        {
-            if (size == (w, h))
-            {
-                return target;
-            }
-        }
-        // A resized window brings new sizes: keep the few latest.
-        if (_previews.Count >= 4)
-        {
+            var camera = new Camera3D(eye, centre, Vector3.UnitY, 32f, CameraProjection.Perspective);
             Rlgl.DrawRenderBatchActive();
-            Raylib.UnloadRenderTexture(_previews[0].Target);
-            _previews.RemoveAt(0);
-        }
-        var made = Raylib.LoadRenderTexture(w, h);
-        _previews.Add(((w, h), made));
-        return made;
-    }
-
-    // The target's renderers whatever the target's own active flag, but only its shown parts.
-    private static void CollectTree(SceneObject obj, List<MeshRenderer> into)
-    {
-        var comps = obj.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is MeshRenderer { Enabled: true } r)
+            Raylib.BeginTextureMode(slot.Target);
+            Raylib.ClearBackground(ToRl(view.Background));
+            Rlgl.SetClipPlanes(0.1, 100.0);
+            Raylib.BeginMode3D(camera);
+            foreach (var r in _previewRenderers)
             {
-                into.Add(r);
+                DrawRenderer(r, fine: true);
             }
+            _draws.End();
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
         }
-        foreach (var child in obj.Transform.Children)
-        {
-            if (child.SceneObject.ActiveSelf)
-            {
-                CollectTree(child.SceneObject, into);
-            }
-        }
+        // Render textures come out upside down.
+        Raylib.DrawTexturePro(slot.Target.Texture, new Rectangle(0f, 0f, w, -h), dest, Vector2.Zero, 0f, RlColor.White);
+        return true;
     }
 
     private void CollectScene(Scene scene)
@@ -362,10 +334,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadMesh(p.Mesh);
         }
         _batch.Dispose();
-        foreach (var (_, target) in _previews)
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
+        _previews.Dispose();
         _lit.Dispose();
         _flat.Dispose();
     }
