@@ -60,11 +60,12 @@ internal sealed class ScriptedClicks(IInputSource window, World world, IReadOnly
             state.SetPointer(point, false, false, true);
             _releaseAt = null;
         }
-        foreach (var (frame, target) in steps)
+        // Indexed: the steps are seen as an interface here, and their enumerator would be boxed every frame.
+        for (var i = 0; i < steps.Count; i++)
         {
-            if (frame == _frame)
+            if (steps[i].Frame == _frame)
             {
-                Run(state, target);
+                Run(state, steps[i].Target);
             }
         }
     }
