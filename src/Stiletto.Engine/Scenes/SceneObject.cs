@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Stiletto.Engine.Scenes;
 
 /// <summary>
@@ -210,13 +212,25 @@ public sealed class SceneObject
     /// </summary>
     public void SendMessage(string operation)
     {
+        // The behaviours there when the message came hear it: one added on the way waits for the next, one removed
+        // on the way is skipped. The copy is pooled, as clip events send messages every few frames in play.
+        var count = _components.Count;
+        var those = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(those);
         var heard = false;
-        foreach (var c in _components.ToArray())
+        try
         {
-            if (c is Behaviour b && !c.Destroyed)
+            for (var i = 0; i < count; i++)
             {
-                heard |= MessageTable.Invoke(b, operation);
+                if (those[i] is Behaviour b && !b.Destroyed)
+                {
+                    heard |= MessageTable.Invoke(b, operation);
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(those, clearArray: true);
         }
         if (!heard)
         {

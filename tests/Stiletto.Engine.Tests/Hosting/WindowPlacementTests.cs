@@ -1,6 +1,5 @@
 using Stiletto.Engine.Diagnostics;
 using Stiletto.Engine.Hosting;
-using Stiletto.Engine.Storage;
 using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Hosting;
@@ -13,12 +12,12 @@ public sealed class WindowPlacementTests
     public void A_placement_survives_a_restart_of_the_store_and_nothing_stored_reads_as_none()
     {
         using var folder = new TempFolder();
-        using (var store = new SqlitePreferenceStore(folder.Path, new Log()))
+        using (var store = TestStores.Open(folder.Path, new Log()))
         {
             Assert.Null(WindowPlacement.Load(store));
             new WindowPlacement(2100, 40, 700, 900, Fullscreen: true).Save(store);
         }
-        using (var store = new SqlitePreferenceStore(folder.Path, new Log()))
+        using (var store = TestStores.Open(folder.Path, new Log()))
         {
             var back = WindowPlacement.Load(store);
             Assert.Equal(new WindowPlacement(2100, 40, 700, 900, true), back);

@@ -20,6 +20,42 @@ public sealed class MessageTests
         private void Ping() => Pings++;
     }
 
+    // Adds an ear and removes the other one while the message goes round.
+    private sealed class Meddler : Behaviour
+    {
+        public void Ping()
+        {
+            SceneObject.AddComponent<Ear>();
+            SceneObject.RemoveComponent(SceneObject.GetComponent<OtherEar>()!);
+        }
+    }
+
+    [Fact]
+    public void A_message_reaches_the_behaviours_there_when_it_came_and_sending_it_again_allocates_nothing()
+    {
+        var host = SceneHosts.Start(s =>
+        {
+            var guard = s.CreateObject("guard");
+            guard.AddComponent<Ear>();
+            guard.AddComponent<Meddler>();
+            guard.AddComponent<OtherEar>();
+            s.CreateObject("quiet").AddComponent<Ear>();
+        });
+        var guard = host.World.FindObject("guard")!;
+        var removed = guard.GetComponent<OtherEar>()!;
+
+        guard.SendMessage("Ping");
+        Assert.Equal([1, 0], guard.GetComponents<Ear>().Select(e => e.Pings));
+        Assert.Equal(0, removed.Pings);
+
+        var quiet = host.World.FindObject("quiet")!;
+        quiet.SendMessage("Ping");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        quiet.SendMessage("Ping");
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(2, quiet.GetComponent<Ear>()!.Pings);
+    }
+
     [Fact]
     public void A_message_reaches_every_behaviour_that_has_it_and_one_nobody_takes_is_logged_once_per_kind()
     {

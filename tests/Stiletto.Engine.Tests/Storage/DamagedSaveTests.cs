@@ -13,7 +13,7 @@ public sealed class DamagedSaveTests : IDisposable
 
     private string DbPath => _folder.File(SqlitePreferenceStore.FileName);
 
-    private SqlitePreferenceStore Open() => new(_folder.Path, new Log(), new FixedClock(new DateTimeOffset(2025, 3, 14, 15, 9, 26, TimeSpan.Zero)));
+    private SqlitePreferenceStore Open() => TestStores.Open(_folder.Path, new Log(), new FixedClock(new DateTimeOffset(2025, 3, 14, 15, 9, 26, TimeSpan.Zero)));
 
     [Theory]
     [InlineData("good copy", 8, "Play goes on from the last good copy")]

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Stiletto.Engine.Diagnostics;
-using Stiletto.Engine.Storage;
 using Stiletto.Testing;
 
 namespace Stiletto.Engine.Tests.Storage;
@@ -37,7 +36,7 @@ public sealed class KilledWriterTests
         var dir = scratch.Path;
         var acknowledged = KillAfter200(dir);
 
-        using var reopened = new SqlitePreferenceStore(dir, new Log());
+        using var reopened = TestStores.Open(dir, new Log());
         for (var i = 0; i <= acknowledged; i++)
         {
             Assert.Equal(i, reopened.GetInt("key" + i, -1));
@@ -51,7 +50,7 @@ public sealed class KilledWriterTests
         var dir = scratch.Path;
         var acknowledged = KillAfter200(dir, "batch");
 
-        using var reopened = new SqlitePreferenceStore(dir, new Log());
+        using var reopened = TestStores.Open(dir, new Log());
         var coins = reopened.GetInt("coins", -1);
         Assert.InRange(coins, acknowledged, acknowledged + 1);
         for (var i = 0; i <= coins + 1; i++)

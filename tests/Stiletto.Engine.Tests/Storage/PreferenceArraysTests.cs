@@ -160,12 +160,12 @@ public sealed class PreferenceArraysTests
     {
         using var folder = new TempFolder();
         var values = Enumerable.Range(0, 300).Select(i => i % 3 == 0).ToArray();
-        using (var store = new SqlitePreferenceStore(folder.Path, _log))
+        using (var store = TestStores.Open(folder.Path, _log))
         {
             Assert.True(PreferenceArrays.SetBoolArray(store, Key, values));
         }
 
-        using var reopened = new SqlitePreferenceStore(folder.Path, _log);
+        using var reopened = TestStores.Open(folder.Path, _log);
         Assert.Equal(values, PreferenceArrays.GetBoolArray(reopened, _log, Key, false, 10));
         var block = Convert.FromBase64String(reopened.GetString(Key, ""));
         Assert.Equal([2, 0x2C, 0x01, 0x00, 0x00], block[..5]);

@@ -11,7 +11,7 @@ namespace Stiletto.Engine.Tests.Storage;
 /// </summary>
 public sealed class PreferenceFaultTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Patience = TestStores.Patience;
 
     private readonly TempFolder _folder = new();
     private readonly MemoryLogSink _lines = new();
@@ -192,8 +192,7 @@ public sealed class PreferenceFaultTests : IDisposable
         Assert.Equal(5, reopened.GetInt("LevelsFinished", 0));
     }
 
-    // A close waits for the writer to end however busy the machine is: what the test reads next is what it wrote.
-    private SqlitePreferenceStore Open(string folder) => new(folder, _log) { CloseLimit = Patience };
+    private SqlitePreferenceStore Open(string folder) => TestStores.Open(folder, _log);
 
     private static SaveNotice WaitForNotice(SqlitePreferenceStore store)
     {

@@ -20,7 +20,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     private SqlitePreferenceStore Open(string? folder = null) =>
-        new(folder ?? _folder.Path, _log, new FixedClock(Noon));
+        TestStores.Open(folder ?? _folder.Path, _log, new FixedClock(Noon));
 
     // Writes the file behind the store's back, as another program or a damaged save would.
     private void RawSql(string sql)

@@ -16,7 +16,7 @@ namespace Stiletto.Game.Tests.Level;
 /// </summary>
 public sealed class SaveFaultTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Patience = TestStores.Patience;
 
     [Fact]
     public void A_save_locked_by_another_program_takes_nothing_back_and_is_written_once_free()
@@ -24,7 +24,7 @@ public sealed class SaveFaultTests
         var folder = Directory.CreateTempSubdirectory("stiletto-locked").FullName;
         try
         {
-            using var prefs = new SqlitePreferenceStore(folder, new Log());
+            using var prefs = TestStores.Open(folder, new Log());
             var host = GameHosts.Start(prefs: prefs, dev: true);
             host.Seconds(3.05f);
             host.TapThroughHints();
@@ -52,7 +52,7 @@ public sealed class SaveFaultTests
     public void A_full_disk_takes_nothing_back_and_the_save_catches_up_once_there_is_room()
     {
         using var disk = new SmallDisk(1024);
-        using var prefs = new SqlitePreferenceStore(disk.Path, new Log());
+        using var prefs = TestStores.Open(disk.Path, new Log());
         var host = GameHosts.Start(prefs: prefs, dev: true);
         host.Seconds(3.05f);
         host.TapThroughHints();
@@ -81,12 +81,12 @@ public sealed class SaveFaultTests
     public void A_read_only_save_folder_says_so_at_start_and_play_goes_on_to_the_next_level()
     {
         using var disk = new SmallDisk(1024);
-        using (var before = new SqlitePreferenceStore(disk.Path, new Log()))
+        using (var before = TestStores.Open(disk.Path, new Log()))
         {
             before.SetInt("totalCoins", 40);
         }
         disk.ReadOnly(true);
-        using var prefs = new SqlitePreferenceStore(disk.Path, new Log());
+        using var prefs = TestStores.Open(disk.Path, new Log());
         var host = GameHosts.Start(prefs: prefs, dev: true);
         host.Frames();
         AssertTold(host, "The save file is read-only");

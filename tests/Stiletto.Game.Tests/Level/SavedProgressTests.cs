@@ -35,7 +35,7 @@ public sealed class SavedProgressTests
         var coins = 0;
         try
         {
-            using (var prefs = new SqlitePreferenceStore(folder.FullName, new Log()))
+            using (var prefs = TestStores.Open(folder.FullName, new Log()))
             {
                 var host = GameHosts.Start(prefs: prefs, dev: true);
                 host.Seconds(3.05f);
@@ -52,7 +52,7 @@ public sealed class SavedProgressTests
                 Assert.InRange(coins, 730 + 500, 730 + 1190);
             }
 
-            using (var prefs = new SqlitePreferenceStore(folder.FullName, new Log()))
+            using (var prefs = TestStores.Open(folder.FullName, new Log()))
             {
                 var host = GameHosts.Start(prefs: prefs);
                 Assert.Equal(0, StoreManager.totalCoins);
