@@ -64,7 +64,8 @@ internal sealed class DesktopHost : IFrameRenderer
         _work = work;
     }
 
-    public int Run(IPreferenceStore prefs, string assetsDir, Action<World> install)
+    /// <summary>Runs the game; <paramref name="openPrefs"/> gives the saved game, which opens while the window does.</summary>
+    public int Run(Func<IPreferenceStore> openPrefs, string assetsDir, Action<World> install)
     {
         var startup = _startup;
         startup.Mark("command line and saves");
@@ -72,11 +73,14 @@ internal sealed class DesktopHost : IFrameRenderer
         var shooting = _settings.ScreenshotPath is not null;
         var replay = _settings.Replay;
         _work.BeforeWindow(assetsDir, replay is not null ? replay.Header.StartScene : _settings.StartScene);
-        // A picture run and a replay always open the same way and leave the stored window alone.
-        var keeper = shooting || replay is not null ? null : new WindowKeeper(prefs);
-        var (width, height) = replay is not null ? WindowKeeper.Opening(replay.Header.Width, replay.Header.Height) : keeper?.OpeningSize ?? _settings.ShotSize ?? (540, 960);
+        // Opened hidden at the plain size; the placement the last run left is put right before it shows.
+        var (width, height) = replay is not null ? WindowKeeper.Opening(replay.Header.Width, replay.Header.Height)
+            : _settings.ShotSize ?? (WindowKeeper.Default.Width, WindowKeeper.Default.Height);
         OpenWindow(width, height);
         WindowIcon.Set(assetsDir);
+        var prefs = openPrefs();
+        // A picture run and a replay always open the same way and leave the stored window alone.
+        var keeper = shooting || replay is not null ? null : new WindowKeeper(prefs);
         startup.Mark("window");
         Raylib.SetWindowMinSize(WindowKeeper.MinWidth, WindowKeeper.MinHeight);
         // Esc belongs to the game (it goes back); only the window's close button quits.

@@ -147,9 +147,9 @@ root.SetAction(parse =>
     {
         return 2;
     }
-    using var prefs = recording is null ? new SqlitePreferenceStore(dir, log) : null;
+    using var saves = recording is null ? new SavesOpening(() => new SqlitePreferenceStore(dir, log)) : null;
     // Trying a level: its progress keys start there for this run and are never saved. A replay starts from its own values.
-    IPreferenceStore store = prefs is null ? new MemoryPreferenceStore()
+    IPreferenceStore Store() => saves?.Store is not { } prefs ? new MemoryPreferenceStore()
         : levelArg is { } n ? new PracticeStore(prefs, new Dictionary<string, int?>
         {
             [UiHandler.levelsStorageKey] = n - 1,
@@ -213,7 +213,7 @@ root.SetAction(parse =>
         Record = new RunOptions(options.Mute, options.Dev, levelArg, fill, options.AwayReminders),
         Replay = recording,
     };
-    return new DesktopHost(settings, log, startup, work).Run(store, options.AssetsDir, world =>
+    return new DesktopHost(settings, log, startup, work).Run(Store, options.AssetsDir, world =>
     {
         if (recording is not null)
         {

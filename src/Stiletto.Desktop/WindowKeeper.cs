@@ -31,14 +31,11 @@ internal sealed class WindowKeeper
         _seen = _saved;
     }
 
-    // No monitor is known before the window opens; a saved size past any screen (or the display's own limits) opens
-    // within this, hidden, and is fitted to the monitors before the window shows.
+    // No monitor is known before the window opens; a recorded size past any screen (or the display's own limits)
+    // opens within this, hidden, and is fitted to the monitors before the window shows.
     private const int MaxOpening = 4096;
 
-    /// <summary>The size to open the (hidden) window at.</summary>
-    public (int Width, int Height) OpeningSize => Opening(_windowed.Width, _windowed.Height);
-
-    /// <summary>A size, saved or recorded, brought within what a window can open at.</summary>
+    /// <summary>A recorded size brought within what a window can open at.</summary>
     public static (int Width, int Height) Opening(int width, int height) =>
         (Math.Clamp(width, MinWidth, MaxOpening), Math.Clamp(height, MinHeight, MaxOpening));
 
