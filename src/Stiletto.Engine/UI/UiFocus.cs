@@ -127,14 +127,20 @@ internal sealed class UiFocus
         return input.KeyDown(Key.Right) || pad.ButtonDown(GamepadButton.DpadRight) ? Vector2.UnitX : Vector2.Zero;
     }
 
+    /// <summary>The keys that move or press the focus.</summary>
+    internal static ReadOnlySpan<Key> FocusKeys => [Key.Tab, Key.Enter, Key.Space, Key.Up, Key.Down, Key.Left, Key.Right];
+
+    /// <summary>The pad's buttons that move or press the focus.</summary>
+    internal static ReadOnlySpan<GamepadButton> FocusButtons =>
+        [GamepadButton.A, GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight];
+
     private static void Consume(InputState input)
     {
-        foreach (var k in (ReadOnlySpan<Key>)[Key.Tab, Key.Enter, Key.Space, Key.Up, Key.Down, Key.Left, Key.Right])
+        foreach (var k in FocusKeys)
         {
             input.Consume(k);
         }
-        foreach (var b in (ReadOnlySpan<GamepadButton>)[GamepadButton.A, GamepadButton.DpadUp, GamepadButton.DpadDown,
-            GamepadButton.DpadLeft, GamepadButton.DpadRight])
+        foreach (var b in FocusButtons)
         {
             input.Pad.Consume(b);
         }
