@@ -185,11 +185,16 @@ internal sealed class UiFocus
 
     // Nearest along the direction, with distance across it counting double, so a press goes to the button
     // lined up with the focus rather than a closer one off to the side.
+    // A button straight across from the focus (its centre within the focus's own width or height) comes first,
+    // the nearest of them, so Right along a row of two reaches the far one past a nearer button below.
     private UiButton? Nearest(UiButton from, Vector2 dir)
     {
         var at = Centre(from);
+        var rect = from.GetComponent<UiRect>()!.ScreenRect;
+        var reach = dir.X != 0f ? rect.Height / 2f : rect.Width / 2f;
         UiButton? best = null;
         var bestScore = float.MaxValue;
+        var bestInLine = false;
         foreach (var b in _reachable)
         {
             var d = Centre(b) - at;
@@ -199,10 +204,11 @@ internal sealed class UiFocus
                 continue;
             }
             var across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
-            var score = along + 2f * across;
-            if (score < bestScore)
+            var inLine = across <= reach;
+            var score = inLine ? along : along + 2f * across;
+            if ((inLine && !bestInLine) || (inLine == bestInLine && score < bestScore))
             {
-                (best, bestScore) = (b, score);
+                (best, bestScore, bestInLine) = (b, score, inLine);
             }
         }
         return best;
