@@ -11,7 +11,7 @@ public sealed class InputState
     private readonly List<Key> _kept = [];
     // Presses that came after the frame's first: each acts in a frame of its own, in the order they came, so
     // three Tabs between two frames move the focus three steps. Modifiers are held, not pressed, and wait for nothing.
-    private readonly LaterKeys _later = new(MaxLaterKeys);
+    private readonly LaterPresses<Key> _later = new(MaxLaterKeys);
     private Key _taken;
     private bool _takenShifted;
 
@@ -114,14 +114,19 @@ public sealed class InputState
     public Key HeldBack { get; private set; }
 
     /// <summary>
-    /// Keeps this frame's key from everything that reads input after this and hands it back next frame, ahead
-    /// of the presses that came after it (what it was meant for cannot take it yet).
+    /// Keeps this frame's key and pad presses from everything that reads input after this and hands them back next
+    /// frame, ahead of the presses that came after them (what they were meant for cannot take them yet).
     /// </summary>
     public void HoldBack()
     {
         if (_taken != Key.None && _down.Remove(_taken))
         {
             _later.PutFirst(_taken, Shifted);
+        }
+        // The pad's presses go back whole; the actions its buttons pressed come again with them.
+        if (Pad.HoldBack())
+        {
+            _actionsDown.Clear();
         }
     }
 

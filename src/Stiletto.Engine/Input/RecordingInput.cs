@@ -60,7 +60,8 @@ public sealed class RecordingInput : IInputSource
         {
             foreach (var b in Buttons)
             {
-                if (pad.ButtonDown(b))
+                // A press handed back was reported in the frame it went down.
+                if (pad.ButtonDown(b) && !pad.HeldBack(b))
                 {
                     _sink(InputEvent.PadDown(_frame, b));
                 }

@@ -4,7 +4,7 @@ using Stiletto.Engine.Scenes;
 namespace Stiletto.Engine.UI;
 
 /// <summary>
-/// Decides whether this frame's key waits for a page still coming in: one whose shortcut it is, or for a
+/// Decides whether this frame's key or pad presses wait for a page still coming in: one whose shortcut it is, or for a
 /// focus key, any page whose buttons sit out their entrance (sliding in, it may not cover what it will yet). A key that waits comes back next frame
 /// ahead of later presses, so every press acts, in order, once the page can take it; after
 /// <see cref="UiSystem.KeyWaitSeconds"/> of waiting the keys go on to whatever takes them.
@@ -15,7 +15,7 @@ internal sealed class KeyHoldBack
 
     public bool Holds(UiSystem ui, IReadOnlyList<UiCanvas> canvases, InputState input, float maxSeconds)
     {
-        var waitingFor = !input.AnyKeyDown || ShortcutFinder.Find(ui, canvases, input) is not null ? null
+        var waitingFor = !input.AnyKeyDown && !input.Pad.AnyButtonDown || ShortcutFinder.Find(ui, canvases, input) is not null ? null
             : ShortcutFinder.Find(ui, canvases, input, held: true) ?? (IsFocusKey(input) ? Arriving(canvases) : null);
         if (waitingFor is null)
         {
@@ -32,9 +32,16 @@ internal sealed class KeyHoldBack
 
     private static bool IsFocusKey(InputState input)
     {
-        foreach (var k in (ReadOnlySpan<Key>)[Key.Tab, Key.Enter, Key.Space, Key.Up, Key.Down, Key.Left, Key.Right])
+        foreach (var k in UiFocus.FocusKeys)
         {
             if (input.KeyDown(k))
+            {
+                return true;
+            }
+        }
+        foreach (var b in UiFocus.FocusButtons)
+        {
+            if (input.Pad.ButtonDown(b))
             {
                 return true;
             }

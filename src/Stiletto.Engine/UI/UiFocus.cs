@@ -127,14 +127,20 @@ internal sealed class UiFocus
         return input.KeyDown(Key.Right) || pad.ButtonDown(GamepadButton.DpadRight) ? Vector2.UnitX : Vector2.Zero;
     }
 
+    /// <summary>The keys that move or press the focus.</summary>
+    internal static ReadOnlySpan<Key> FocusKeys => [Key.Tab, Key.Enter, Key.Space, Key.Up, Key.Down, Key.Left, Key.Right];
+
+    /// <summary>The pad's buttons that move or press the focus.</summary>
+    internal static ReadOnlySpan<GamepadButton> FocusButtons =>
+        [GamepadButton.A, GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight];
+
     private static void Consume(InputState input)
     {
-        foreach (var k in (ReadOnlySpan<Key>)[Key.Tab, Key.Enter, Key.Space, Key.Up, Key.Down, Key.Left, Key.Right])
+        foreach (var k in FocusKeys)
         {
             input.Consume(k);
         }
-        foreach (var b in (ReadOnlySpan<GamepadButton>)[GamepadButton.A, GamepadButton.DpadUp, GamepadButton.DpadDown,
-            GamepadButton.DpadLeft, GamepadButton.DpadRight])
+        foreach (var b in FocusButtons)
         {
             input.Pad.Consume(b);
         }
@@ -179,11 +185,16 @@ internal sealed class UiFocus
 
     // Nearest along the direction, with distance across it counting double, so a press goes to the button
     // lined up with the focus rather than a closer one off to the side.
+    // A button straight across from the focus (its centre within the focus's own width or height) comes first,
+    // the nearest of them, so Right along a row of two reaches the far one past a nearer button below.
     private UiButton? Nearest(UiButton from, Vector2 dir)
     {
         var at = Centre(from);
+        var rect = from.GetComponent<UiRect>()!.ScreenRect;
+        var reach = dir.X != 0f ? rect.Height / 2f : rect.Width / 2f;
         UiButton? best = null;
         var bestScore = float.MaxValue;
+        var bestInLine = false;
         foreach (var b in _reachable)
         {
             var d = Centre(b) - at;
@@ -193,10 +204,11 @@ internal sealed class UiFocus
                 continue;
             }
             var across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
-            var score = along + 2f * across;
-            if (score < bestScore)
+            var inLine = across <= reach;
+            var score = inLine ? along : along + 2f * across;
+            if ((inLine && !bestInLine) || (inLine == bestInLine && score < bestScore))
             {
-                (best, bestScore) = (b, score);
+                (best, bestScore, bestInLine) = (b, score, inLine);
             }
         }
         return best;

@@ -21,10 +21,11 @@ public sealed class UiSystem : IInputSystem
     private Vector2 _lastPointer = new(float.NaN);
     private float _uncoveredAt = float.NegativeInfinity;
     private Vector2 _uncoveredPointer = new(float.NaN);
+    private World? _world;
 
     /// <summary>
     /// Real seconds after a page went from under a still pointer in which a press there is refused: it is the rest of
-    /// a double click meant for the button that went, not a press of the one it uncovered.
+    /// a double click meant for the button that went, not a press of what it uncovered (a button, or the ground).
     /// </summary>
     public const float UncoverSeconds = 0.35f;
 
@@ -73,9 +74,14 @@ public sealed class UiSystem : IInputSystem
         var pos = input.PointerPosition;
         var over = ButtonAt(pos, laidOut: true);
         NoteUncovered(over, pos);
+        if (input.PointerPressed && JustUncovered(pos))
+        {
+            // Neither the button nor the ground it uncovered takes it.
+            input.SetPointer(pos, pressed: false, input.PointerHeld, input.PointerReleased);
+        }
         if (input.PointerPressed)
         {
-            _pressed = over is { IsClickable: true } && !JustUncovered(over, pos) ? over : null;
+            _pressed = over is { IsClickable: true } ? over : null;
         }
         if (input.PointerReleased)
         {
@@ -108,19 +114,22 @@ public sealed class UiSystem : IInputSystem
         }
     }
 
+    // A button that went from under a still pointer (its page closed) uncovers what lay below it: a button of
+    // the page beneath, or the ground.
     private void NoteUncovered(UiButton? over, Vector2 pos)
     {
-        if (over is not null && _lastOver is not null && over != _lastOver && Vector2.Distance(pos, _lastPointer) < StillPixels)
+        _world = over?.World ?? _lastOver?.World ?? _world;
+        if (_lastOver is not null && over != _lastOver && Vector2.Distance(pos, _lastPointer) < StillPixels && _world is not null)
         {
-            _uncoveredAt = over.World.Time.UnscaledTime;
+            _uncoveredAt = _world.Time.UnscaledTime;
             _uncoveredPointer = pos;
         }
         _lastOver = over;
         _lastPointer = pos;
     }
 
-    private bool JustUncovered(UiButton over, Vector2 pos) =>
-        over.World.Time.UnscaledTime - _uncoveredAt < UncoverSeconds && Vector2.Distance(pos, _uncoveredPointer) < StillPixels;
+    private bool JustUncovered(Vector2 pos) =>
+        _world is not null && _world.Time.UnscaledTime - _uncoveredAt < UncoverSeconds && Vector2.Distance(pos, _uncoveredPointer) < StillPixels;
 
     private bool HasModal()
     {

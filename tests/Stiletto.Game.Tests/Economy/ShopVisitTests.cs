@@ -46,6 +46,26 @@ public sealed class ShopVisitTests
         Assert.Equal("+3230", host.LabelText("CoinsText"));
     }
 
+    // The shop's Close lies over the floor: a double click on it closes the shop and does not walk the assassin
+    // with its second click; a tap there once the pointer has rested a moment walks as ever.
+    [Fact]
+    public void A_double_click_on_close_does_not_walk_the_assassin_to_the_ground_it_uncovers()
+    {
+        var host = GameHosts.Shop();
+        var close = host.FindButton("CloseButton").GetComponent<UiRect>()!.ScreenRect.Center;
+        var start = Assassin.Transform.Position;
+        host.Tap(close);
+        host.Seconds(0.1f);
+        host.Tap(close);
+        host.Seconds(1f);
+        Assert.False(host.IsShown("Upgrade_Page"));
+        Assert.True(Vector3.Distance(start, Assassin.Transform.Position) < 0.05f, "the second click walked the assassin");
+
+        host.Tap(close);
+        host.Seconds(1f);
+        Assert.True(Vector3.Distance(start, Assassin.Transform.Position) > 0.3f, "a later tap there walks");
+    }
+
     [Fact]
     public void The_confirmed_character_is_worn_after_a_visit_to_the_shop_a_level_restart_and_a_program_restart()
     {

@@ -88,6 +88,11 @@ public sealed class RecordReplayTests : IDisposable
             host.Seconds(1f);
             host.PressPad(GamepadButton.B);
             host.Seconds(1f);
+            // B pressed while the pause comes in waits for it; played back, it waits alike and acts once.
+            host.PressPad(GamepadButton.Start);
+            host.PressPad(GamepadButton.B);
+            host.Seconds(1f);
+            Assert.False(GameManager.gamePaused);
             end = recorder.End(host.World);
         }
         var lines = File.ReadAllLines(path);

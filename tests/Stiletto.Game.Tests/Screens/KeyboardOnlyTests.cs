@@ -199,6 +199,11 @@ public sealed class KeyboardOnlyTests
         Assert.Equal("LevelTile8", Focused(host));
         host.PressKey(Key.Left);
         Assert.Equal("LevelTile7", Focused(host));
+        // Up the column to the buttons over the grid; Right along their row reaches Back, past the tiles below.
+        Keys(host, Key.Up, Key.Up);
+        Assert.Equal("BestRunsButton", Focused(host));
+        host.PressKey(Key.Right);
+        Assert.Equal("BackButton", Focused(host));
     }
 
     // On the level-complete page the first Tab lands on Next, not on the video above it.
