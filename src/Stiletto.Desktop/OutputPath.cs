@@ -1,27 +1,5 @@
 namespace Stiletto.Desktop;
 
-/// <summary>What stands in the way of writing a file the run makes (a recording, frame times, a picture).</summary>
-internal enum OutputTrouble
-{
-    /// <summary>The path itself cannot be used.</summary>
-    Unusable,
-
-    /// <summary>It does not end in the file type asked for.</summary>
-    WrongType,
-
-    /// <summary>A folder is there.</summary>
-    Folder,
-
-    /// <summary>Its folder does not exist.</summary>
-    NoFolder,
-
-    /// <summary>Writing it (or beside it) fails.</summary>
-    Unwritable,
-}
-
-/// <summary>Why an output path cannot be written: the kind, the full path, its folder and the system's own words.</summary>
-internal readonly record struct OutputProblem(OutputTrouble Kind, string Full, string Folder, string Detail);
-
 /// <summary>
 /// The one check of an output path before the run, so a long run never ends in output that cannot be kept; each
 /// flag words the answer its own way.
