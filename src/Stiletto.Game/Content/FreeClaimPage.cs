@@ -34,7 +34,6 @@ public static class FreeClaimPage
             .Keys(KeyBindings.Back, KeyBindings.Back);
         var pass = Ui.Button(card, "NoThanksButton", Ui.At(UiAnchor.Bottom, 290f, 110f, 155f, 80f), ui.declineText, Ui.Slate, ui.closeclaimpage, 34f);
         ui.declineLabel = pass.SceneObject.GetComponentInChildren<UiLabel>(includeInactive: true);
-        ui.declineButton = pass;
         ui.confirmDeclineText = "Sure? " + HintsPage.PointerWord(canvas.World.Input.TouchScreen) + " again";
         PageMotion.CardDropsIn(page, card, claim, later, pass);
         return page;

@@ -19,13 +19,13 @@ public sealed class upgradeunlockui : Behaviour
 
     /// <summary>The label of the give-up button, which asks once before the offer goes.</summary>
     public UiLabel? declineLabel;
-    public UiButton? declineButton;
 
     /// <summary>Real seconds after the first press of the give-up button before the second one counts.</summary>
     public const float ConfirmPause = 0.6f;
     public string declineText = "No thanks";
     public string confirmDeclineText = "Sure? Tap again";
     private bool _askedToDecline;
+    private float _answersFrom;
 
     internal static void ResetStatics()
     {
@@ -78,8 +78,13 @@ public sealed class upgradeunlockui : Behaviour
         {
             _askedToDecline = true;
             declineLabel?.Text = confirmDeclineText;
-            // A double click is one decision, not an answer to the question it raised.
-            declineButton?.HoldFor(ConfirmPause);
+            // A double click or press is one decision, not an answer to the question it raised. The early press
+            // is dropped here rather than by holding the button: a held button keeps a key for when it lets go.
+            _answersFrom = World.Time.UnscaledTime + ConfirmPause;
+            return;
+        }
+        if (World.Time.UnscaledTime < _answersFrom)
+        {
             return;
         }
         World.Log.Info("Free upgrade " + unlocked + " given up");

@@ -261,6 +261,7 @@ public sealed class ResultPagesTests
         var noThanks = host.FindButton("NoThanksButton").GetComponent<UiRect>()!.ScreenRect.Center;
         host.Tap(noThanks);
         Assert.True(host.IsShown("Upgradeunlock_Page"));
+        host.Seconds(upgradeunlockui.ConfirmPause);
         host.ClickButton("NoThanksButton");
         Assert.False(host.IsShown("Upgradeunlock_Page"));
         Assert.False(PreferenceArrays.GetBoolArray(prefs, host.World.Log, GameEnums.charactersBought)[1]);
