@@ -114,8 +114,8 @@ public sealed class UiSystem : IInputSystem
         }
     }
 
-    // A button that went from under a still pointer (its page closed) uncovers what lay below it: a button of
-    // the page beneath, or the ground.
+    // The button under a still pointer changed (its page closed or hid it, or a page came in over it): a click
+    // meant for the old one must not land on what is there now, a button of another page or the ground.
     private void NoteUncovered(UiButton? over, Vector2 pos)
     {
         _world = over?.World ?? _lastOver?.World ?? _world;
