@@ -16,6 +16,7 @@ import ctypes
 import os
 import random
 import re
+import shutil
 import signal
 import sqlite3
 import subprocess
@@ -222,8 +223,11 @@ def trial(n, display, rng):
         n + 1, method, moment, before["phase"],
         before["coins"], before["keys"], before["cycle"], before["level"], sorted(before["owned"]),
         after["coins"], after["keys"], after["cycle"], after["level"], sorted(after["owned"]),
-        "ok" if not problems else "LOST: " + "; ".join(problems))
+        "ok" if not problems else "LOST: " + "; ".join(problems) + " (folder kept: " + folder + ")")
     print(row, flush=True)
+    # A trial that kept everything leaves nothing behind; one that lost something keeps its folder to look at.
+    if not problems:
+        shutil.rmtree(folder, ignore_errors=True)
     return not problems
 
 
