@@ -4,10 +4,10 @@ using Stiletto.Engine.Scenes;
 namespace Stiletto.Engine.UI;
 
 /// <summary>
-/// Decides whether this frame's key or pad presses wait for a page still coming in: one whose shortcut it is, or for a
-/// focus key, any page whose buttons sit out their entrance (sliding in, it may not cover what it will yet). A key that waits comes back next frame
-/// ahead of later presses, so every press acts, in order, once the page can take it; after
-/// <see cref="UiSystem.KeyWaitSeconds"/> of waiting the keys go on to whatever takes them.
+/// Decides whether this frame's key or pad presses wait for a page still coming in: one whose shortcut it is,
+/// or for a focus key, any page whose buttons sit out their entrance (sliding in, it may not cover what it will
+/// yet). A key that waits comes back next frame ahead of later presses, so every press acts, in order, once the
+/// page can take it; after <see cref="UiSystem.KeyWaitSeconds"/> of waiting the keys go on to whatever takes them.
 /// </summary>
 internal sealed class KeyHoldBack
 {
