@@ -22,6 +22,10 @@ internal sealed unsafe class UiDrawer : IDisposable
     private int _screenWidth;
     private int _screenHeight;
     private readonly PlainFill _plain = new();
+    // The face whose atlas the library's shapes are drawn from this pass, or null while they are on its own.
+    private bool? _shapesFace;
+    private Texture2D _ownShapes;
+    private Rectangle _ownShapesRect;
 
     public UiDrawer(UiFonts.Faces faces)
     {
@@ -73,6 +77,9 @@ internal sealed unsafe class UiDrawer : IDisposable
         // Indexed: a foreach over the read-only list boxes its enumerator until the JIT's later tiers see through it.
         var canvases = ui.Canvases;
         KeepFontsSharp(canvases);
+        _ownShapes = Raylib.GetShapesTexture();
+        _ownShapesRect = Raylib.GetShapesTextureRectangle();
+        ShapesOn(bold: false);
         for (var i = 0; i < canvases.Count; i++)
         {
             DrawNode(canvases[i].Transform, canvases[i].Scale);
@@ -80,6 +87,19 @@ internal sealed unsafe class UiDrawer : IDisposable
         DrawFocus(ui);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        // What draws after the pages (the 3D view's markers, overlays) keeps the library's own shapes texture.
+        Raylib.SetShapesTexture(_ownShapes, _ownShapesRect);
+        _shapesFace = null;
+    }
+
+    // Shapes follow the face of the text last drawn: with a texture in common, a run of text and shapes is one
+    // draw, in the order it was made, so overlaps come out as before.
+    private void ShapesOn(bool bold)
+    {
+        if (_shapesFace != bold && _fonts.PointShapes(bold))
+        {
+            _shapesFace = bold;
+        }
     }
 
     // The largest text in common use is about 100 canvas units; when the canvas scale (window size and UI scale)
@@ -309,6 +329,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             _ => box.Y + (box.Height - blockHeight) / 2f,
         };
         var font = _fonts.Get(label.Bold);
+        ShapesOn(label.Bold);
         var color = SceneRenderer.ToRl(label.Color);
         var alpha = label.Color.A;
         var shadow = label.Shadow ? SceneRenderer.ToRl(label.ShadowColor with { A = label.ShadowColor.A * alpha }) : default;

@@ -15,6 +15,8 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private Font _regular;
     private Font _bold;
+    private Rectangle? _regularSolid;
+    private Rectangle? _boldSolid;
     private bool _loaded;
     private readonly Dictionary<string, byte[]> _utf8 = [];
 
@@ -41,11 +43,14 @@ internal sealed unsafe class UiFonts : IDisposable
         if (faces.Regular is null || faces.Bold is null)
         {
             _regular = _bold = Raylib.GetFontDefault();
+            _regularSolid = _boldSolid = null;
             _loaded = false;
             return;
         }
         _regular = faces.Regular.Upload();
         _bold = faces.Bold.Upload();
+        _regularSolid = faces.Regular.Solid;
+        _boldSolid = faces.Bold.Solid;
         _loaded = true;
     }
 
@@ -66,6 +71,20 @@ internal sealed unsafe class UiFonts : IDisposable
     }
 
     public Font Get(bool bold) => bold ? _bold : _regular;
+
+    /// <summary>
+    /// Points the library's shapes at the face's solid square, so shapes drawn next share a draw with the face's
+    /// text; false (shapes left as they were) when its atlas has none.
+    /// </summary>
+    public bool PointShapes(bool bold)
+    {
+        if ((bold ? _boldSolid : _regularSolid) is not { } solid)
+        {
+            return false;
+        }
+        Raylib.SetShapesTexture(Get(bold).Texture, solid);
+        return true;
+    }
 
     /// <summary>A line as null-terminated UTF-8, kept so drawing the same text each frame allocates nothing.</summary>
     public byte[] Utf8(string text)
