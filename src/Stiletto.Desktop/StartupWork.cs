@@ -1,5 +1,3 @@
-using Stiletto.Engine.Diagnostics;
-using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
 using Stiletto.Game.Content;
@@ -19,15 +17,15 @@ internal sealed class StartupWork
     }
 
     /// <summary>
-    /// First thing in the program: SQLite's one-time start, which the saved progress then waits for less, and the
-    /// web client's types (a throwaway client), which the world's set-up would otherwise load.
+    /// First thing in the program: SQLite's one-time start, which the saved progress then waits for less, and
+    /// the window's key table, which the first frame's input would otherwise build (by name, through reflection).
     /// </summary>
     public static StartupWork Begin()
     {
         _ = Task.Run(() =>
         {
             SqlitePreferenceStore.Preload();
-            new HttpWebRequests(new Log()).Dispose();
+            RaylibInput.PrepareKeys();
         });
         return new StartupWork();
     }
