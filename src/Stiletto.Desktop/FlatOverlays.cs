@@ -55,15 +55,19 @@ internal static class FlatOverlays
             {
                 var outer = b.Radius * (1f - ring * 0.22f);
                 var col = new RlColor((byte)0, (byte)0, (byte)0, (byte)(255 * b.Opacity / 3f));
+                // Two slices a quad: the batch draws a quad as the triangles (0, 1, 2) and (0, 2, 3), the
+                // same two slices as before from four corners instead of six.
                 const int steps = 20;
-                for (var i = 0; i < steps; i++)
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                for (var i = 0; i < steps; i += 2)
                 {
-                    var a0 = MathF.Tau * i / steps;
-                    var a1 = MathF.Tau * (i + 1) / steps;
-                    var p0 = centre + new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0)) * outer;
-                    var p1 = centre + new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1)) * outer;
-                    Raylib.DrawTriangle3D(centre, p0, p1, col);
+                    Vertex(centre);
+                    Vertex(RingPoint(centre, outer, i, steps));
+                    Vertex(RingPoint(centre, outer, i + 1, steps));
+                    Vertex(RingPoint(centre, outer, i + 2, steps));
                 }
+                Rlgl.End();
             }
         }
         shadows.Clear();
@@ -170,11 +174,26 @@ internal static class FlatOverlays
         }
     }
 
+    private static Vector3 RingPoint(Vector3 centre, float radius, int step, int steps)
+    {
+        var a = MathF.Tau * step / steps;
+        return centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius;
+    }
+
+    // The triangles (a, b, c) and (a, c, d). The rasteriser works out every corner it is sent, so a quad's
+    // four corners cost two thirds of two triangles' six.
     private static void DrawQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor color)
     {
-        Raylib.DrawTriangle3D(a, b, c, color);
-        Raylib.DrawTriangle3D(a, c, d, color);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(a);
+        Vertex(b);
+        Vertex(c);
+        Vertex(d);
+        Rlgl.End();
     }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private static void DrawFlatSegment(Vector3 a, Vector3 b, float width, RlColor color)
     {
@@ -185,7 +204,6 @@ internal static class FlatOverlays
             return;
         }
         var side = Vector3.Normalize(new Vector3(-d.Z, 0f, d.X)) * (width / 2f);
-        Raylib.DrawTriangle3D(a - side, b - side, b + side, color);
-        Raylib.DrawTriangle3D(a - side, b + side, a + side, color);
+        DrawQuad(a - side, b - side, b + side, a + side, color);
     }
 }

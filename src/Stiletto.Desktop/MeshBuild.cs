@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stiletto.Engine.Rendering;
 
 namespace Stiletto.Desktop;
 
@@ -45,7 +46,7 @@ internal static unsafe class MeshBuild
     /// The mesh with corners that repeat (same place, same normal) stored once and drawn by index, uploaded
     /// in place of the given one, which is freed. The library's curved shapes come with three corners a
     /// triangle; the rasteriser works out each corner it is given, so the shared ones cost a few times over.
-    /// The triangles and their corners' values stay exactly as they were.
+    /// The triangles and their corners' values stay exactly as they were, less those with no area.
     /// </summary>
     public static Mesh Indexed(Mesh mesh)
     {
@@ -75,11 +76,17 @@ internal static unsafe class MeshBuild
         {
             return mesh;
         }
-        var shared = new Mesh { VertexCount = kept.Count, TriangleCount = mesh.TriangleCount };
+        var places = new Vector3[kept.Count];
+        for (var k = 0; k < kept.Count; k++)
+        {
+            places[k] = vertices[kept[k]];
+        }
+        indices = MeshTriangles.WithArea(places, indices);
+        var shared = new Mesh { VertexCount = kept.Count, TriangleCount = indices.Length / 3 };
         shared.Vertices = (float*)Raylib.MemAlloc((uint)(kept.Count * 3 * sizeof(float)));
         shared.Normals = (float*)Raylib.MemAlloc((uint)(kept.Count * 3 * sizeof(float)));
         shared.TexCoords = (float*)Raylib.MemAlloc((uint)(kept.Count * 2 * sizeof(float)));
-        shared.Indices = (ushort*)Raylib.MemAlloc((uint)(n * sizeof(ushort)));
+        shared.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
         for (var k = 0; k < kept.Count; k++)
         {
             ((Vector3*)shared.Vertices)[k] = vertices[kept[k]];
@@ -89,7 +96,7 @@ internal static unsafe class MeshBuild
                 ((Vector2*)shared.TexCoords)[k] = ((Vector2*)mesh.TexCoords)[kept[k]];
             }
         }
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < indices.Length; i++)
         {
             shared.Indices[i] = (ushort)indices[i];
         }

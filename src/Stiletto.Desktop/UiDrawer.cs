@@ -22,6 +22,10 @@ internal sealed unsafe class UiDrawer : IDisposable
     private int _screenWidth;
     private int _screenHeight;
     private readonly PlainFill _plain = new();
+    // The face whose atlas the library's shapes are drawn from this pass, or null while they are on its own.
+    private bool? _shapesFace;
+    private Texture2D _ownShapes;
+    private Rectangle _ownShapesRect;
 
     public UiDrawer(UiFonts.Faces faces)
     {
@@ -73,6 +77,12 @@ internal sealed unsafe class UiDrawer : IDisposable
         // Indexed: a foreach over the read-only list boxes its enumerator until the JIT's later tiers see through it.
         var canvases = ui.Canvases;
         KeepFontsSharp(canvases);
+        // One pass down each canvas brings every rect up to date, so each element is measured once, without
+        // walking up to its canvas again for every ancestor.
+        ui.Layout();
+        _ownShapes = Raylib.GetShapesTexture();
+        _ownShapesRect = Raylib.GetShapesTextureRectangle();
+        ShapesOn(bold: false);
         for (var i = 0; i < canvases.Count; i++)
         {
             DrawNode(canvases[i].Transform, canvases[i].Scale);
@@ -80,6 +90,19 @@ internal sealed unsafe class UiDrawer : IDisposable
         DrawFocus(ui);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        // What draws after the pages (the 3D view's markers, overlays) keeps the library's own shapes texture.
+        Raylib.SetShapesTexture(_ownShapes, _ownShapesRect);
+        _shapesFace = null;
+    }
+
+    // Shapes follow the face of the text last drawn: with a texture in common, a run of text and shapes is one
+    // draw, in the order it was made, so overlaps come out as before.
+    private void ShapesOn(bool bold)
+    {
+        if (_shapesFace != bold && _fonts.PointShapes(bold))
+        {
+            _shapesFace = bold;
+        }
     }
 
     // The largest text in common use is about 100 canvas units; when the canvas scale (window size and UI scale)
@@ -113,7 +136,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         {
             return;
         }
-        var r = ToPixels(rect.Rect, canvas.Scale);
+        var r = ToPixels(rect.LaidOutRect, canvas.Scale);
         var grow = MathF.Max(3f, 8f * canvas.Scale);
         var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
         var radius = MathF.Min(ring.Height / 2f, 30f * canvas.Scale + grow);
@@ -138,19 +161,20 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
         if (obj.GetComponent<UiRect>() is { } rect)
         {
+            var laid = rect.LaidOutRect;
             var components = obj.Components;
             for (var i = 0; i < components.Count; i++)
             {
                 switch (components[i])
                 {
                     case UiImage { Enabled: true } image:
-                        DrawImage(image, rect, scale);
+                        DrawImage(image, rect, laid, scale);
                         break;
                     case UiLabel { Enabled: true } label:
-                        DrawLabel(label, rect, scale);
+                        DrawLabel(label, rect, laid, scale);
                         break;
                     case UiModelView { Enabled: true } view:
-                        DrawView(view, rect, scale);
+                        DrawView(view, laid, scale);
                         break;
                     case ParticleEffect { Enabled: true, IsPlaying: true } sparks:
                         DrawSparks(sparks, scale);
@@ -187,19 +211,19 @@ internal sealed unsafe class UiDrawer : IDisposable
         return new Rectangle(r.X, _screenHeight - (r.Y + r.Height), r.Width, r.Height);
     }
 
-    private void DrawImage(UiImage image, UiRect rect, float scale)
+    private void DrawImage(UiImage image, UiRect rect, UiRectangle laid, float scale)
     {
         var color = image.DrawColor;
         if (color.A <= 0.001f || image.FillAmount <= 0f)
         {
             return;
         }
-        var dest = ToPixels(rect.Rect, scale);
+        var dest = ToPixels(laid, scale);
         if (dest.Width <= 0f || dest.Height <= 0f)
         {
             return;
         }
-        var elementScale = ElementScale(rect);
+        var elementScale = ElementScale(rect, laid);
         var tint = SceneRenderer.ToRl(color);
         if (image.Sprite is { } sprite && TextureLoader.TryGet(sprite.Texture, out var texture))
         {
@@ -290,15 +314,15 @@ internal sealed unsafe class UiDrawer : IDisposable
         Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, tint);
     }
 
-    private void DrawLabel(UiLabel label, UiRect rect, float scale)
+    private void DrawLabel(UiLabel label, UiRect rect, UiRectangle laid, float scale)
     {
         if (label.Color.A <= 0.001f || label.Text.Length == 0)
         {
             return;
         }
         var layout = label.Layout(TextMeasurer);
-        var box = ToPixels(rect.Rect, scale);
-        var k = scale * ElementScale(rect);
+        var box = ToPixels(laid, scale);
+        var k = scale * ElementScale(rect, laid);
         var fontSize = layout.FontSize * k;
         var lineHeight = layout.LineHeight * k;
         var blockHeight = layout.Lines.Count * lineHeight;
@@ -309,6 +333,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             _ => box.Y + (box.Height - blockHeight) / 2f,
         };
         var font = _fonts.Get(label.Bold);
+        ShapesOn(label.Bold);
         var color = SceneRenderer.ToRl(label.Color);
         var alpha = label.Color.A;
         var shadow = label.Shadow ? SceneRenderer.ToRl(label.ShadowColor with { A = label.ShadowColor.A * alpha }) : default;
@@ -323,7 +348,7 @@ internal sealed unsafe class UiDrawer : IDisposable
                 continue;
             }
             var bytes = _fonts.Utf8(line);
-            var width = _fonts.Measure(font, bytes, fontSize);
+            var width = _fonts.Measure(label.Bold, bytes, fontSize);
             var x = label.HorizontalAlign switch
             {
                 HorizontalAlign.Left => box.X,
@@ -355,9 +380,9 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
     }
 
-    private void DrawView(UiModelView view, UiRect rect, float scale)
+    private void DrawView(UiModelView view, UiRectangle laid, float scale)
     {
-        var dest = ToPixels(rect.Rect, scale);
+        var dest = ToPixels(laid, scale);
         if (DrawModelView?.Invoke(view, dest) == true)
         {
             return;
@@ -367,10 +392,9 @@ internal sealed unsafe class UiDrawer : IDisposable
     }
 
     // How much the transforms above scale the element (its drawn size over its own size).
-    private static float ElementScale(UiRect rect)
+    private static float ElementScale(UiRect rect, UiRectangle drawn)
     {
         var size = rect.Size;
-        var drawn = rect.Rect;
         return size.Y > 0f ? drawn.Height / size.Y : size.X > 0f ? drawn.Width / size.X : 1f;
     }
 

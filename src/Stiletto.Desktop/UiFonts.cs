@@ -15,8 +15,12 @@ internal sealed unsafe class UiFonts : IDisposable
 
     private Font _regular;
     private Font _bold;
+    private Rectangle? _regularSolid;
+    private Rectangle? _boldSolid;
     private bool _loaded;
     private readonly Dictionary<string, byte[]> _utf8 = [];
+    // Line widths by the line's bytes (the same array each frame, see Utf8), face and size.
+    private readonly Dictionary<(byte[] Line, bool Bold, float Size), float> _widths = [];
 
     /// <summary>Uploads faces rasterised by <see cref="Rasterise"/>; without both, the library's own font stands in.</summary>
     public UiFonts(Faces faces) => Take(faces);
@@ -34,6 +38,7 @@ internal sealed unsafe class UiFonts : IDisposable
         Dispose();
         Take(faces);
         Size = size;
+        _widths.Clear();
     }
 
     private void Take(Faces faces)
@@ -41,11 +46,14 @@ internal sealed unsafe class UiFonts : IDisposable
         if (faces.Regular is null || faces.Bold is null)
         {
             _regular = _bold = Raylib.GetFontDefault();
+            _regularSolid = _boldSolid = null;
             _loaded = false;
             return;
         }
         _regular = faces.Regular.Upload();
         _bold = faces.Bold.Upload();
+        _regularSolid = faces.Regular.Solid;
+        _boldSolid = faces.Bold.Solid;
         _loaded = true;
     }
 
@@ -67,6 +75,20 @@ internal sealed unsafe class UiFonts : IDisposable
 
     public Font Get(bool bold) => bold ? _bold : _regular;
 
+    /// <summary>
+    /// Points the library's shapes at the face's solid square, so shapes drawn next share a draw with the face's
+    /// text; false (shapes left as they were) when its atlas has none.
+    /// </summary>
+    public bool PointShapes(bool bold)
+    {
+        if ((bold ? _boldSolid : _regularSolid) is not { } solid)
+        {
+            return false;
+        }
+        Raylib.SetShapesTexture(Get(bold).Texture, solid);
+        return true;
+    }
+
     /// <summary>A line as null-terminated UTF-8, kept so drawing the same text each frame allocates nothing.</summary>
     public byte[] Utf8(string text)
     {
@@ -77,6 +99,7 @@ internal sealed unsafe class UiFonts : IDisposable
         if (_utf8.Count > 4096)
         {
             _utf8.Clear();
+            _widths.Clear();
         }
         bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
         Encoding.UTF8.GetBytes(text, bytes);
@@ -84,12 +107,24 @@ internal sealed unsafe class UiFonts : IDisposable
         return bytes;
     }
 
-    public float Measure(Font font, byte[] utf8, float size)
+    /// <summary>A line's width at the size; measured once while the line and size stay, as the library walks every glyph.</summary>
+    public float Measure(bool bold, byte[] utf8, float size)
     {
+        if (_widths.TryGetValue((utf8, bold, size), out var width))
+        {
+            return width;
+        }
+        // A size that changes every frame (text grown by a tween) must not pile up widths.
+        if (_widths.Count > 4096)
+        {
+            _widths.Clear();
+        }
         fixed (byte* p = utf8)
         {
-            return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f).X;
+            width = Raylib.MeasureTextEx(Get(bold), (sbyte*)p, size, 0f).X;
         }
+        _widths[(utf8, bold, size)] = width;
+        return width;
     }
 
     public void Dispose()

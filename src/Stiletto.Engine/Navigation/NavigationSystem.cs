@@ -43,6 +43,8 @@ public sealed class NavigationSystem
     internal void Join(NavAgent agent)
     {
         _agents.Add(agent);
+        // Near never holds more than every agent: sized here, it does not grow the first time a crowd meets.
+        _near.EnsureCapacity(_agents.Count);
         _gridFrame = -1;
     }
 

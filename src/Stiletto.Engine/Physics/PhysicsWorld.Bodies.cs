@@ -59,6 +59,9 @@ public sealed partial class PhysicsWorld
         {
             _staticsAdded++;
             Push(link, link.Transform.LocalToWorld);
+            // Scenery never moves, so it sleeps from the first step instead of all at once a second in,
+            // when the library's list of islands to put to sleep would grow in play.
+            link.Body.SetActivationState(false);
         }
         else
         {

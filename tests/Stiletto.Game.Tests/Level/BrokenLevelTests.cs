@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stiletto.Engine.Input;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Content;
+using Stiletto.Game.Level;
 using Stiletto.Testing;
 
 namespace Stiletto.Game.Tests.Level;
@@ -8,7 +10,7 @@ namespace Stiletto.Game.Tests.Level;
 public sealed class BrokenLevelTests
 {
     [Fact]
-    public void A_damaged_level_file_shows_what_is_wrong_and_offers_level_one()
+    public void A_damaged_saved_level_shows_what_is_wrong_and_offers_level_one_played_again()
     {
         var dir = Directory.CreateTempSubdirectory("stiletto-assets");
         try
@@ -20,13 +22,17 @@ public sealed class BrokenLevelTests
                 File.Copy(f, Path.Combine(dir.FullName, "levels", Path.GetFileName(f)));
             }
             File.WriteAllText(Path.Combine(dir.FullName, "levels", "level-02.json"), "{ \"totalEnemies\": 3 }");
-            var host = GameHosts.Start("Level2", options: new GameOptions { AssetsDir = dir.FullName });
+            // Level 2 is the saved one: going there again would show this page again.
+            var host = GameHosts.Start("Level2", prefs: LevelFixtures.Finished(1), options: new GameOptions { AssetsDir = dir.FullName });
             host.Frames();
             Assert.Contains("level-02.json: floor: is missing", host.LabelText("Problem"));
             Assert.Contains(host.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error && l.Line.Contains("level-02.json"));
-            host.ClickButton("FirstLevelButton");
+            Assert.Equal("Play level 1", host.FindButton("PlayOnButton").Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!.Text);
+            host.ClickButton("PlayOnButton");
             host.Frames();
             Assert.Equal("Level1", host.World.Scenes.Active.Name);
+            Assert.Equal("Level: 1", host.LabelText("Levelnum"));
+            Assert.True(LevelPlay.Replaying);
         }
         finally
         {
@@ -47,8 +53,24 @@ public sealed class BrokenLevelTests
         Assert.Contains(host.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error && l.Line.StartsWith("Level could not be built: fixture.json"));
         Assert.Null(host.World.FindObject("Arena"));
         Assert.Null(host.World.FindObject("Player"));
-        host.ClickButton("FirstLevelButton");
+        host.ClickButton("PlayOnButton");
         host.Frames();
-        Assert.Equal("Level1", host.World.Scenes.Active.Name);
+        Assert.Equal("Level" + (host.Prefs.GetInt(Game.Screens.UiHandler.levelsStorageKey, 0) + 1), host.World.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void A_broken_level_file_of_ones_own_leads_back_to_the_saved_level_by_click_or_key()
+    {
+        using var folder = OwnLevelFixtures.Folder(("broken.json", "{ \"totalEnemies\": 2, \"floor\": [[0, 0]"));
+        var file = folder.File("broken.json");
+        var host = GameHosts.Start(LevelFiles.OwnScene(file), prefs: LevelFixtures.Finished(5), options: new GameOptions { LevelFile = file });
+        host.Frames();
+        Assert.StartsWith("broken.json: (file): is not valid JSON", host.LabelText("Problem"));
+        Assert.Equal("Play level 6", host.FindButton("PlayOnButton").Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!.Text);
+        host.PressKey(Key.Enter);
+        host.Frames(2);
+        Assert.Equal("Level6", host.World.Scenes.Active.Name);
+        Assert.Equal("Level: 6", host.LabelText("Levelnum"));
+        Assert.False(LevelPlay.Replaying);
     }
 }
