@@ -68,10 +68,7 @@ public sealed class UiSystem : IInputSystem
     public void ProcessInput(InputState input)
     {
         SortCanvases();
-        foreach (var c in _canvases)
-        {
-            LayoutTree(c.Transform, c, Vector2.Zero, c.Size);
-        }
+        Layout();
         var pos = input.PointerPosition;
         var over = ButtonAt(pos, laidOut: true);
         NoteUncovered(over, pos);
@@ -309,6 +306,18 @@ public sealed class UiSystem : IInputSystem
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Brings every active element's position up to date with its parent's size, in one pass down from each
+    /// canvas; after it, <see cref="UiRect.LaidOutRect"/> reads what <see cref="UiRect.Rect"/> would, for less.
+    /// </summary>
+    public void Layout()
+    {
+        foreach (var c in _canvases)
+        {
+            LayoutTree(c.Transform, c, Vector2.Zero, c.Size);
+        }
     }
 
     // One pass down from the canvas, handing each element its parent's local rect, so no element
