@@ -2,18 +2,13 @@ using Stiletto.Engine.Hosting;
 using Stiletto.Engine.Input;
 using Stiletto.Engine.UI;
 using Stiletto.Testing;
+using static Stiletto.Testing.FocusRing;
 
 namespace Stiletto.Game.Tests.Screens;
 
 // A held key's repeats step the focus while it is held, and no further once it is let go.
 public sealed class KeyRepeatTests
 {
-    private static string? Focused(HeadlessHost host)
-    {
-        var ui = host.World.GetSystem<UiSystem>()!;
-        return ui.FocusVisible ? ui.Focused!.SceneObject.Name : null;
-    }
-
     // Tab held down from the moment the settings page is asked for, repeating every other frame.
     private static List<string?> HoldTab(HeadlessHost host, int frames)
     {
