@@ -40,8 +40,11 @@ internal static class LevelFileCommand
             // A replay has only the recording, not the level file it would need.
             return "--record cannot be combined with --level-file: the level file is not in the recording.";
         }
-        return File.Exists(file) ? (SmallFile.IsRegular(file) ? null : $"--level-file: {file} is not a regular file (a pipe, device or socket).")
-            : Directory.Exists(file) ? $"--level-file: {file} is a folder, not a level file."
-            : $"--level-file: {file} does not exist.";
+        return SmallFile.Unopenable(file) switch
+        {
+            null => null,
+            "is a folder" => $"--level-file: {file} is a folder, not a level file.",
+            var why => $"--level-file: {file} {why}.",
+        };
     }
 }

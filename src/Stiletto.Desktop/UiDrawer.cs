@@ -77,6 +77,9 @@ internal sealed unsafe class UiDrawer : IDisposable
         // Indexed: a foreach over the read-only list boxes its enumerator until the JIT's later tiers see through it.
         var canvases = ui.Canvases;
         KeepFontsSharp(canvases);
+        // One pass down each canvas brings every rect up to date, so each element is measured once, without
+        // walking up to its canvas again for every ancestor.
+        ui.Layout();
         _ownShapes = Raylib.GetShapesTexture();
         _ownShapesRect = Raylib.GetShapesTextureRectangle();
         ShapesOn(bold: false);
@@ -133,7 +136,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         {
             return;
         }
-        var r = ToPixels(rect.Rect, canvas.Scale);
+        var r = ToPixels(rect.LaidOutRect, canvas.Scale);
         var grow = MathF.Max(3f, 8f * canvas.Scale);
         var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
         var radius = MathF.Min(ring.Height / 2f, 30f * canvas.Scale + grow);
@@ -158,19 +161,20 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
         if (obj.GetComponent<UiRect>() is { } rect)
         {
+            var laid = rect.LaidOutRect;
             var components = obj.Components;
             for (var i = 0; i < components.Count; i++)
             {
                 switch (components[i])
                 {
                     case UiImage { Enabled: true } image:
-                        DrawImage(image, rect, scale);
+                        DrawImage(image, rect, laid, scale);
                         break;
                     case UiLabel { Enabled: true } label:
-                        DrawLabel(label, rect, scale);
+                        DrawLabel(label, rect, laid, scale);
                         break;
                     case UiModelView { Enabled: true } view:
-                        DrawView(view, rect, scale);
+                        DrawView(view, laid, scale);
                         break;
                     case ParticleEffect { Enabled: true, IsPlaying: true } sparks:
                         DrawSparks(sparks, scale);
@@ -207,19 +211,19 @@ internal sealed unsafe class UiDrawer : IDisposable
         return new Rectangle(r.X, _screenHeight - (r.Y + r.Height), r.Width, r.Height);
     }
 
-    private void DrawImage(UiImage image, UiRect rect, float scale)
+    private void DrawImage(UiImage image, UiRect rect, UiRectangle laid, float scale)
     {
         var color = image.DrawColor;
         if (color.A <= 0.001f || image.FillAmount <= 0f)
         {
             return;
         }
-        var dest = ToPixels(rect.Rect, scale);
+        var dest = ToPixels(laid, scale);
         if (dest.Width <= 0f || dest.Height <= 0f)
         {
             return;
         }
-        var elementScale = ElementScale(rect);
+        var elementScale = ElementScale(rect, laid);
         var tint = SceneRenderer.ToRl(color);
         if (image.Sprite is { } sprite && TextureLoader.TryGet(sprite.Texture, out var texture))
         {
@@ -310,15 +314,15 @@ internal sealed unsafe class UiDrawer : IDisposable
         Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, tint);
     }
 
-    private void DrawLabel(UiLabel label, UiRect rect, float scale)
+    private void DrawLabel(UiLabel label, UiRect rect, UiRectangle laid, float scale)
     {
         if (label.Color.A <= 0.001f || label.Text.Length == 0)
         {
             return;
         }
         var layout = label.Layout(TextMeasurer);
-        var box = ToPixels(rect.Rect, scale);
-        var k = scale * ElementScale(rect);
+        var box = ToPixels(laid, scale);
+        var k = scale * ElementScale(rect, laid);
         var fontSize = layout.FontSize * k;
         var lineHeight = layout.LineHeight * k;
         var blockHeight = layout.Lines.Count * lineHeight;
@@ -344,7 +348,7 @@ internal sealed unsafe class UiDrawer : IDisposable
                 continue;
             }
             var bytes = _fonts.Utf8(line);
-            var width = _fonts.Measure(font, bytes, fontSize);
+            var width = _fonts.Measure(label.Bold, bytes, fontSize);
             var x = label.HorizontalAlign switch
             {
                 HorizontalAlign.Left => box.X,
@@ -376,9 +380,9 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
     }
 
-    private void DrawView(UiModelView view, UiRect rect, float scale)
+    private void DrawView(UiModelView view, UiRectangle laid, float scale)
     {
-        var dest = ToPixels(rect.Rect, scale);
+        var dest = ToPixels(laid, scale);
         if (DrawModelView?.Invoke(view, dest) == true)
         {
             return;
@@ -388,10 +392,9 @@ internal sealed unsafe class UiDrawer : IDisposable
     }
 
     // How much the transforms above scale the element (its drawn size over its own size).
-    private static float ElementScale(UiRect rect)
+    private static float ElementScale(UiRect rect, UiRectangle drawn)
     {
         var size = rect.Size;
-        var drawn = rect.Rect;
         return size.Y > 0f ? drawn.Height / size.Y : size.X > 0f ? drawn.Width / size.X : 1f;
     }
 

@@ -19,6 +19,8 @@ internal sealed unsafe class UiFonts : IDisposable
     private Rectangle? _boldSolid;
     private bool _loaded;
     private readonly Dictionary<string, byte[]> _utf8 = [];
+    // Line widths by the line's bytes (the same array each frame, see Utf8), face and size.
+    private readonly Dictionary<(byte[] Line, bool Bold, float Size), float> _widths = [];
 
     /// <summary>Uploads faces rasterised by <see cref="Rasterise"/>; without both, the library's own font stands in.</summary>
     public UiFonts(Faces faces) => Take(faces);
@@ -36,6 +38,7 @@ internal sealed unsafe class UiFonts : IDisposable
         Dispose();
         Take(faces);
         Size = size;
+        _widths.Clear();
     }
 
     private void Take(Faces faces)
@@ -96,6 +99,7 @@ internal sealed unsafe class UiFonts : IDisposable
         if (_utf8.Count > 4096)
         {
             _utf8.Clear();
+            _widths.Clear();
         }
         bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
         Encoding.UTF8.GetBytes(text, bytes);
@@ -103,12 +107,24 @@ internal sealed unsafe class UiFonts : IDisposable
         return bytes;
     }
 
-    public float Measure(Font font, byte[] utf8, float size)
+    /// <summary>A line's width at the size; measured once while the line and size stay, as the library walks every glyph.</summary>
+    public float Measure(bool bold, byte[] utf8, float size)
     {
+        if (_widths.TryGetValue((utf8, bold, size), out var width))
+        {
+            return width;
+        }
+        // A size that changes every frame (text grown by a tween) must not pile up widths.
+        if (_widths.Count > 4096)
+        {
+            _widths.Clear();
+        }
         fixed (byte* p = utf8)
         {
-            return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f).X;
+            width = Raylib.MeasureTextEx(Get(bold), (sbyte*)p, size, 0f).X;
         }
+        _widths[(utf8, bold, size)] = width;
+        return width;
     }
 
     public void Dispose()

@@ -13,17 +13,9 @@ public static class SmallFile
     /// <summary>The text of <paramref name="path"/>, or a <see cref="SmallFileException"/> saying why not.</summary>
     public static string ReadText(string path, int maxBytes)
     {
-        if (Directory.Exists(path))
+        if (Unopenable(path) is { } why)
         {
-            throw new SmallFileException("is a folder");
-        }
-        if (!File.Exists(path))
-        {
-            throw new SmallFileException("does not exist");
-        }
-        if (!IsRegular(path))
-        {
-            throw new SmallFileException("is not a regular file (a pipe, device or socket)");
+            throw new SmallFileException(why);
         }
         try
         {
@@ -45,6 +37,33 @@ public static class SmallFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new SmallFileException("cannot be read: " + e.Message);
+        }
+    }
+
+    /// <summary>Why the path is not a file to open ("is a folder", "does not exist" …), or null when it is one.</summary>
+    public static string? Unopenable(string path) =>
+        Directory.Exists(path) ? "is a folder"
+        : !File.Exists(path) ? "does not exist"
+        : LeadsNowhere(path) ? "is a link to a file that does not exist"
+        : !IsRegular(path) ? "is not a regular file (a pipe, device or socket)"
+        : null;
+
+    // A link whose target is gone: the link itself exists, so File.Exists says yes.
+    private static bool LeadsNowhere(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is null)
+        {
+            return false;
+        }
+        try
+        {
+            return info.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true };
+        }
+        catch (IOException)
+        {
+            // A loop of links leads nowhere too.
+            return true;
         }
     }
 

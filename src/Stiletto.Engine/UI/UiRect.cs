@@ -77,8 +77,11 @@ public sealed class UiRect : Component
     /// <summary>The element's rect on its canvas, in canvas units (origin bottom-left), with scales applied.</summary>
     public Rect Rect => Measure(sync: true);
 
-    // The rect right after a layout pass, when every rect up to the canvas is in step already.
-    internal Rect LaidOutRect => Measure(sync: false);
+    /// <summary>
+    /// <see cref="Rect"/> right after a layout pass (<see cref="UiSystem.Layout"/>), when every rect up to the
+    /// canvas is in step already: the same figure without bringing each one up to date again.
+    /// </summary>
+    public Rect LaidOutRect => Measure(sync: false);
 
     private Rect Measure(bool sync)
     {

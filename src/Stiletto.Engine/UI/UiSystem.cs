@@ -17,6 +17,7 @@ public sealed class UiSystem : IInputSystem
     private readonly UiFocus _focus = new();
     private float _zoom = 1f;
     private readonly KeyHoldBack _keyHoldBack = new();
+    private readonly RepeatPressGuard _repeatPress = new();
     private UiButton? _lastOver;
     private Vector2 _lastPointer = new(float.NaN);
     private float _uncoveredAt = float.NegativeInfinity;
@@ -67,10 +68,7 @@ public sealed class UiSystem : IInputSystem
     public void ProcessInput(InputState input)
     {
         SortCanvases();
-        foreach (var c in _canvases)
-        {
-            LayoutTree(c.Transform, c, Vector2.Zero, c.Size);
-        }
+        Layout();
         var pos = input.PointerPosition;
         var over = ButtonAt(pos, laidOut: true);
         NoteUncovered(over, pos);
@@ -97,6 +95,7 @@ public sealed class UiSystem : IInputSystem
         {
             _pressed = null;
         }
+        _repeatPress.Filter(this, input);
         if (_keyHoldBack.Holds(this, _canvases, input, KeyWaitSeconds))
         {
             input.HoldBack();
@@ -235,7 +234,17 @@ public sealed class UiSystem : IInputSystem
         }
     }
 
-    internal void ClickFromFocus(UiButton button) => Click(button);
+    internal void ClickFromFocus(UiButton button)
+    {
+        _repeatPress.Pressed(button, button.World.Time.UnscaledTime);
+        Click(button);
+    }
+
+    /// <summary>
+    /// Drops an activating press (Enter, Space, the pad's A) that is the rest of a double press on the focused button,
+    /// for input read before the pages': the pad's A walks in play.
+    /// </summary>
+    public void DropRepeatPress(InputState input) => _repeatPress.Filter(this, input);
 
     private void Click(UiButton button)
     {
@@ -297,6 +306,18 @@ public sealed class UiSystem : IInputSystem
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Brings every active element's position up to date with its parent's size, in one pass down from each
+    /// canvas; after it, <see cref="UiRect.LaidOutRect"/> reads what <see cref="UiRect.Rect"/> would, for less.
+    /// </summary>
+    public void Layout()
+    {
+        foreach (var c in _canvases)
+        {
+            LayoutTree(c.Transform, c, Vector2.Zero, c.Size);
+        }
     }
 
     // One pass down from the canvas, handing each element its parent's local rect, so no element

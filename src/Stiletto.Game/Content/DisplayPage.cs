@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stiletto.Engine.Scenes;
 using Stiletto.Engine.UI;
 using Stiletto.Game.Screens;
@@ -29,6 +30,8 @@ public static class DisplayPage
             {
                 label.ShrinkToFit = true;
                 label.Wrap = false;
+                // Shrunk to the bare button, the chosen one's "✓ Red-green" ran into the rounded ends.
+                label.SceneObject.GetComponent<UiRect>()!.SizeDelta = new Vector2(-40f, 0f);
             }
             display.paletteButtons[i] = b;
         }

@@ -8,7 +8,7 @@ namespace Stiletto.Game.Screens;
 /// <summary>
 /// The controls page: every action with its keys. Choosing a key's slot waits for the next key, which
 /// takes the slot (a key another action had is swapped, and the page says so); Esc leaves it as it was and
-/// Backspace or Delete empties it, unless it holds the action's only key.
+/// Backspace or Delete empties it, unless it holds the action's only key. The ring's keys and Back's Esc stay put.
 /// </summary>
 public sealed class Controlsui : Behaviour
 {
@@ -40,10 +40,17 @@ public sealed class Controlsui : Behaviour
             Say("Not changed.");
             return;
         }
+        var action = KeyBindings.Table[slot / KeyBindings.Slots];
+        if (KeyBindings.Fixed(action, KeyBindings.SlotsOf(World.Input.Actions, action)[slot % KeyBindings.Slots]))
+        {
+            StopWaiting();
+            Say("Esc always goes back; the other slot takes a key of your own.");
+            return;
+        }
         _waiting = slot;
         _version = -1;
         World.Input.Capturing = true;
-        Say("Press a key for " + KeyBindings.Table[slot / KeyBindings.Slots].Label + ". Esc cancels.");
+        Say("Press a key for " + action.Label + ". Esc cancels.");
     }
 
     public void ResetToDefaults()
@@ -86,6 +93,7 @@ public sealed class Controlsui : Behaviour
         Say(done switch
         {
             { Refused: true, From: { } from } => name + " is the only key for " + from.Label + "; choose another.",
+            { Refused: true } => name + " moves between buttons; choose another.",
             { From: { } from } when old != Key.None => name + " was on " + from.Label + ": it has " + KeyBindings.Name(old) + " now.",
             { From: { } from } => name + " moved here from " + from.Label + ".",
             _ => action.Label + ": " + name + ".",

@@ -61,14 +61,32 @@ public static class KeyBindings
                     world.Log.Info("keys for " + a.Name + " could not be read (\"" + saved + "\"); the defaults are used");
                 }
             }
-            world.Input.Actions.Set(a.Name, keys);
+            world.Input.Actions.Set(a.Name, Usable(a, keys));
         }
+    }
+
+    /// <summary>Keys the focus ring takes on every page and in play: bound to an action, they would never reach it.</summary>
+    public static bool MovesRing(Key key) => key is Key.Tab or Key.Up or Key.Down or Key.Left or Key.Right;
+
+    /// <summary>Whether the key in a slot stays where it is: Back's Esc, so the key every page names always backs out.</summary>
+    public static bool Fixed(KeyAction action, Key key) => action.Name == Back && key == Key.Escape;
+
+    // A saved list as it can act: the ring's keys dropped, Back given its Esc again, the defaults when nothing is left.
+    private static Key[] Usable(KeyAction action, Key[] keys)
+    {
+        var kept = keys.Where(k => !MovesRing(k)).ToList();
+        if (action.Name == Back && !kept.Contains(Key.Escape))
+        {
+            kept.Insert(0, Key.Escape);
+        }
+        return kept.Count == 0 ? action.Defaults : [.. kept.Take(Slots)];
     }
 
     /// <summary>
     /// Binds a key to one slot of an action and saves it. A key another action had moves here and that
     /// action takes this slot's old key in its place (a swap, never a key doing two things). Refused, with
-    /// nothing changed, when the move would leave the other action without any key.
+    /// nothing changed, when the move would leave the other action without any key, for a key of the focus ring, and
+    /// for Back's Esc.
     /// </summary>
     public static RebindResult Rebind(World world, KeyAction action, int slot, Key key)
     {
@@ -76,6 +94,10 @@ public static class KeyBindings
         var mine = SlotsOf(map, action);
         slot = Math.Clamp(slot, 0, Slots - 1);
         var old = mine[slot];
+        if (MovesRing(key) || Fixed(action, old))
+        {
+            return new RebindResult(null, Refused: true);
+        }
         var own = Array.IndexOf(mine, key);
         if (own >= 0)
         {
@@ -104,7 +126,7 @@ public static class KeyBindings
     {
         var mine = SlotsOf(world.Input.Actions, action);
         slot = Math.Clamp(slot, 0, Slots - 1);
-        if (mine.Count(k => k != Key.None && k != mine[slot]) == 0)
+        if (Fixed(action, mine[slot]) || mine.Count(k => k != Key.None && k != mine[slot]) == 0)
         {
             return false;
         }

@@ -51,6 +51,8 @@ public sealed class PadControls : IInputSystem
         {
             return;
         }
+        // The second A of a double press on a page's button must not walk in the play it opened.
+        _world.GetSystem<UiSystem>()?.DropRepeatPress(input);
         if (pad.ButtonDown(GamepadButton.B))
         {
             input.PressAction(KeyBindings.Back);

@@ -93,6 +93,26 @@ public sealed class UiLayoutTests
     }
 
     [Fact]
+    public void After_a_layout_pass_the_laid_out_rect_follows_a_parent_resized_since_the_last_frame()
+    {
+        var host = Host(scene =>
+        {
+            var canvas = Canvas(scene);
+            var panel = Add(canvas, "Panel", UiRect.Centered(new Vector2(400, 300)));
+            var corner = Add(panel, "Corner", UiRect.AnchoredTo(UiAnchor.TopRight, new Vector2(100, 50), new Vector2(-10, -10)));
+            Add(corner, "Inside", UiRect.Stretch(5));
+        });
+        var world = host.World;
+        UiRect Of(string name) => world.FindObject(name)!.GetComponent<UiRect>()!;
+        // Grown after the frame's layout, as a page's script may do before the drawing: the corner must move with it.
+        Of("Panel").SizeDelta = new Vector2(600, 500);
+        world.GetSystem<UiSystem>()!.Layout();
+        Near(new Rect(730, 1150, 100, 50), Of("Corner").LaidOutRect);
+        Near(new Rect(735, 1155, 90, 40), Of("Inside").LaidOutRect);
+        Assert.Equal(Of("Inside").Rect, Of("Inside").LaidOutRect);
+    }
+
+    [Fact]
     public void Elements_of_a_hidden_page_have_their_places_from_the_scene_load()
     {
         var host = Host(scene =>

@@ -6,7 +6,7 @@ using Stiletto.Testing;
 namespace Stiletto.Game.Tests.Content;
 
 // Files in the levels folder that are not level files: a pipe (its open would wait for a writer), a link to an
-// endless device, a huge file, and JSON a player got wrong. Each is named with its fault; none hangs, eats memory or throws.
+// endless device, a link to nothing, a huge file, and JSON a player got wrong. Each is named with its fault; none hangs, eats memory or throws.
 public sealed class HostileLevelFileTests
 {
     private static TempFolder HostileFolder()
@@ -14,6 +14,7 @@ public sealed class HostileLevelFileTests
         var folder = OwnLevelFixtures.Folder(("mine.json", OwnLevelFixtures.ReadmeExample()), ("huge.json", "{" + new string(' ', 300 * 1024) + "}"));
         Assert.Equal(0, Process.Start("mkfifo", [folder.File("pipe.json")])!.WaitForExitAsync().Wait(10_000) ? 0 : 1);
         File.CreateSymbolicLink(folder.File("zero.json"), "/dev/zero");
+        File.CreateSymbolicLink(folder.File("gone.json"), folder.File("moved-away.json"));
         return folder;
     }
 
@@ -30,6 +31,7 @@ public sealed class HostileLevelFileTests
             ("pipe.json", "pipe.json: (file): is not a regular file (a pipe, device or socket)"),
             ("zero.json", "zero.json: (file): is not a regular file (a pipe, device or socket)"),
             ("huge.json", "huge.json: (file): is larger than 262144 bytes"),
+            ("gone.json", "gone.json: (file): is a link to a file that does not exist"),
             ("cut.json", "cut.json: (file): is not valid JSON at line 3: it ends before every { and [ is closed"),
             ("comma.json", "comma.json: (file): is not valid JSON at line 3: a comma, quote, colon or bracket is missing or out of place"),
             ("empty.json", "empty.json: (file): is not valid JSON at line 1: the file is empty"),
@@ -45,6 +47,9 @@ public sealed class HostileLevelFileTests
         var play = DesktopProgram.Run(["--level-file", Path.Combine(dir, "pipe.json"), "--data-dir", dir], TimeSpan.FromSeconds(20));
         Assert.Equal(2, play.ExitCode);
         Assert.Contains("pipe.json is not a regular file", play.Stderr);
+        var gone = DesktopProgram.Run(["--level-file", Path.Combine(dir, "gone.json"), "--data-dir", dir], TimeSpan.FromSeconds(20));
+        Assert.Equal(2, gone.ExitCode);
+        Assert.Contains("gone.json is a link to a file that does not exist.", gone.Stderr);
     }
 
     [Fact]
@@ -56,13 +61,21 @@ public sealed class HostileLevelFileTests
         host.PressKey(Key.L);
         host.Seconds(1f);
 
-        foreach (var (name, error) in new[] { ("pipe", "is not a regular file"), ("zero", "is not a regular file"), ("huge", "is larger than") })
+        // Four rows a page, in name order: gone, huge, mine, pipe, then zero.
+        foreach (var (name, error) in new[] { ("gone", "is a link to a file that does not exist"), ("huge", "is larger than"), ("pipe", "is not a regular file"), ("zero", "is not a regular file") })
         {
+            if (name == "zero")
+            {
+                host.ClickButton("NextOwnButton");
+                host.Frames();
+            }
             var button = host.FindButton("OwnLevel_" + name);
             Assert.False(button.Interactable);
             Assert.Contains(error, button.Transform.Find("Detail")!.SceneObject.GetComponent<UiLabel>()!.Text);
         }
         Assert.True(host.FindButton("LevelTile1").Interactable);
+        host.ClickButton("PrevOwnButton");
+        host.Frames();
         host.ClickButton("OwnLevel_mine");
         host.Frames(2);
         Assert.Equal("LevelFile:mine.json", host.World.Scenes.Active.Name);

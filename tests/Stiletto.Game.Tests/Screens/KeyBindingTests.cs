@@ -93,6 +93,38 @@ public sealed class KeyBindingTests
         Assert.True(host.IsShown("Settings_Page"));
     }
 
+    [Fact]
+    public void The_rings_keys_are_refused_and_Backs_Esc_stays_put()
+    {
+        var host = Controls();
+        Rebind(host, "Key_back_1", Key.Tab);
+        Assert.Equal("Tab moves between buttons; choose another.", host.LabelText("ControlsNote"));
+        Assert.Equal("", Slot(host, "Key_back_1"));
+        Rebind(host, "Key_pause_0", Key.Up);
+        Assert.Equal("P", Slot(host, "Key_pause_0"));
+
+        // Choosing Esc's slot waits for nothing: the Q that follows is no key of Back's.
+        Rebind(host, "Key_back_0", Key.Q);
+        Assert.Equal("Esc always goes back; the other slot takes a key of your own.", host.LabelText("ControlsNote"));
+        Assert.Equal([Key.Escape], host.World.Input.Actions.KeysOf(KeyBindings.Back));
+        host.PressKey(Key.Escape);
+        host.Frames();
+        Assert.False(host.IsShown("Controls_Page"));
+    }
+
+    [Theory]
+    [InlineData("keyBack", "Tab,Enter", new[] { Key.Escape, Key.Enter })]
+    [InlineData("keyBack", "Q", new[] { Key.Escape, Key.Q })]
+    [InlineData("keyPause", "Up", new[] { Key.P, Key.Space })]
+    [InlineData("keyMute", "Left,M", new[] { Key.M })]
+    public void A_saved_list_is_read_without_the_rings_keys_and_with_Backs_Esc(string pref, string saved, Key[] keys)
+    {
+        var prefs = LevelFixtures.Finished(1);
+        prefs.SetString(pref, saved);
+        var host = GameHosts.Level(2, prefs: prefs);
+        Assert.Equal(keys, host.World.Input.Actions.KeysOf(Array.Find(KeyBindings.Table, a => a.PrefKey == pref)!.Name));
+    }
+
     [Theory]
     [InlineData("Tab,Nothing")]
     [InlineData("27")]
