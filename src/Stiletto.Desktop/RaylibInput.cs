@@ -60,7 +60,7 @@ internal sealed class RaylibInput(bool trackFocus = true, Log? log = null) : IIn
         {
             if (Raylib.IsKeyPressedRepeat(rl))
             {
-                state.PressKey(Keys.KeyOf((int)rl));
+                state.RepeatKey(Keys.KeyOf((int)rl));
             }
         }
         // Each window key on its own: one Enter let go leaves Enter held while the other is down.
