@@ -18,8 +18,9 @@ internal sealed class StartupWork
     }
 
     /// <summary>
-    /// First thing in the program: SQLite's one-time start, which the saved progress then waits for less, and
-    /// the window's key table, which the first frame's input would otherwise build (by name, through reflection).
+    /// First thing in the program: SQLite's one-time start, which the saved progress then waits for less; the
+    /// window's key table, which the first frame's input would otherwise build (by name, through reflection);
+    /// and the scenery merge's inner loop, compiled optimised.
     /// </summary>
     public static StartupWork Begin()
     {
@@ -27,6 +28,7 @@ internal sealed class StartupWork
         {
             SqlitePreferenceStore.Preload();
             RaylibInput.PrepareKeys();
+            StaticBatch.Prepare();
         });
         return new StartupWork();
     }
