@@ -160,6 +160,13 @@ public sealed class KeyboardTests
         Assert.Equal((1, 1), (host.Prefs.GetInt("musicIsOn", 0), host.Prefs.GetInt("soundsIsOn", 0)));
         var page = UiHandler._instance!.Settings_Page!.GetComponent<Settingsui>()!;
         Assert.True(page.musicBtn!.GetBool("isOn") && page.soundBtn!.GetBool("isOn"));
+        Assert.Equal("Sound on (M)", host.LabelText("MuteNoteText"));
+
+        // Back on at a level of nothing, the line says which level to raise.
+        host.Prefs.SetInt(SoundManager.MusicVolumeKey, 0);
+        host.PressKey(Key.M);
+        host.PressKey(Key.M);
+        Assert.Equal("Sound on (M)\nmusic at 0 % in Settings", host.LabelText("MuteNoteText"));
     }
 
     [Fact]
