@@ -25,7 +25,6 @@ for (var i = 0; i + 1 < args.Length; i += 2)
     }
 }
 
-var started = Process.GetCurrentProcess().StartTime;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(540, 960, "Bare window");
@@ -54,7 +53,8 @@ for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
     last = now;
     if (f == 0)
     {
-        startMs = (DateTime.Now - started).TotalMilliseconds;
+        // The process's start time is looked up only now, as the game does, so finding it is not in the start.
+        startMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         cpuAtSecondFrame = Process.GetCurrentProcess().TotalProcessorTime;
     }
 }

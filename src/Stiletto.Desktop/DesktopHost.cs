@@ -72,7 +72,7 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var shooting = _settings.ScreenshotPath is not null;
         var replay = _settings.Replay;
-        _work.BeforeWindow(assetsDir, replay is not null ? replay.Header.StartScene : _settings.StartScene);
+        _work.BeforeWindow(assetsDir, replay is not null ? replay.Header.StartScene : _settings.StartScene, rehearse: replay is null);
         // Opened hidden at the plain size; the placement the last run left is put right before it shows.
         var (width, height) = replay is not null ? WindowKeeper.Opening(replay.Header.Width, replay.Header.Height)
             : _settings.ShotSize ?? (WindowKeeper.Default.Width, WindowKeeper.Default.Height);
@@ -117,6 +117,7 @@ internal sealed class DesktopHost : IFrameRenderer
         {
             prefs = Replayer.StartPrefs(replay.Header);
         }
+        _work.BeforeWorld();
         var world = new World(prefs, _log, replay?.Header.Seed ?? _settings.Seed) { CatchesErrors = true };
         World.Current = world;
         world.Input.ScreenWidth = replay?.Header.Width ?? Raylib.GetScreenWidth();

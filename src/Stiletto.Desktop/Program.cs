@@ -157,6 +157,7 @@ root.SetAction(parse =>
             [GameEnums.keyCycleWins] = null,
             [GameEnums.upgradeBarWins] = null,
             [GameEnums.chestKeysLeft] = null,
+            [GameEnums.shopVisitDue] = null,
         })
         : prefs;
     (int, int)? shotSizeArg = null;

@@ -21,6 +21,9 @@ internal sealed class RaylibInput(bool trackFocus = true, Log? log = null) : IIn
     private static readonly KeyboardKey[] Repeating = [KeyboardKey.Tab, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
     private static readonly KeySources Keys = new(RaylibKeys.All.Select(p => (p.Key, (int)p.Rl)));
 
+    /// <summary>Builds the key table (some 10 ms of reflection on the first use); needs no window.</summary>
+    public static void PrepareKeys() => Keys.KeyOf(0);
+
     public void Poll(InputState state)
     {
         var w = Raylib.GetScreenWidth();
@@ -57,7 +60,7 @@ internal sealed class RaylibInput(bool trackFocus = true, Log? log = null) : IIn
         {
             if (Raylib.IsKeyPressedRepeat(rl))
             {
-                state.PressKey(Keys.KeyOf((int)rl));
+                state.RepeatKey(Keys.KeyOf((int)rl));
             }
         }
         // Each window key on its own: one Enter let go leaves Enter held while the other is down.

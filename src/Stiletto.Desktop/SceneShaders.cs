@@ -8,13 +8,10 @@ internal static class SceneShaders
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragNormal;
-        out vec3 fragPos;
         void main()
         {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -23,7 +20,6 @@ internal static class SceneShaders
     public const string Fragment = """
         #version 330
         in vec3 fragNormal;
-        in vec3 fragPos;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform float ambient;

@@ -9,29 +9,30 @@ namespace Stiletto.Desktop;
 internal sealed class StartClock
 {
     private readonly List<(string Step, double Ms)> _steps = [];
-    private readonly double _before;
+    private readonly DateTime _begun;
     private long _last;
 
-    private StartClock(double before, long now)
+    private StartClock(DateTime begun, long now)
     {
-        _before = before;
+        _begun = begun;
         _last = now;
     }
 
     /// <summary>Starts timing (first thing in the program); what the runtime spent before it is counted from the process's start.</summary>
-    public static StartClock Begin()
+    /// <remarks>The process's start time is asked for only in the report, after the first frame: finding it (and the local time zone) costs some 10 ms.</remarks>
+    public static StartClock Begin() => new(DateTime.UtcNow, Stopwatch.GetTimestamp());
+
+    // What the runtime spent before the program's first line.
+    private double Before()
     {
-        var now = Stopwatch.GetTimestamp();
-        double before;
         try
         {
-            before = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            return (_begun - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
         }
         catch (InvalidOperationException)
         {
-            before = 0;
+            return 0;
         }
-        return new StartClock(before, now);
     }
 
     public void Mark(string step)
@@ -44,13 +45,14 @@ internal sealed class StartClock
     /// <summary>"Start to first frame 640 ms: runtime 70 ms, command line and saves 90 ms, window 90 ms, ...; JIT 450 methods in 90 ms".</summary>
     public string Report()
     {
-        var total = _before;
+        var before = Before();
+        var total = before;
         foreach (var s in _steps)
         {
             total += s.Ms;
         }
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"Start to first frame {total:F0} ms: runtime {_before:F0} ms");
+        text.Append(CultureInfo.InvariantCulture, $"Start to first frame {total:F0} ms: runtime {before:F0} ms");
         foreach (var (step, ms) in _steps)
         {
             text.Append(CultureInfo.InvariantCulture, $", {step} {ms:F0} ms");

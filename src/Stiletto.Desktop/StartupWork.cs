@@ -1,5 +1,3 @@
-using Stiletto.Engine.Diagnostics;
-using Stiletto.Engine.Services;
 using Stiletto.Engine.Storage;
 using Stiletto.Game;
 using Stiletto.Game.Content;
@@ -13,41 +11,47 @@ namespace Stiletto.Desktop;
 internal sealed class StartupWork
 {
     private Task<UiFonts.Faces>? _faces;
+    private Task? _rehearsal;
 
     private StartupWork()
     {
     }
 
     /// <summary>
-    /// First thing in the program: SQLite's one-time start, which the saved progress then waits for less, and the
-    /// web client's types (a throwaway client), which the world's set-up would otherwise load.
+    /// First thing in the program: SQLite's one-time start, which the saved progress then waits for less; the
+    /// window's key table, which the first frame's input would otherwise build (by name, through reflection);
+    /// and the scenery merge's inner loop, compiled optimised.
     /// </summary>
     public static StartupWork Begin()
     {
         _ = Task.Run(() =>
         {
             SqlitePreferenceStore.Preload();
-            new HttpWebRequests(new Log()).Dispose();
+            RaylibInput.PrepareKeys();
+            StaticBatch.Prepare();
         });
         return new StartupWork();
     }
 
     /// <summary>
-    /// Before the window opens, one after the other on one worker (a machine with two cores still has one for
-    /// the window): the faces' glyphs, of which only the upload needs the window; then the first level's file
-    /// and nav mesh code, warmed on the level the run starts in (level 1 after the boot scene); then the
-    /// synthesised sounds, which that level's build would otherwise make.
+    /// Before the window opens, each on a worker: the faces' glyphs, of which only the upload needs the window;
+    /// the synthesised sounds, which the level's build would otherwise make; and the start scene rehearsed in a
+    /// world of its own (not for a replay, which plays as recorded), then, for a run that starts before the
+    /// levels (level 1 after the boot scene), that level's file and nav mesh code.
     /// </summary>
-    public void BeforeWindow(string assetsDir, string? startScene)
+    public void BeforeWindow(string assetsDir, string? startScene, bool rehearse)
     {
-        var level = GameSetup.LevelOf(startScene) ?? 1;
         _faces = Task.Run(() => UiFonts.Rasterise(Path.Combine(assetsDir, "fonts")));
-        _ = _faces.ContinueWith(_ =>
+        _ = Task.Run(SoundSynth.BuildAll);
+        _rehearsal = rehearse ? Task.Run(() => StartRehearsal.Run(assetsDir, startScene)) : Task.CompletedTask;
+        if (GameSetup.LevelOf(startScene) is null || !rehearse)
         {
-            GameSetup.WarmUp(assetsDir, level);
-            SoundSynth.BuildAll();
-        }, TaskScheduler.Default);
+            _ = _rehearsal.ContinueWith(_ => GameSetup.WarmUp(assetsDir, GameSetup.LevelOf(startScene) ?? 1), TaskScheduler.Default);
+        }
     }
+
+    /// <summary>On the main thread, before the real world is made: the rehearsal uses the game's class-wide fields until it ends.</summary>
+    public void BeforeWorld() => (_rehearsal ?? throw new InvalidOperationException("The start work was not begun")).Wait();
 
     /// <summary>The rasterised faces (waiting for them if need be).</summary>
     public UiFonts.Faces Faces => (_faces ?? throw new InvalidOperationException("Fonts were not started")).Result;

@@ -64,26 +64,42 @@ internal sealed unsafe class StaticBatch : IDisposable
     {
         Release();
         Scene = scene;
-        var groups = new Dictionary<(EngineMaterial, bool), (List<MeshRenderer> List, float Top)>();
+        var groups = new Dictionary<(EngineMaterial, bool), Group>();
         var order = new List<(EngineMaterial, bool)>();
         foreach (var r in renderers)
         {
             var key = (r.Material, IsFlat(r.Mesh));
             if (!groups.TryGetValue(key, out var group))
             {
-                group = ([], float.MinValue);
+                group = new Group();
+                groups[key] = group;
                 order.Add(key);
             }
-            group.List.Add(r);
-            groups[key] = (group.List, MathF.Max(group.Top, Top(r)));
+            group.Add(pieceOf(r), r.Transform.LocalToWorld, Top(r));
         }
         // Stable, so groups that reach as high keep their order of first use.
-        foreach (var key in order.OrderByDescending(k => groups[k].Top))
+        var keys = order.OrderByDescending(k => groups[k].Top).ToArray();
+        // Each group's corners are moved into world space on a core of its own: the pieces and their places were
+        // read above, so the merge touches no scene object. Only the upload needs the window's thread.
+        var others = new Task[Math.Max(0, keys.Length - 1)];
+        for (var i = 1; i < keys.Length; i++)
         {
-            var (mesh, spans) = Merge(groups[key].List, pieceOf);
-            _parts.Add(new Part(key.Item1, mesh, key.Item2, spans));
+            others[i - 1] = Task.Run(groups[keys[i]].Merge);
+        }
+        if (keys.Length > 0)
+        {
+            groups[keys[0]].Merge();
+        }
+        Task.WaitAll(others);
+        foreach (var key in keys)
+        {
+            var group = groups[key];
+            _parts.Add(new Part(key.Item1, MeshBuild.UploadOnly(group.Positions, group.Normals), key.Item2, group.Spans));
         }
     }
+
+    /// <summary>Compiles the merge's inner loop, which the first level's build would otherwise wait for; needs no window.</summary>
+    public static void Prepare() => Append(default, Matrix4x4.Identity, [], []);
 
     /// <summary>Shapes whose every face is flat: one normal a triangle.</summary>
     public static bool IsFlat(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Cube or PrimitiveMesh.Plane;
@@ -107,27 +123,52 @@ internal sealed unsafe class StaticBatch : IDisposable
         return top;
     }
 
-    // Every triangle of every piece moved into world space; unindexed, so the size has no 16-bit limit.
-    private static (Mesh, Span[]) Merge(List<MeshRenderer> renderers, Func<MeshRenderer, MeshPiece> pieceOf)
+    // The renderers of one material and flatness, and their merged corners once merged.
+    private sealed class Group
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var spans = new Span[renderers.Count];
-        for (var i = 0; i < renderers.Count; i++)
+        private readonly List<MeshPiece> _pieces = [];
+        private readonly List<Matrix4x4> _worlds = [];
+
+        public float Top { get; private set; } = float.MinValue;
+
+        public List<Vector3> Positions { get; private set; } = [];
+
+        public List<Vector3> Normals { get; private set; } = [];
+
+        public Span[] Spans { get; private set; } = [];
+
+        public void Add(MeshPiece piece, Matrix4x4 world, float top)
         {
-            var piece = pieceOf(renderers[i]);
-            var first = positions.Count;
-            Append(piece.Mesh, piece.Fix * renderers[i].Transform.LocalToWorld, positions, normals);
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            for (var v = first; v < positions.Count; v++)
-            {
-                min = Vector3.Min(min, positions[v]);
-                max = Vector3.Max(max, positions[v]);
-            }
-            spans[i] = new Span(first, positions.Count - first, min, max);
+            _pieces.Add(piece);
+            _worlds.Add(piece.Fix * world);
+            Top = MathF.Max(Top, top);
         }
-        return (MeshBuild.UploadOnly(positions, normals), spans);
+
+        // Every triangle of every piece moved into world space; unindexed, so the size has no 16-bit limit.
+        public void Merge()
+        {
+            var corners = 0;
+            foreach (var piece in _pieces)
+            {
+                corners += piece.Mesh.TriangleCount * 3;
+            }
+            Positions = new List<Vector3>(corners);
+            Normals = new List<Vector3>(corners);
+            Spans = new Span[_pieces.Count];
+            for (var i = 0; i < _pieces.Count; i++)
+            {
+                var first = Positions.Count;
+                Append(_pieces[i].Mesh, _worlds[i], Positions, Normals);
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                for (var v = first; v < Positions.Count; v++)
+                {
+                    min = Vector3.Min(min, Positions[v]);
+                    max = Vector3.Max(max, Positions[v]);
+                }
+                Spans[i] = new Span(first, Positions.Count - first, min, max);
+            }
+        }
     }
 
     // Runs once a scene, on its first drawn frame, over every corner of the scenery: compiled optimised at

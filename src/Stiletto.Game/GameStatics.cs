@@ -26,6 +26,7 @@ public static class GameStatics
         SavedValues.ResetStatics();
         LoadingAnim.ResetStatics();
         LevelPlay.ResetStatics();
+        ShopDetour.ResetStatics();
         LevelSelect.ResetStatics();
         BestRuns.ResetStatics();
         PauseReturn.ResetStatics();

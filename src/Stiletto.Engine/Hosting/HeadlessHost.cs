@@ -105,6 +105,9 @@ public sealed class HeadlessHost : IDisposable
         Frames();
     }
 
+    /// <summary>Sends a held key's repeat in the next frame, as the window's key repeat would.</summary>
+    public void RepeatKey(Key key) => _input.RepeatKey(key);
+
     /// <summary>Presses a key in the next frame and keeps it held (Shift for Shift+Tab) until <see cref="LetGoKey"/>.</summary>
     public void HoldKey(Key key) => _input.HoldKey(key);
 
@@ -158,6 +161,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<Key> _keys = [];
     private readonly List<GamepadButton> _pad = [];
     private readonly List<(Key Key, bool Down)> _holds = [];
+    private readonly List<Key> _repeats = [];
     private Vector2 _position;
     private bool _held;
 
@@ -175,6 +179,9 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Lets a held key go in the next frame.</summary>
     public void LetGoKey(Key key) => _holds.Add((key, false));
+
+    /// <summary>A held key's repeat in the next frame, as the window's key repeat sends it.</summary>
+    public void RepeatKey(Key key) => _repeats.Add(key);
 
     /// <summary>Queues a gamepad button press for the next frame.</summary>
     public void QueuePad(GamepadButton button)
@@ -231,6 +238,11 @@ public sealed class ScriptedInput : IInputSource
             }
         }
         _holds.Clear();
+        foreach (var k in _repeats)
+        {
+            state.RepeatKey(k);
+        }
+        _repeats.Clear();
         state.Pad.Connected = PadConnected;
         state.Pad.LeftStick = Stick;
         foreach (var b in _pad)

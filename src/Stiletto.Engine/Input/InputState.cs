@@ -15,7 +15,7 @@ public sealed class InputState
     private Key _taken;
     private bool _takenShifted;
 
-    /// <summary>Presses kept for later frames at most (a held key's repeats beyond this are dropped).</summary>
+    /// <summary>Presses kept for later frames at most (presses beyond this are dropped; a held key's repeats are never kept).</summary>
     public const int MaxLaterKeys = 32;
 
     /// <summary>What each named action's keys are.</summary>
@@ -193,6 +193,19 @@ public sealed class InputState
 
     /// <summary>Takes a key that went down away from whatever reads input after this (it did its work already).</summary>
     public void Consume(Key key) => _down.Remove(key);
+
+    /// <summary>
+    /// Records a held key's repeat (the window's key repeat), which acts as a press of it when nothing waits. A repeat
+    /// never waits its turn: queued behind a page still coming in, repeats would step on after the key was let go.
+    /// </summary>
+    public void RepeatKey(Key key)
+    {
+        _held.Add(key);
+        if (_taken == Key.None && _later.Count == 0)
+        {
+            Take(key, null);
+        }
+    }
 
     /// <summary>Records a key that was let go.</summary>
     public void ReleaseKey(Key key) => _held.Remove(key);

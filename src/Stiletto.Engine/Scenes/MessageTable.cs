@@ -11,11 +11,7 @@ internal static class MessageTable
 
     public static bool Invoke(Behaviour target, string operation)
     {
-        var type = target.GetType();
-        if (!Cache.TryGetValue((type, operation), out var method))
-        {
-            method = Cache.GetOrAdd((type, operation), Find(type, operation));
-        }
+        var method = Lookup(target, operation);
         if (method is null)
         {
             return false;
@@ -26,6 +22,19 @@ internal static class MessageTable
             target.StartTask(routine);
         }
         return true;
+    }
+
+    /// <summary>Whether the behaviour has the operation, without calling it.</summary>
+    public static bool Has(Behaviour target, string operation) => Lookup(target, operation) is not null;
+
+    private static MethodInfo? Lookup(Behaviour target, string operation)
+    {
+        var type = target.GetType();
+        if (!Cache.TryGetValue((type, operation), out var method))
+        {
+            method = Cache.GetOrAdd((type, operation), Find(type, operation));
+        }
+        return method;
     }
 
     // Every type up the chain is a component, whose annotation keeps its own members too.

@@ -222,10 +222,13 @@ public sealed class SceneObject
         {
             for (var i = 0; i < count; i++)
             {
-                if (those[i] is Behaviour b && !b.Destroyed)
+                if (those[i] is not Behaviour b)
                 {
-                    heard |= MessageTable.Invoke(b, operation);
+                    continue;
                 }
+                // One destroyed before the message reached it (with its object, or by an earlier listener) does not
+                // hear it; if it would have, the name is not misspelt and nothing is logged.
+                heard |= b.Destroyed ? MessageTable.Has(b, operation) : MessageTable.Invoke(b, operation);
             }
         }
         finally

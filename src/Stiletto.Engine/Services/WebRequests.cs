@@ -136,7 +136,8 @@ public static class WebServices
 /// </summary>
 public sealed class HttpWebRequests : IWebRequests, IFrameSystem, IDisposable
 {
-    private readonly HttpClient _client;
+    // Made at the first request: most runs ask for nothing, and the client's types cost start time and memory.
+    private HttpClient? _client;
     private readonly Log _log;
     private readonly CancellationTokenSource _shutdown = new();
     private readonly ConcurrentQueue<Action> _done = new();
@@ -151,10 +152,15 @@ public sealed class HttpWebRequests : IWebRequests, IFrameSystem, IDisposable
         _log = log;
         MaxBodyBytes = maxBodyBytes;
         Timeout = timeout ?? TimeSpan.FromSeconds(10);
+    }
+
+    private static HttpClient NewClient()
+    {
         var handler = new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5 };
         // The client's own time-out stops at the headers; the deadline is the request's cancellation instead.
-        _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Stiletto", "1.0"));
+        var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Stiletto", "1.0"));
+        return client;
     }
 
     /// <summary>Largest body accepted; a larger one fails the request.</summary>
@@ -190,7 +196,7 @@ public sealed class HttpWebRequests : IWebRequests, IFrameSystem, IDisposable
         }
         _disposed = true;
         _shutdown.Cancel();
-        _client.Dispose();
+        _client?.Dispose();
         _shutdown.Dispose();
     }
 
@@ -206,17 +212,18 @@ public sealed class HttpWebRequests : IWebRequests, IFrameSystem, IDisposable
         var cancel = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
         var request = new WebRequest(url, kind, cancel);
         var deadline = new CancellationTokenSource(Timeout);
-        _ = Task.Run(() => Fetch(request, cancel, deadline));
+        var client = _client ??= NewClient();
+        _ = Task.Run(() => Fetch(client, request, cancel, deadline));
         return request;
     }
 
     // Off the main thread: only builds the result; the request itself is touched in Advance.
-    private async Task Fetch(WebRequest request, CancellationTokenSource released, CancellationTokenSource deadline)
+    private async Task Fetch(HttpClient client, WebRequest request, CancellationTokenSource released, CancellationTokenSource deadline)
     {
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(released.Token, deadline.Token);
         try
         {
-            using var response = await _client.GetAsync(request.Url, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            using var response = await client.GetAsync(request.Url, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {

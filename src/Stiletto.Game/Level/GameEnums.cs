@@ -14,6 +14,7 @@ public static class GameEnums
     public static string chestKeysLeft = "_chestKeysLeft";
     public static string levelWon = "_levelWon";
     public static string freeUpgradeOffer = "_freeUpgradeOffer";
+    public static string shopVisitDue = "_shopVisitDue";
 
     // Declared for completeness; nothing reads or writes these.
     public static string levelsUnlocked = "_levelsUnlocked";

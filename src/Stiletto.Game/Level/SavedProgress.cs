@@ -28,6 +28,7 @@ public static class SavedProgress
         {
             LevelPlay.SetLevelsFinished(world, won);
             world.Log.Info("Level " + won + " was won last time; play goes on after it");
+            ShopDetour.Restore(world, won);
         }
         levelcompleteui.lvlCompleteForKeys = SavedValues.InRange(
             prefs, world.Log, GameEnums.keyCycleWins, 0, 0, KeyCycle.Length);
@@ -45,6 +46,7 @@ public static class SavedProgress
         if (!LevelPlay.Replaying && !LevelPlay.InOwnLevel(world))
         {
             batch.SetInt(GameEnums.levelWon, Math.Max(prefs.GetInt(GameEnums.levelWon, 0), level));
+            ShopDetour.SaveWith(batch, world, level);
         }
         batch.SetInt(GameEnums.keyCycleWins, levelcompleteui.lvlCompleteForKeys)
             .SetInt(GameEnums.upgradeBarWins, levelcompleteui.lvlcompleteCount);

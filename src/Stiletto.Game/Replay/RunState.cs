@@ -15,7 +15,7 @@ public static class RunState
     [
         UiHandler.levelsStorageKey, GameEnums.totalCoins, GameEnums.charactersBought, GameEnums.keysCollected,
         GameEnums.upgradesAvailable, UpgradeHandler.currentUnlockedKey, SoundManager.MusicOnKey, SoundManager.SoundsOnKey, Settingsui.VibrationKey, "Music", "IsRated",
-        GameEnums.keyCycleWins, GameEnums.upgradeBarWins, GameEnums.chestKeysLeft, GameEnums.levelWon, GameEnums.freeUpgradeOffer,
+        GameEnums.keyCycleWins, GameEnums.upgradeBarWins, GameEnums.chestKeysLeft, GameEnums.levelWon, GameEnums.freeUpgradeOffer, GameEnums.shopVisitDue,
         .. KeyBindings.Table.Select(a => a.PrefKey),
         // Where the buttons lie and how far a hit shakes the camera both decide what a recorded tap reaches.
         UiScaleSetting.PrefKey, MotionSetting.PrefKey,

@@ -93,7 +93,7 @@ public sealed class Controlsui : Behaviour
         Say(done switch
         {
             { Refused: true, From: { } from } => name + " is the only key for " + from.Label + "; choose another.",
-            { Refused: true } => name + " moves between buttons; choose another.",
+            { Refused: true } => name + " is kept for moving between buttons; choose another.",
             { From: { } from } when old != Key.None => name + " was on " + from.Label + ": it has " + KeyBindings.Name(old) + " now.",
             { From: { } from } => name + " moved here from " + from.Label + ".",
             _ => action.Label + ": " + name + ".",

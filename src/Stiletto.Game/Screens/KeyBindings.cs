@@ -65,8 +65,12 @@ public static class KeyBindings
         }
     }
 
-    /// <summary>Keys the focus ring takes on every page and in play: bound to an action, they would never reach it.</summary>
-    public static bool MovesRing(Key key) => key is Key.Tab or Key.Up or Key.Down or Key.Left or Key.Right;
+    /// <summary>
+    /// Keys the focus ring takes on every page and in play: bound to an action, they would never reach it. Shift
+    /// too, which goes down before the Tab of Shift+Tab and would act on its own.
+    /// </summary>
+    public static bool MovesRing(Key key) =>
+        key is Key.Tab or Key.Up or Key.Down or Key.Left or Key.Right or Key.LeftShift or Key.RightShift;
 
     /// <summary>Whether the key in a slot stays where it is: Back's Esc, so the key every page names always backs out.</summary>
     public static bool Fixed(KeyAction action, Key key) => action.Name == Back && key == Key.Escape;

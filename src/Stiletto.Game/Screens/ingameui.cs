@@ -27,6 +27,12 @@ public sealed class ingameui : Behaviour
             Levelnum.Text = LevelPlay.InOwnLevel(World) ? LevelPlay.Title(World, LevelManager.level) : "Level: " + LevelManager.level;
         }
         ShowKeys();
+        if (ShopDetour.DueAt(LevelManager.level) && !LevelPlay.InOwnLevel(World))
+        {
+            ShopDetour.Shown(World);
+            World.Log.Info("The shop due after level " + (LevelManager.level - 1) + " opens now");
+            call_upgrade();
+        }
     }
 
     public void ShowKeys()

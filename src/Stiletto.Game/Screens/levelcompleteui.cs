@@ -195,9 +195,10 @@ public sealed class levelcompleteui : Behaviour
         World.Log.Info("LevelManager.level " + LevelManager.level);
         AnalyticsEvents.LevelUp(World, LevelManager.level);
         // No shop on the way out of the last level or a player's own: no level follows to kit up for.
-        if ((LevelManager.level + 1) % 3 == 0 && LevelManager.level < GameManager.totalLevels && !LevelPlay.InOwnLevel(World) && !_shopShown)
+        if (ShopDetour.After(World, LevelManager.level) && !_shopShown)
         {
             _shopShown = true;
+            ShopDetour.Shown(World);
             // The shop's close sees this page still shown and moves on to the next level itself.
             UiHandler._instance?.Upgrade_Page?.SetActive(true);
             return;

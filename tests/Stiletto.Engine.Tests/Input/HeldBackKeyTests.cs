@@ -40,4 +40,29 @@ public sealed class HeldBackKeyTests
         Assert.Equal(["4:Tab+shift", "5:Enter"], seen);
         Assert.Equal(["1:Tab", "1:LeftShift", "5:Enter"], events.Where(e => e.Kind == InputEventKind.Key).Select(e => $"{e.Frame}:{e.Key}"));
     }
+
+    // Past the ring's room a press is dropped, but the key is still held while it is down and let go when it is up.
+    [Fact]
+    public void A_press_dropped_for_want_of_room_leaves_no_key_held()
+    {
+        var state = new InputState();
+        state.BeginFrame();
+        for (var i = 0; i <= InputState.MaxLaterKeys; i++)
+        {
+            state.PressKey(Key.Tab);
+            state.ReleaseKey(Key.Tab);
+        }
+        state.PressKey(Key.Right);
+        Assert.True(state.KeyHeld(Key.Right));
+        state.ReleaseKey(Key.Right);
+
+        var rights = 0;
+        for (var frame = 0; frame < 2 * InputState.MaxLaterKeys; frame++)
+        {
+            state.BeginFrame();
+            rights += state.KeyDown(Key.Right) ? 1 : 0;
+        }
+        Assert.Equal(0, rights);
+        Assert.False(state.KeyHeld(Key.Right));
+    }
 }

@@ -94,4 +94,21 @@ public sealed class MessageTests
         second.SendMessage("Pong");
         Assert.Contains(host.Log.Lines, l => l.Line == "No behaviour on 'guard 2' (Ear, OtherEar, Ear) takes the message 'Pong'");
     }
+
+    // A clip's event can reach an object whose listener went with it: that is no misspelt name.
+    [Fact]
+    public void A_message_to_a_destroyed_object_runs_nothing_and_logs_only_a_name_it_never_had()
+    {
+        var host = SceneHosts.Start(s => s.CreateObject("guard").AddComponent<Ear>());
+        var guard = host.World.FindObject("guard")!;
+        var ear = guard.GetComponent<Ear>()!;
+        guard.DestroyNow();
+
+        guard.SendMessage("Ping");
+        guard.SendMessage("Pong");
+
+        Assert.Equal(0, ear.Pings);
+        Assert.Equal(["No behaviour on 'guard' (none) takes the message 'Pong'"],
+            host.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line));
+    }
 }

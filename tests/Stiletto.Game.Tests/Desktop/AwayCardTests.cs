@@ -68,4 +68,20 @@ public sealed class AwayCardTests : IDisposable
         Assert.False(Shown(third, "AwayCard"));
         third.Dispose();
     }
+
+    [Fact]
+    public void The_card_waits_out_a_window_that_is_away_and_goes_after_a_while_in_view()
+    {
+        var clock = new Clock(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
+        Start(clock).Host.Dispose();
+        clock.Now = clock.Now.AddHours(25);
+        var (host, _) = Start(clock);
+        host.World.Input.Focused = false;
+        host.Seconds(30f);
+        Assert.True(host.IsShown("AwayCard"));
+        host.World.Input.Focused = true;
+        host.Seconds(13f);
+        Assert.False(Shown(host, "AwayCard"));
+        host.Dispose();
+    }
 }

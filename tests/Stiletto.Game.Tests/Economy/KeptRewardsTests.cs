@@ -165,6 +165,10 @@ public sealed class KeptRewardsTests
         host.NewRun();
         Restarted(host);
         Assert.Equal("Level6", host.World.Scenes.Active.Name);
+        // Level 5's Next would have gone through the shop: it opens now instead.
+        Assert.True(host.IsShown("Upgrade_Page"));
+        host.ClickButton("CloseButton");
+        host.Seconds(1f);
 
         // Level 8 opens the shop on the way to level 9; the program ends there.
         Assert.True(host.WinNow());

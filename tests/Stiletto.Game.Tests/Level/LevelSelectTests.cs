@@ -91,9 +91,12 @@ public sealed class LevelSelectTests
         Assert.InRange(first, 2.5f, 4f);
         Assert.Equal("Time " + BestTimes.Format(first), host.LabelText("TimeText"));
 
-        // Level 2 stays won across the restart, so it is played again from the select.
+        // Level 2 stays won across the restart, so it is played again from the select (once the shop its Next
+        // would have opened is closed).
         host.NewRun();
         host.Frames();
+        host.ClickButton("CloseButton");
+        host.Seconds(1f);
         OpenSelect(host);
         host.ClickButton("LevelTile2");
         host.Frames(2);

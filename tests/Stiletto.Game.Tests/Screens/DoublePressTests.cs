@@ -5,18 +5,13 @@ using Stiletto.Engine.UI;
 using Stiletto.Game.Actors;
 using Stiletto.Game.Screens;
 using Stiletto.Testing;
+using static Stiletto.Testing.FocusRing;
 
 namespace Stiletto.Game.Tests.Screens;
 
 // A double press by keys is one decision, as a double click is: it must not answer the question the first raised.
 public sealed class DoublePressTests
 {
-    private static string? Focused(HeadlessHost host)
-    {
-        var ui = host.World.GetSystem<UiSystem>()!;
-        return ui.FocusVisible ? ui.Focused!.SceneObject.Name : null;
-    }
-
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]

@@ -98,10 +98,14 @@ public sealed class KeyBindingTests
     {
         var host = Controls();
         Rebind(host, "Key_back_1", Key.Tab);
-        Assert.Equal("Tab moves between buttons; choose another.", host.LabelText("ControlsNote"));
+        Assert.Equal("Tab is kept for moving between buttons; choose another.", host.LabelText("ControlsNote"));
         Assert.Equal("", Slot(host, "Key_back_1"));
-        Rebind(host, "Key_pause_0", Key.Up);
-        Assert.Equal("P", Slot(host, "Key_pause_0"));
+        // Shift goes down before the Tab of Shift+Tab.
+        foreach (var key in new[] { Key.Up, Key.LeftShift })
+        {
+            Rebind(host, "Key_pause_0", key);
+            Assert.Equal("P", Slot(host, "Key_pause_0"));
+        }
 
         // Choosing Esc's slot waits for nothing: the Q that follows is no key of Back's.
         Rebind(host, "Key_back_0", Key.Q);

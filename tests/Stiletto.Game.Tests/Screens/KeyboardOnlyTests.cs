@@ -6,6 +6,7 @@ using Stiletto.Game.Screens;
 using Stiletto.Game.Level;
 using Stiletto.Game.Services;
 using Stiletto.Testing;
+using static Stiletto.Testing.FocusRing;
 
 namespace Stiletto.Game.Tests.Screens;
 
@@ -18,11 +19,6 @@ public sealed class KeyboardOnlyTests
         return host;
     }
 
-    private static string? Focused(HeadlessHost host)
-    {
-        var ui = host.World.GetSystem<UiSystem>()!;
-        return ui.FocusVisible ? ui.Focused!.SceneObject.Name : null;
-    }
 
     private static void Keys(HeadlessHost host, params Key[] keys)
     {

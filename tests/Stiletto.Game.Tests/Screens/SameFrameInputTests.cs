@@ -5,6 +5,7 @@ using Stiletto.Engine.UI;
 using Stiletto.Game.Level;
 using Stiletto.Game.Services;
 using Stiletto.Testing;
+using static Stiletto.Testing.FocusRing;
 
 namespace Stiletto.Game.Tests.Screens;
 
@@ -20,11 +21,6 @@ public sealed class SameFrameInputTests
         return host;
     }
 
-    private static string? Focused(HeadlessHost host)
-    {
-        var ui = host.World.GetSystem<UiSystem>()!;
-        return ui.FocusVisible ? ui.Focused!.SceneObject.Name : null;
-    }
 
     private static void OneFrame(HeadlessHost host, params Key[] keys)
     {
