@@ -31,14 +31,22 @@ public static class SmallFile
                     throw new SmallFileException($"is larger than {maxBytes} bytes");
                 }
             }
-            var text = Encoding.UTF8.GetString(bytes.GetBuffer(), 0, (int)bytes.Length);
-            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+            return Decode(bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new SmallFileException("cannot be read: " + e.Message);
         }
     }
+
+    // UTF-8 unless a byte-order mark says UTF-16, as an editor's "Unicode" saves it; the mark itself is no text.
+    private static string Decode(ReadOnlySpan<byte> bytes) => bytes switch
+    {
+        [0xFF, 0xFE, ..] => Encoding.Unicode.GetString(bytes[2..]),
+        [0xFE, 0xFF, ..] => Encoding.BigEndianUnicode.GetString(bytes[2..]),
+        [0xEF, 0xBB, 0xBF, ..] => Encoding.UTF8.GetString(bytes[3..]),
+        _ => Encoding.UTF8.GetString(bytes),
+    };
 
     /// <summary>Why the path is not a file to open ("is a folder", "does not exist" …), or null when it is one.</summary>
     public static string? Unopenable(string path) =>

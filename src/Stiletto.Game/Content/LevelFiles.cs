@@ -10,9 +10,6 @@ public static class LevelFiles
     /// <summary>Beginning of the scene name of a player's own level; the file's name follows.</summary>
     public const string OwnScenePrefix = "LevelFile:";
 
-    /// <summary>A player's folder never lists more than this many levels.</summary>
-    public const int MaxOwnLevels = 60;
-
     private static int? _shipped;
 
     /// <summary>The levels folder under an assets folder.</summary>
@@ -42,8 +39,11 @@ public static class LevelFiles
     /// <summary>Whether a scene plays a player's level.</summary>
     public static bool IsOwnScene(string? scene) => scene is not null && scene.StartsWith(OwnScenePrefix, StringComparison.Ordinal);
 
-    /// <summary>A player's levels in a folder, by name, each checked; a missing folder holds none.</summary>
-    public static IReadOnlyList<OwnLevel> Own(string? dir)
+    /// <summary>
+    /// A player's level files in a folder, by name; a missing folder holds none. They are checked as they are shown
+    /// (<see cref="Check"/>), so a folder of hundreds lists them all without reading each one first.
+    /// </summary>
+    public static IReadOnlyList<string> Own(string? dir)
     {
         if (dir is null || !Directory.Exists(dir))
         {
@@ -59,12 +59,7 @@ public static class LevelFiles
             return [];
         }
         Array.Sort(paths, StringComparer.Ordinal);
-        var list = new List<OwnLevel>();
-        foreach (var path in paths.Take(MaxOwnLevels))
-        {
-            list.Add(Check(path));
-        }
-        return list;
+        return paths;
     }
 
     /// <summary>A level file checked as the game would load it: playable, or the error naming the file and field.</summary>

@@ -46,6 +46,10 @@ public static class LevelSelectPage
         select.ownPager.AddComponent(Ui.At(UiAnchor.Top, 290f, 80f, 310f, -1115f));
         Ui.Button(select.ownPager, "PrevOwnButton", Ui.At(UiAnchor.Left, 130f, 80f), "\u2190", Ui.Slate, () => select.TurnOwn(-1), 50f);
         Ui.Button(select.ownPager, "NextOwnButton", Ui.At(UiAnchor.Right, 130f, 80f), "\u2192", Ui.Slate, () => select.TurnOwn(1), 50f);
+        // Between the heading and the arrows: with many files a player can tell where in the list they are.
+        select.ownPageText = Ui.Label(card, "OwnPageText", Ui.At(UiAnchor.Top, 220f, 80f, 20f, -1115f), "1 / 1", 40f, Ui.Muted,
+            align: HorizontalAlign.Right);
+        select.ownPageText.BlocksPointer = false;
         select.ownNote = Ui.Label(card, "OwnNote", Ui.At(UiAnchor.Top, 900f, 200f, 0f, -1280f), "", 36f, Ui.Ink);
         select.ownRows = new OwnLevelRow[OwnRows];
         for (var i = 0; i < OwnRows; i++)

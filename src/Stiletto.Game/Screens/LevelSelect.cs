@@ -33,13 +33,16 @@ public sealed class LevelSelect : Behaviour
     public UiLabel? pageText;
     public SceneObject? pager;
     public SceneObject? ownPager;
+    public UiLabel? ownPageText;
     public UiLabel? ownNote;
     public int page;
     public int ownPage;
     // Picking a level plays its best run back instead of the level.
     public bool watching;
     [NotCopied] internal readonly PauseReturn resume = new();
-    private IReadOnlyList<OwnLevel> _own = [];
+    private IReadOnlyList<string> _own = [];
+    // Each file checked the first time its row shows, while the page is open.
+    private OwnLevel?[] _checked = [];
 
     internal static void ResetStatics() => ownLevelsDir = null;
 
@@ -58,6 +61,7 @@ public sealed class LevelSelect : Behaviour
     protected override void OnEnabled()
     {
         _own = LevelFiles.Own(ownLevelsDir);
+        _checked = new OwnLevel?[_own.Count];
         var next = SavedValues.SavedLevelsFinished(World) + 1;
         page = tiles.Length == 0 ? 0 : (Math.Min(next, GameManager.totalLevels) - 1) / tiles.Length;
         ownPage = 0;
@@ -108,15 +112,21 @@ public sealed class LevelSelect : Behaviour
     public void PickOwn(int row)
     {
         var i = ownPage * ownRows.Length + row;
-        if (i < _own.Count && _own[i].Error is null && watching)
+        if (i >= _own.Count || OwnAt(i) is not { Error: null } own)
         {
-            BestRuns.Watch(World, BestTimes.OwnId(_own[i].Name), LevelPlay.OwnScene(World, _own[i].Path));
+            return;
         }
-        else if (i < _own.Count && _own[i].Error is null)
+        if (watching)
         {
-            LevelPlay.PlayOwn(World, _own[i].Path);
+            BestRuns.Watch(World, BestTimes.OwnId(own.Name), LevelPlay.OwnScene(World, own.Path));
+        }
+        else
+        {
+            LevelPlay.PlayOwn(World, own.Path);
         }
     }
+
+    private OwnLevel OwnAt(int i) => _checked[i] ??= LevelFiles.Check(_own[i]);
 
     private static int Pages(int count, int perPage) => perPage == 0 ? 1 : Math.Max(1, (count + perPage - 1) / perPage);
 
@@ -143,9 +153,14 @@ public sealed class LevelSelect : Behaviour
         for (var row = 0; row < ownRows.Length; row++)
         {
             var i = ownPage * ownRows.Length + row;
-            FillRow(ownRows[row], i < _own.Count ? _own[i] : null);
+            FillRow(ownRows[row], i < _own.Count ? OwnAt(i) : null);
         }
         ownPager?.SetActive(_own.Count > ownRows.Length);
+        if (ownPageText is not null)
+        {
+            ownPageText.SceneObject.SetActive(_own.Count > ownRows.Length);
+            ownPageText.Text = (ownPage + 1) + " / " + Pages(_own.Count, ownRows.Length);
+        }
         if (ownNote is not null)
         {
             ownNote.SceneObject.SetActive(_own.Count == 0);

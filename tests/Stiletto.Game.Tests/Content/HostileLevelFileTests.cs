@@ -66,8 +66,10 @@ public sealed class HostileLevelFileTests
         {
             if (name == "zero")
             {
+                Assert.Equal("1 / 2", host.LabelText("OwnPageText"));
                 host.ClickButton("NextOwnButton");
                 host.Frames();
+                Assert.Equal("2 / 2", host.LabelText("OwnPageText"));
             }
             var button = host.FindButton("OwnLevel_" + name);
             Assert.False(button.Interactable);

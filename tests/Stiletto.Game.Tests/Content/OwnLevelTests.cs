@@ -60,6 +60,24 @@ public sealed class OwnLevelTests
     }
 
     [Fact]
+    public void A_folder_of_many_files_lists_every_one_a_page_at_a_time()
+    {
+        var files = Enumerable.Range(0, 70).Select(i => ($"m{i:00}.json", OwnLevelFixtures.ReadmeExample())).ToArray();
+        using var folder = OwnLevelFixtures.Folder(files);
+        var host = OwnLevelFixtures.Level(2, folder.Path, LevelFixtures.Finished(1));
+        host.PressKey(Key.L);
+        host.Seconds(1f);
+        Assert.Equal("1 / 18", host.LabelText("OwnPageText"));
+        // Back from the first page is the last, with the last file by name.
+        host.ClickButton("PrevOwnButton");
+        host.Frames();
+        Assert.Equal("18 / 18", host.LabelText("OwnPageText"));
+        host.ClickButton("OwnLevel_m69");
+        host.Frames(2);
+        Assert.Equal("LevelFile:m69.json", host.World.Scenes.Active.Name);
+    }
+
+    [Fact]
     public void A_21st_level_is_one_new_file()
     {
         using var scratch = new TempFolder("stiletto-assets-");
