@@ -13,13 +13,21 @@ internal static class ReplayCommand
 
     /// <summary>What is wrong with the command line's record and replay flags, or null. <paramref name="given"/> names
     /// the flags that shape a run, with whether each was given.</summary>
-    public static string? Conflict(string? replay, string? record, bool headless, IEnumerable<(string Name, bool Given)> given)
+    public static string? Conflict(string? replay, string? record, bool headless, ReadOnlySpan<(string Name, bool Given)> given)
     {
         if (headless && replay is null)
         {
             return "--headless goes with --replay FILE.";
         }
-        var flags = given.Where(g => g.Given).Select(g => g.Name).ToList();
+        // A plain loop: every start passes here, and the query over these pairs was compiled at start each time.
+        var flags = new List<string>();
+        foreach (var (name, isGiven) in given)
+        {
+            if (isGiven)
+            {
+                flags.Add(name);
+            }
+        }
         if (replay is not null && (record is not null || flags.Count > 0))
         {
             return "--replay takes its seed, level and switches from the recording; leave out "
