@@ -25,7 +25,9 @@ internal readonly struct LevelReader(string file, JsonElement root, string prefi
         var e = Get(path);
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var v))
         {
-            throw new LevelFileException(file, path, "must be a whole number");
+            // A whole number too large for the game is out of range, not "not whole".
+            throw new LevelFileException(file, path, e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d)
+                && d == Math.Floor(d) ? $"{e.GetRawText()} is outside {min}…{max}" : "must be a whole number");
         }
         if (v < min || v > max)
         {
@@ -56,16 +58,16 @@ internal readonly struct LevelReader(string file, JsonElement root, string prefi
         {
             throw new LevelFileException(file, path, "must hold numbers");
         }
-        var v = e.GetSingle();
-        if (!float.IsFinite(v))
+        // As a double first: a number past a float's range is out of range, as the player wrote it.
+        if (!e.TryGetDouble(out var d) || !double.IsFinite(d))
         {
             throw new LevelFileException(file, path, "must hold finite numbers");
         }
-        if (MathF.Abs(v) > limit)
+        if (Math.Abs(d) > limit)
         {
-            throw new LevelFileException(file, path, $"{v} is outside ±{limit}");
+            throw new LevelFileException(file, path, $"{e.GetRawText()} is outside ±{limit}");
         }
-        return v;
+        return (float)d;
     }
 
     public Vector2 Point(string path)
