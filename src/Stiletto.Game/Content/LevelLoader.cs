@@ -41,6 +41,7 @@ public static class LevelLoader
             : message.Contains("end of data", StringComparison.Ordinal) || message.Contains("depth to be zero", StringComparison.Ordinal)
                 ? "it ends before every { and [ is closed"
             : message.Contains("after a single JSON value", StringComparison.Ordinal) ? "there is more after the level's closing }"
+            : message.Contains("maximum configured depth", StringComparison.Ordinal) ? "its lists and objects nest too deep"
             : "a comma, quote, colon or bracket is missing or out of place";
         return e.LineNumber is { } line ? $"is not valid JSON at line {line + 1}: {what}" : $"is not valid JSON: {what}";
     }

@@ -26,6 +26,7 @@ public sealed class HostileLevelFileTests
         File.WriteAllText(Path.Combine(dir, "cut.json"), "{\n  \"totalEnemies\": 2,\n");
         File.WriteAllText(Path.Combine(dir, "comma.json"), "{\n  \"totalEnemies\": 2\n  \"floor\": []\n}");
         File.WriteAllText(Path.Combine(dir, "empty.json"), "");
+        File.WriteAllText(Path.Combine(dir, "deep.json"), new string('[', 100_000));
         var cases = new (string File, string Error)[]
         {
             ("pipe.json", "pipe.json: (file): is not a regular file (a pipe, device or socket)"),
@@ -35,6 +36,7 @@ public sealed class HostileLevelFileTests
             ("cut.json", "cut.json: (file): is not valid JSON at line 3: it ends before every { and [ is closed"),
             ("comma.json", "comma.json: (file): is not valid JSON at line 3: a comma, quote, colon or bracket is missing or out of place"),
             ("empty.json", "empty.json: (file): is not valid JSON at line 1: the file is empty"),
+            ("deep.json", "deep.json: (file): is not valid JSON at line 1: its lists and objects nest too deep"),
         };
         foreach (var (file, error) in cases)
         {
