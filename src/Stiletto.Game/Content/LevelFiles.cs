@@ -52,7 +52,8 @@ public static class LevelFiles
         string[] paths;
         try
         {
-            paths = Directory.GetFiles(dir, "*.json");
+            // "Mine.JSON" from another system is a level file too, wherever the names' case counts.
+            paths = Directory.GetFiles(dir, "*.json", new EnumerationOptions { MatchCasing = MatchCasing.CaseInsensitive });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -62,7 +62,8 @@ public sealed class OwnLevelTests
     [Fact]
     public void A_folder_of_many_files_lists_every_one_a_page_at_a_time()
     {
-        var files = Enumerable.Range(0, 70).Select(i => ($"m{i:00}.json", OwnLevelFixtures.ReadmeExample())).ToArray();
+        // The last one's ending in capitals, as another system may have saved it.
+        var files = Enumerable.Range(0, 70).Select(i => ($"m{i:00}" + (i == 69 ? ".JSON" : ".json"), OwnLevelFixtures.ReadmeExample())).ToArray();
         using var folder = OwnLevelFixtures.Folder(files);
         var host = OwnLevelFixtures.Level(2, folder.Path, LevelFixtures.Finished(1));
         host.PressKey(Key.L);
@@ -74,7 +75,7 @@ public sealed class OwnLevelTests
         Assert.Equal("18 / 18", host.LabelText("OwnPageText"));
         host.ClickButton("OwnLevel_m69");
         host.Frames(2);
-        Assert.Equal("LevelFile:m69.json", host.World.Scenes.Active.Name);
+        Assert.Equal("LevelFile:m69.JSON", host.World.Scenes.Active.Name);
     }
 
     [Fact]
