@@ -23,17 +23,17 @@ internal readonly struct LevelReader(string file, JsonElement root, string prefi
     public int Int(string path, int min, int max)
     {
         var e = Get(path);
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var v))
+        // JSON has one kind of number: 2.0 or 2e0 is the whole number 2, and one too large for the game is out
+        // of range, not "not whole".
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d) || d != Math.Floor(d))
         {
-            // A whole number too large for the game is out of range, not "not whole".
-            throw new LevelFileException(file, path, e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d)
-                && d == Math.Floor(d) ? $"{e.GetRawText()} is outside {min}…{max}" : "must be a whole number");
+            throw new LevelFileException(file, path, "must be a whole number");
         }
-        if (v < min || v > max)
+        if (d < min || d > max)
         {
-            throw new LevelFileException(file, path, $"{v} is outside {min}…{max}");
+            throw new LevelFileException(file, path, $"{e.GetRawText()} is outside {min}…{max}");
         }
-        return v;
+        return (int)d;
     }
 
     // Each number finite and within ±limit.

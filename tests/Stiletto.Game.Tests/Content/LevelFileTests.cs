@@ -107,6 +107,17 @@ public sealed class LevelFileTests
         { "1.5 million floor points", j => j["floor"] = Many(1_500_000, i => Pt(i % 9 - 4.5f, -2f)), "(file)", "larger than 262144 bytes" },
     };
 
+    // JSON has one kind of number: a count an editor wrote as 2.0 or 2e0 is the count 2.
+    [Theory]
+    [InlineData("2.0")]
+    [InlineData("2e0")]
+    public void A_whole_count_written_with_a_point_or_an_exponent_is_read_as_that_count(string written)
+    {
+        var json = JsonNode.Parse(File.ReadAllText(PathOf(1)))!.AsObject();
+        json["totalEnemies"] = JsonNode.Parse(written);
+        Assert.Equal(2, LevelLoader.Parse("mine.json", json.ToJsonString()).TotalEnemies);
+    }
+
     [Theory]
     [MemberData(nameof(Broken))]
     public void A_broken_or_hostile_level_file_fails_naming_the_file_and_the_field(string _, Action<JsonObject> breakIt, string field, string problem)
