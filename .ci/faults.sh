@@ -49,3 +49,10 @@ if mount -t tmpfs -o size=1m tmpfs "$full" 2>/dev/null; then
 else
   echo "full disk: skipped (cannot mount a small tmpfs here)"
 fi
+
+# A close sent while the window is minimised is answered, and the next start finds the folder free.
+if command -v xdotool >/dev/null 2>&1; then
+  timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" python3 .ci/minimised_close.py
+else
+  echo "minimised close: skipped (no xdotool)"
+fi

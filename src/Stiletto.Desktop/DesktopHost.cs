@@ -161,6 +161,14 @@ internal sealed class DesktopHost : IFrameRenderer
         _timer.Restart();
         while (!Raylib.WindowShouldClose())
         {
+            // Minimised, the game stands still but still hears the window: a close from the taskbar is answered.
+            if (Raylib.IsWindowMinimized())
+            {
+                Raylib.PollInputEvents();
+                Thread.Sleep(MinimisedPollMs);
+                _timer.Restart();
+                continue;
+            }
             if (replay is not null && (frames >= replay.End.Frame || Raylib.IsKeyPressed(KeyboardKey.Escape)))
             {
                 if (shooting)
@@ -231,6 +239,8 @@ internal sealed class DesktopHost : IFrameRenderer
 
     private const float SteadyFrameTime = 1f / 60f;
 
+    private const int MinimisedPollMs = 50;
+
     private void HandleWindowKeys(World world, WindowKeeper? keeper)
     {
         if (world.Input.ActionDown(KeyBindings.FullScreen))
@@ -287,8 +297,10 @@ internal sealed class DesktopHost : IFrameRenderer
 
     private void OpenWindow(int width, int height)
     {
-        // Without a cap the frames are not held to the display's refresh either.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (_settings.Fps > 0 ? ConfigFlags.VSyncHint : 0);
+        // Without a cap the frames are not held to the display's refresh either. Always-run: left to itself, the
+        // library waits inside its poll while the window is minimised, and a close sent then goes unanswered.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow
+            | (_settings.Fps > 0 ? ConfigFlags.VSyncHint : 0);
         var msaa = _settings.Msaa == MsaaMode.On;
         string? renderer = null;
         if (_settings.Msaa == MsaaMode.Auto)

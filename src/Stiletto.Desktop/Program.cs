@@ -71,8 +71,9 @@ root.SetAction(parse =>
         return ReplayCommand.RunHeadless(recording);
     }
     var dir = DataFolder.Resolve(parse.GetValue(dataDir));
-    // One copy per data folder; a replay never touches the save, so it may run beside the game.
-    using var folderLock = recording is null ? DataFolderLock.TryTake(dir) : null;
+    // One copy per data folder; a replay never touches the save, so it may run beside the game. A copy just closed
+    // may still be writing its save: it is waited for, so quitting and coming back is never refused.
+    using var folderLock = recording is null ? DataFolderLock.Take(dir, DataFolderLock.ExitPatience) : null;
     if (recording is null && folderLock is null)
     {
         Console.Error.WriteLine($"Stiletto is already running with the data folder {dir}; close that copy first, or start with another --data-dir.");

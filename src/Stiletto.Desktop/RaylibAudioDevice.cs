@@ -15,6 +15,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private const float StreamLongerThan = 5f;
 
     private readonly bool _ready;
+    private readonly Log _log;
+    private static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(2);
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     // Streams read their WAV bytes while they play, so the bytes live in unmanaged memory until disposal.
     private readonly Dictionary<AudioClip, (nint Data, int Size)> _streamData = new(ReferenceEqualityComparer.Instance);
@@ -67,6 +69,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice(Log log)
     {
+        _log = log;
         // The sound library reports a missing device at length on stderr; one log line says it better.
         using (NativeStderr.Silenced())
         {
@@ -184,9 +187,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             NativeMemory.Free((void*)data);
         }
         _streamData.Clear();
-        if (_ready)
+        // A sound server that stopped answering must not keep the game, and the lock on its folder, from closing.
+        if (_ready && !Task.Run(Raylib.CloseAudioDevice).Wait(CloseLimit))
         {
-            Raylib.CloseAudioDevice();
+            _log.Error("The sound device did not close within 2 s; closing without it");
         }
     }
 

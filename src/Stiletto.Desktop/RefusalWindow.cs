@@ -23,6 +23,8 @@ internal static class RefusalWindow
     public static bool Show(IReadOnlyList<string> lines)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        // Minimised, it would otherwise wait in the library's poll and outlive its few seconds.
+        Raylib.SetConfigFlags(ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(Width, Height, "Stiletto");
         if (!Raylib.IsWindowReady())
         {

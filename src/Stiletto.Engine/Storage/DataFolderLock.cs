@@ -14,6 +14,30 @@ public sealed class DataFolderLock : IDisposable
     private DataFolderLock(FileStream? file) => _file = file;
 
     /// <summary>
+    /// How long a start waits for a copy that is on its way out: one closed a moment ago still holds the lock while
+    /// it writes what is queued (at most <see cref="SqlitePreferenceStore.FlushAtExit"/>) and closes its window.
+    /// </summary>
+    public static readonly TimeSpan ExitPatience = SqlitePreferenceStore.FlushAtExit + TimeSpan.FromSeconds(2);
+
+    /// <summary>Takes the folder's lock, trying again until <paramref name="patience"/> has passed; null if still held.</summary>
+    public static DataFolderLock? Take(string folder, TimeSpan patience)
+    {
+        var deadline = DateTime.UtcNow + patience;
+        while (true)
+        {
+            if (TryTake(folder) is { } taken)
+            {
+                return taken;
+            }
+            if (DateTime.UtcNow >= deadline)
+            {
+                return null;
+            }
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>
     /// Takes the folder's lock, or answers null when another process holds it. A folder where no lock file can be
     /// made (missing, read-only) gives a lock that holds nothing: the save cannot be written there either, and the
     /// store says so.

@@ -16,7 +16,7 @@ internal sealed class KeyHoldBack
     public bool Holds(UiSystem ui, IReadOnlyList<UiCanvas> canvases, InputState input, float maxSeconds)
     {
         var waitingFor = !input.AnyKeyDown && !input.Pad.AnyButtonDown || ShortcutFinder.Find(ui, canvases, input) is not null ? null
-            : ShortcutFinder.Find(ui, canvases, input, held: true) ?? (IsFocusKey(input) ? Arriving(canvases) : null);
+            : ShortcutFinder.Find(ui, canvases, input, held: true) ?? (UiFocus.AnyDown(input) ? Arriving(canvases) : null);
         if (waitingFor is null)
         {
             _since = float.NaN;
@@ -28,25 +28,6 @@ internal sealed class KeyHoldBack
             _since = now;
         }
         return now - _since <= maxSeconds;
-    }
-
-    private static bool IsFocusKey(InputState input)
-    {
-        foreach (var k in UiFocus.FocusKeys)
-        {
-            if (input.KeyDown(k))
-            {
-                return true;
-            }
-        }
-        foreach (var b in UiFocus.FocusButtons)
-        {
-            if (input.Pad.ButtonDown(b))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private static UiButton? Arriving(IReadOnlyList<UiCanvas> canvases)

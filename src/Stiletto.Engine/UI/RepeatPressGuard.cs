@@ -22,7 +22,7 @@ internal sealed class RepeatPressGuard
         {
             return;
         }
-        if (last.World.Time.UnscaledTime - _at >= UiSystem.UncoverSeconds || Navigates(input))
+        if (last.World.Time.UnscaledTime - _at >= UiSystem.UncoverSeconds || UiFocus.AnyDown(input, presses: false))
         {
             _pressed = null;
             return;
@@ -38,23 +38,4 @@ internal sealed class RepeatPressGuard
 
     private static bool Activates(InputState input) =>
         input.KeyDown(Key.Enter) || input.KeyDown(Key.Space) || input.Pad.ButtonDown(GamepadButton.A);
-
-    private static bool Navigates(InputState input)
-    {
-        foreach (var k in UiFocus.FocusKeys)
-        {
-            if (k is not (Key.Enter or Key.Space) && input.KeyDown(k))
-            {
-                return true;
-            }
-        }
-        foreach (var b in UiFocus.FocusButtons)
-        {
-            if (b != GamepadButton.A && input.Pad.ButtonDown(b))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
 }

@@ -134,6 +134,29 @@ internal sealed class UiFocus
     internal static ReadOnlySpan<GamepadButton> FocusButtons =>
         [GamepadButton.A, GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight];
 
+    /// <summary>
+    /// Whether a focus key or pad button went down this frame; with <paramref name="presses"/> false only one that
+    /// moves the ring (Enter, Space and A press it).
+    /// </summary>
+    internal static bool AnyDown(InputState input, bool presses = true)
+    {
+        foreach (var k in FocusKeys)
+        {
+            if ((presses || k is not (Key.Enter or Key.Space)) && input.KeyDown(k))
+            {
+                return true;
+            }
+        }
+        foreach (var b in FocusButtons)
+        {
+            if ((presses || b != GamepadButton.A) && input.Pad.ButtonDown(b))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static void Consume(InputState input)
     {
         foreach (var k in FocusKeys)

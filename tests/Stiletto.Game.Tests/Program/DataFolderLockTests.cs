@@ -42,6 +42,24 @@ public sealed class DataFolderLockTests
         Assert.Contains("--level must be between", after.Stderr);
     }
 
+    [Fact]
+    public void A_start_just_after_a_close_waits_for_the_copy_on_its_way_out()
+    {
+        using var scratch = new TempFolder("stiletto-lock-");
+        var data = scratch.Path;
+        // A first copy still writing its save for a moment after its window closed.
+        using var leaving = Process.Start(new ProcessStartInfo("flock", ["-n", Path.Combine(data, DataFolderLock.FileName), "sleep", "1.5"]))!;
+        var deadline = DateTime.UtcNow + Limit;
+        while (DataFolderLock.TryTake(data) is { } free && DateTime.UtcNow < deadline)
+        {
+            free.Dispose();
+            Thread.Sleep(20);
+        }
+        var next = DesktopProgram.Run(["--data-dir", data, "--level", "99"], Limit);
+        Assert.DoesNotContain("already running", next.Stderr);
+        Assert.Contains("--level must be between", next.Stderr);
+    }
+
     // A player who started the second copy from a desktop menu has no terminal: the refusal shows in a window too.
     [Fact]
     public async Task With_a_display_the_second_copy_shows_its_refusal_in_a_window_and_still_exits_2()

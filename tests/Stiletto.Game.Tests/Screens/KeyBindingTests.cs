@@ -94,6 +94,49 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
+    public void Alt_or_Ctrl_is_taken_when_let_go_in_the_window_and_leaving_the_window_ends_the_wait()
+    {
+        var host = Controls();
+        // Alt+Tab away: Alt goes down while the window has the focus, then the focus goes (and the key with it).
+        host.ClickButton("Key_pause_0");
+        host.HoldKey(Key.LeftAlt);
+        host.Frames(3);
+        host.World.Input.Focused = false;
+        host.LetGoKey(Key.LeftAlt);
+        host.Frames(3);
+        host.World.Input.Focused = true;
+        host.PressKey(Key.Q);
+        host.Frames();
+        Assert.Equal("P", Slot(host, "Key_pause_0"));
+        Assert.Equal("Not changed.", host.LabelText("ControlsNote"));
+
+        // Any wait ends with the focus, not only one holding Alt.
+        host.ClickButton("Key_pause_0");
+        host.World.Input.Focused = false;
+        host.Frames();
+        host.World.Input.Focused = true;
+        host.PressKey(Key.Q);
+        host.Frames();
+        Assert.Equal("P", Slot(host, "Key_pause_0"));
+
+        // Let go in the window, Alt is the key; a key pressed while Ctrl is held is the choice, not Ctrl.
+        host.ClickButton("Key_pause_0");
+        host.HoldKey(Key.LeftAlt);
+        host.Frames(3);
+        Assert.Equal("…", Slot(host, "Key_pause_0"));
+        host.LetGoKey(Key.LeftAlt);
+        host.Frames(2);
+        Assert.Equal("L Alt", Slot(host, "Key_pause_0"));
+        host.ClickButton("Key_pause_1");
+        host.HoldKey(Key.RightControl);
+        host.Frames();
+        host.PressKey(Key.J);
+        host.LetGoKey(Key.RightControl);
+        host.Frames(2);
+        Assert.Equal("J", Slot(host, "Key_pause_1"));
+    }
+
+    [Fact]
     public void The_rings_keys_are_refused_and_Backs_Esc_stays_put()
     {
         var host = Controls();
