@@ -19,21 +19,40 @@ else
   game=(dotnet src/Stiletto.Desktop/bin/Release/net10.0/stiletto.dll)
 fi
 work=$(mktemp -d)
-display=:$((90 + RANDOM % 100))
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp > /dev/null 2>&1 &
+trap 'rm -rf "$work"' EXIT
+# Xvfb picks a free display itself and writes its number once it listens; a guessed one may be taken.
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3> "$work/display" > "$work/xvfb.log" 2>&1 &
 xvfb=$!
 trap 'kill $xvfb 2> /dev/null; rm -rf "$work"' EXIT
-export DISPLAY=$display
-sleep 1
+for _ in $(seq 100); do
+  [ -s "$work/display" ] && break
+  kill -0 $xvfb 2> /dev/null || break
+  sleep 0.1
+done
+if ! [ -s "$work/display" ]; then
+  echo "window-compare: the virtual display did not start:" >&2
+  cat "$work/xvfb.log" >&2
+  exit 1
+fi
+export DISPLAY=:$(head -n 1 "$work/display")
+
+# Stops the whole comparison, with the run's output, when a run fails or prints no figures.
+fail_run() {
+  echo "window-compare: $1" >&2
+  tail -n 20 "$2" >&2
+  exit 1
+}
 
 # Prints "START P50 P99 PEAK_MIB MEAN_BYTES WORST_BYTES CPU" for one game run (bytes after the first second).
 game_run() {
   local data
   data=$(mktemp -d -p "$work")
   /usr/bin/time -f "%M" -o "$data/rss" "${game[@]}" --fps off --frames "$frames" --screenshot "$data/shot.png" \
-    --frame-stats "$data/frames.csv" --data-dir "$data" --seed 7 "$@" > "$data/log" 2>&1
+    --frame-stats "$data/frames.csv" --data-dir "$data" --seed 7 "$@" > "$data/log" 2>&1 \
+    || fail_run "the game ($*) failed:" "$data/log"
   local start
   start=$(sed -nE 's/.*Start to first frame ([0-9]+) ms.*/\1/p' "$data/log")
+  [ -n "$start" ] && [ -s "$data/frames.csv" ] || fail_run "the game ($*) printed no start time or frame stats:" "$data/log"
   local cpu
   cpu=$(sed -nE 's/.*process CPU a frame ([0-9.]+) ms.*/\1/p' "$data/frames.csv")
   python3 - "$data/frames.csv" "$start" "$(cat "$data/rss")" "$cpu" <<'PY'
@@ -50,7 +69,9 @@ PY
 bare_run() {
   local out
   out=$(mktemp -p "$work")
-  /usr/bin/time -f "%M" -o "$out.rss" "${bare[@]}" --frames "$frames" --fps off > "$out"
+  /usr/bin/time -f "%M" -o "$out.rss" "${bare[@]}" --frames "$frames" --fps off > "$out" 2>&1 \
+    || fail_run "the bare window failed:" "$out"
+  grep -qE 'first frame [0-9]+ ms.*p50 [0-9.]+ ms, p99 [0-9.]+ ms' "$out" || fail_run "the bare window printed no figures:" "$out"
   sed -nE 's/.*first frame ([0-9]+) ms.*p50 ([0-9.]+) ms, p99 ([0-9.]+) ms.*/\1 \2 \3/p' "$out" | tr '\n' ' '
   awk '{ printf "%.0f ", $1 / 1024 }' "$out.rss"
   sed -nE 's/.*process CPU a frame ([0-9.]+) ms.*/\1/p' "$out"

@@ -101,7 +101,24 @@ public sealed class NavigationSystem
             var (cx, cz) = CellOf(_agents[i].FlatPosition);
             _cells[i] = (Key(cx, cz), i);
         }
-        Array.Sort(_cells, 0, _cellCount);
+        SortCells(_cells, _cellCount);
+    }
+
+    // By cell, then joining order: the pairs come in that order and insertion is stable. Array.Sort of these
+    // pairs makes a comparison delegate on every call in the native build; agents are few, so this is cheap.
+    internal static void SortCells((long Cell, int Index)[] cells, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var c = cells[i];
+            var j = i - 1;
+            while (j >= 0 && cells[j].Cell > c.Cell)
+            {
+                cells[j + 1] = cells[j];
+                j--;
+            }
+            cells[j + 1] = c;
+        }
     }
 
     private (int X, int Z) CellOf(Vector2 p) =>

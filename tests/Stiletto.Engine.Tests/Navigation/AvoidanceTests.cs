@@ -114,4 +114,18 @@ public sealed class AvoidanceTests
         Assert.True(host.RunUntil(() => a.All(x => x.RemainingDistance < 1e-3f), maxSeconds: 12f),
             string.Join("; ", a.Select(x => $"{x.Position} left {x.RemainingDistance}")));
     }
+
+    [Fact]
+    public void Neighbour_cells_sort_by_cell_then_joining_order_as_a_full_sort_would()
+    {
+        var random = new Random(3);
+        foreach (var count in new[] { 0, 1, 2, 7, 40 })
+        {
+            // Few distinct cells, so many agents share one; negative keys come from cells left of or below zero.
+            var cells = Enumerable.Range(0, count).Select(i => ((long)random.Next(-3, 4) << 32 ^ (uint)random.Next(-2, 3), i)).ToArray();
+            var expected = cells.OrderBy(c => c.Item1).ThenBy(c => c.i).ToArray();
+            NavigationSystem.SortCells(cells, count);
+            Assert.Equal(expected, cells);
+        }
+    }
 }
