@@ -9,6 +9,10 @@ public sealed class UiLabel : UiGraphic
 {
     [NotCopied] private TextLayout? _layout;
     [NotCopied] private (string Text, float Size, bool Bold, float Width, float Height, bool Wrap, bool Shrink, float Spacing, ITextMeasurer? Measurer) _layoutKey;
+    // Wrapping measures through one delegate made once, so a label whose text changes every frame relays without garbage.
+    [NotCopied] private Func<string, float>? _measure;
+    [NotCopied] private ITextMeasurer? _wrapMeasurer;
+    [NotCopied] private float _wrapFontSize;
 
     /// <summary>Creates a label; labels let the pointer through by default.</summary>
     public UiLabel() => BlocksPointer = false;
@@ -107,14 +111,28 @@ public sealed class UiLabel : UiGraphic
         layout.LineList.Clear();
         layout.FontSize = fontSize;
         layout.LineHeight = fontSize * LineSpacing;
-        foreach (var paragraph in Text.Split('\n'))
+        _wrapMeasurer = measurer;
+        _wrapFontSize = fontSize;
+        var text = Text;
+        for (var start = 0; ;)
         {
+            var end = text.IndexOf('\n', start);
+            var paragraph = end < 0 ? (start == 0 ? text : text[start..]) : text[start..end];
             if (!Wrap || float.IsInfinity(width))
             {
                 layout.LineList.Add(paragraph);
-                continue;
             }
-            TextWrap.Wrap(paragraph, width, w => measurer.MeasureWidth(w, fontSize, Bold), layout.LineList);
+            else
+            {
+                TextWrap.Wrap(paragraph, width, _measure ??= MeasureForWrap, layout.LineList);
+            }
+            if (end < 0)
+            {
+                break;
+            }
+            start = end + 1;
         }
     }
+
+    private float MeasureForWrap(string text) => _wrapMeasurer!.MeasureWidth(text, _wrapFontSize, Bold);
 }
