@@ -107,14 +107,25 @@ public sealed class UiLabel : UiGraphic
         layout.LineList.Clear();
         layout.FontSize = fontSize;
         layout.LineHeight = fontSize * LineSpacing;
+        if (!Text.Contains('\n'))
+        {
+            // Most labels are one paragraph: no array to split into when the text changes.
+            FillParagraph(layout, measurer, fontSize, width, Text);
+            return;
+        }
         foreach (var paragraph in Text.Split('\n'))
         {
-            if (!Wrap || float.IsInfinity(width))
-            {
-                layout.LineList.Add(paragraph);
-                continue;
-            }
-            TextWrap.Wrap(paragraph, width, w => measurer.MeasureWidth(w, fontSize, Bold), layout.LineList);
+            FillParagraph(layout, measurer, fontSize, width, paragraph);
         }
+    }
+
+    private void FillParagraph(TextLayout layout, ITextMeasurer measurer, float fontSize, float width, string paragraph)
+    {
+        if (!Wrap || float.IsInfinity(width))
+        {
+            layout.LineList.Add(paragraph);
+            return;
+        }
+        TextWrap.Wrap(paragraph, width, w => measurer.MeasureWidth(w, fontSize, Bold), layout.LineList);
     }
 }
