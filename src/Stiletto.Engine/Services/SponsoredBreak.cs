@@ -45,6 +45,7 @@ public sealed class SponsoredBreak
     private readonly float _savedTimeScale;
     private float _noticeUntil;
     private int _shownSeconds = -1;
+    private string[]? _countdowns;
 
     internal SponsoredBreak(LocalRewardedVideos service, LocalRewardedVideo video)
     {
@@ -127,7 +128,7 @@ public sealed class SponsoredBreak
             if (left != _shownSeconds)
             {
                 _shownSeconds = left;
-                _countdown.Text = "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s";
+                _countdown.Text = Countdown(left);
             }
             if (t >= watch)
             {
@@ -143,6 +144,20 @@ public sealed class SponsoredBreak
         {
             Animate(t);
         }
+    }
+
+    // The countdown's texts are made when the card opens, not as each second turns.
+    private string Countdown(int left)
+    {
+        if (_countdowns is null || _countdowns.Length <= left)
+        {
+            _countdowns = new string[Math.Max(left, 0) + 1];
+            for (var i = 0; i < _countdowns.Length; i++)
+            {
+                _countdowns[i] = "Reward in " + i.ToString(CultureInfo.InvariantCulture) + " s";
+            }
+        }
+        return left < 0 ? "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s" : _countdowns[left];
     }
 
     internal void Finish()

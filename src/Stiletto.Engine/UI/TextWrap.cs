@@ -9,6 +9,13 @@ public static class TextWrap
     /// </summary>
     public static void Wrap(string paragraph, float width, Func<string, float> measure, List<string> into)
     {
+        // A paragraph that fits as written is its own line: no words to split, nothing built.
+        if (!paragraph.StartsWith(' ') && !paragraph.EndsWith(' ') && !paragraph.Contains("  ", StringComparison.Ordinal)
+            && measure(paragraph) <= width + 0.01f)
+        {
+            into.Add(paragraph);
+            return;
+        }
         var line = "";
         foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {

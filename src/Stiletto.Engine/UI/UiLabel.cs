@@ -9,6 +9,10 @@ public sealed class UiLabel : UiGraphic
 {
     [NotCopied] private TextLayout? _layout;
     [NotCopied] private (string Text, float Size, bool Bold, float Width, float Height, bool Wrap, bool Shrink, float Spacing, ITextMeasurer? Measurer) _layoutKey;
+    // Wrapping measures through one delegate made once, so a label whose text changes every frame relays without garbage.
+    [NotCopied] private Func<string, float>? _measure;
+    [NotCopied] private ITextMeasurer? _wrapMeasurer;
+    [NotCopied] private float _wrapFontSize;
 
     /// <summary>Creates a label; labels let the pointer through by default.</summary>
     public UiLabel() => BlocksPointer = false;
@@ -107,25 +111,28 @@ public sealed class UiLabel : UiGraphic
         layout.LineList.Clear();
         layout.FontSize = fontSize;
         layout.LineHeight = fontSize * LineSpacing;
-        if (!Text.Contains('\n'))
+        _wrapMeasurer = measurer;
+        _wrapFontSize = fontSize;
+        var text = Text;
+        for (var start = 0; ;)
         {
-            // Most labels are one paragraph: no array to split into when the text changes.
-            FillParagraph(layout, measurer, fontSize, width, Text);
-            return;
-        }
-        foreach (var paragraph in Text.Split('\n'))
-        {
-            FillParagraph(layout, measurer, fontSize, width, paragraph);
+            var end = text.IndexOf('\n', start);
+            var paragraph = end < 0 ? (start == 0 ? text : text[start..]) : text[start..end];
+            if (!Wrap || float.IsInfinity(width))
+            {
+                layout.LineList.Add(paragraph);
+            }
+            else
+            {
+                TextWrap.Wrap(paragraph, width, _measure ??= MeasureForWrap, layout.LineList);
+            }
+            if (end < 0)
+            {
+                break;
+            }
+            start = end + 1;
         }
     }
 
-    private void FillParagraph(TextLayout layout, ITextMeasurer measurer, float fontSize, float width, string paragraph)
-    {
-        if (!Wrap || float.IsInfinity(width))
-        {
-            layout.LineList.Add(paragraph);
-            return;
-        }
-        TextWrap.Wrap(paragraph, width, w => measurer.MeasureWidth(w, fontSize, Bold), layout.LineList);
-    }
+    private float MeasureForWrap(string text) => _wrapMeasurer!.MeasureWidth(text, _wrapFontSize, Bold);
 }

@@ -62,6 +62,8 @@ public static class LevelUi
         var body = Ui.Label(card, "Body", Ui.At(UiAnchor.Top, 840f, 130f, 0f, -215f), "You have played the last level.\nWell struck.", 50f);
         body.Wrap = false;
         body.ShrinkToFit = true;
+        cleared.body = body;
+        cleared.title = card.Transform.Find("Title")?.SceneObject.GetComponent<UiLabel>();
         cleared.totals = Ui.Label(card, "Totals", Ui.At(UiAnchor.Top, 840f, 60f, 0f, -360f), "", 42f, Ui.Gold);
         cleared.totals.Wrap = false;
         cleared.totals.ShrinkToFit = true;

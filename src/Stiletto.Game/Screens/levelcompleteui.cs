@@ -127,7 +127,7 @@ public sealed class levelcompleteui : Behaviour
         {
             fill = MathF.Min(fill + World.Time.DeltaTime * 0.2f, 1f);
             SetFill(fill);
-            SetPercent(((int)(fill * 100f)).ToString(CultureInfo.InvariantCulture));
+            SetPercentText(Percents[(int)(fill * 100f)]);
             yield return Wait.EndOfFrame;
         }
         if (SavedProgress.PendingOffer(World) >= 0)
@@ -233,13 +233,18 @@ public sealed class levelcompleteui : Behaviour
         }
     }
 
-    private void SetPercent(string number)
+    private void SetPercent(string number) => SetPercentText(number + "%");
+
+    private void SetPercentText(string text)
     {
         if (upgradeunlocktext is not null)
         {
-            upgradeunlocktext.Text = number + "%";
+            upgradeunlocktext.Text = text;
         }
     }
+
+    // The bar's count-up shows a new whole percent most frames: its texts are made once, not every frame.
+    private static readonly string[] Percents = [.. Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%")];
 
     private static UiImage? StarImage(Animator star) => star.SceneObject.GetComponent<UiImage>();
 }

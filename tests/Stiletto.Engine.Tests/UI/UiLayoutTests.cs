@@ -155,6 +155,7 @@ public sealed class UiLayoutTests
         { "one\ntwo three", 80, ["one", "two", "three"] },
         { "  spaced   out  ", 200, ["spaced out"] },
         { "", 100, [""] },
+        { "ab cd\n\nef\n", 200, ["ab cd", "", "ef", ""] },
     };
 
     [Theory]

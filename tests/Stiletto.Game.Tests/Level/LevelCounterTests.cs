@@ -110,6 +110,8 @@ public sealed class LevelCounterTests
         host.Seconds(3f);
 
         Assert.True(host.IsShown("comingSoonPage"));
+        // Skipped, the last level is still to win, as the level select says: the page does not call them all cleared.
+        Assert.Equal(button == "NextButton" ? "All levels cleared" : "The last level", host.LabelText("Title"));
         Assert.False(host.IsShown("LSkip_Page"));
         Assert.Same(level, GameManager.Instance);
         Assert.Equal(20, LevelManager.level);

@@ -152,6 +152,21 @@ public sealed class LevelSelectTests
     }
 
     [Fact]
+    public void A_played_win_of_the_last_level_shows_all_levels_cleared_and_counts_every_level_finished()
+    {
+        var host = GameHosts.Start("Level20", prefs: LevelFixtures.Finished(19));
+        host.Seconds(2f);
+        Wins.StrikeAll(host);
+        Assert.True(host.RunUntil(() => host.IsShown("Lcomplete_Page"), 6f));
+        host.Seconds(0.5f);
+        host.ClickButton("NextButton");
+        host.Seconds(3f);
+        Assert.True(host.IsShown("comingSoonPage"));
+        OpenSelect(host);
+        Assert.StartsWith("20 of 20 finished", host.LabelText("Summary"));
+    }
+
+    [Fact]
     public void A_developer_win_keeps_no_best_time_or_run_and_no_zero_total_is_shown_before_any()
     {
         using var scratch = new TempFolder("stiletto-runs-");
