@@ -22,21 +22,12 @@ internal sealed unsafe class UiDrawer : IDisposable
     private int _screenWidth;
     private int _screenHeight;
     private readonly PlainFill _plain = new();
-    // Shapes of this many pixels or more keep the library's own texture: the software rasteriser fills from it
-    // for about 5 ns a pixel less than from the filtered atlas, and above this that outweighs the draw of a
-    // texture change (5 to 10 us). Below it they join the text's draw.
-    private const float LargeShape = 1024f;
-
-    // The face whose atlas the library's shapes are drawn from, or null while they are on their own texture.
-    private bool? _shapesFace;
-    // The face of the text drawn last, whose draw a small shape joins.
-    private bool _lastFace;
-    private Texture2D _ownShapes;
-    private Rectangle _ownShapesRect;
+    private readonly ShapeTexture _shapes;
 
     public UiDrawer(UiFonts.Faces faces)
     {
         _fonts = new UiFonts(faces);
+        _shapes = new ShapeTexture(_fonts);
         TextMeasurer = new RaylibTextMeasurer(_fonts);
         TextureLoader = new RaylibTextureLoader();
     }
@@ -129,9 +120,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         // Indexed: a foreach over the read-only list boxes its enumerator until the JIT's later tiers see through it.
         var canvases = ui.Canvases;
-        _ownShapes = Raylib.GetShapesTexture();
-        _ownShapesRect = Raylib.GetShapesTextureRectangle();
-        _lastFace = false;
+        _shapes.Begin();
         for (var i = 0; i < canvases.Count; i++)
         {
             DrawNode(canvases[i].Transform, canvases[i].Scale);
@@ -140,25 +129,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         // What draws after the pages (the 3D view's markers, overlays) keeps the library's own shapes texture.
-        ShapesFor(float.MaxValue);
-    }
-
-    // Small shapes follow the face of the text last drawn: with a texture in common, a run of text and shapes is
-    // one draw, in the order it was made, so overlaps come out as before. Large ones go on the library's texture.
-    private void ShapesFor(float pixels)
-    {
-        if (pixels >= LargeShape)
-        {
-            if (_shapesFace is not null)
-            {
-                Raylib.SetShapesTexture(_ownShapes, _ownShapesRect);
-                _shapesFace = null;
-            }
-        }
-        else if (_shapesFace != _lastFace && _fonts.PointShapes(_lastFace))
-        {
-            _shapesFace = _lastFace;
-        }
+        _shapes.For(float.MaxValue);
     }
 
     // The largest text in common use is about 100 canvas units; when the canvas scale (window size and UI scale)
@@ -197,7 +168,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
         var radius = MathF.Min(ring.Height / 2f, 30f * canvas.Scale + grow);
         var width = MathF.Max(3f, 8f * canvas.Scale);
-        ShapesFor(Outline(ring, width * 2f));
+        _shapes.For(ShapeTexture.Outline(ring, width * 2f));
         Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, radius), RoundSegments, width * 2f, new RlColor(10, 12, 16, 230));
         Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, radius), RoundSegments, width, new RlColor(255, 214, 80, 255));
     }
@@ -258,7 +229,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             var size = effect.Size * scale * (0.4f + 0.6f * t);
             var x = p.Position.X * scale - size / 2f;
             var y = _screenHeight - p.Position.Y * scale - size / 2f;
-            ShapesFor(size * size);
+            _shapes.For(size * size);
             Raylib.DrawRectangleRec(new Rectangle(x, y, size, size), SceneRenderer.ToRl(effect.Color.WithAlpha(effect.Color.A * t)));
         }
     }
@@ -294,7 +265,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         else if (image.Shape == ImageShape.Star)
         {
             var outlineWidth = image.OutlineWidth > 0f ? MathF.Max(1f, image.OutlineWidth * scale * elementScale) : 0f;
-            ShapesFor(dest.Width * dest.Height / 2f);
+            _shapes.For(dest.Width * dest.Height / 2f);
             UiShapes.Star(dest, tint, SceneRenderer.ToRl(image.OutlineColor with { A = image.OutlineColor.A * color.A }), outlineWidth);
             return;
         }
@@ -308,7 +279,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             var thickness = MathF.Max(1f, image.OutlineWidth * scale * elementScale);
             var outline = SceneRenderer.ToRl(image.OutlineColor with { A = image.OutlineColor.A * color.A });
             var radius = image.Sprite is null ? image.CornerRadius * scale * elementScale : 0f;
-            ShapesFor(Outline(dest, thickness));
+            _shapes.For(ShapeTexture.Outline(dest, thickness));
             if (radius > 0.5f)
             {
                 Raylib.DrawRectangleRoundedLinesEx(dest, Roundness(dest, radius), RoundSegments, thickness, outline);
@@ -324,7 +295,7 @@ internal sealed unsafe class UiDrawer : IDisposable
     {
         if (image.IsPartlyFilled && image.FillMethod == FillMethod.Radial360)
         {
-            ShapesFor(dest.Width * dest.Height * image.FillAmount);
+            _shapes.For(dest.Width * dest.Height * image.FillAmount);
             UiFills.DrawRadial(dest, image, tint, null, default);
             return;
         }
@@ -336,7 +307,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         }
         var shape = scissor ? dest : clip;
-        ShapesFor(clip.Width * clip.Height);
+        _shapes.For(clip.Width * clip.Height);
         var plain = _plain.Begin(shape, _screenWidth, _screenHeight);
         if (radius > 0.5f)
         {
@@ -395,7 +366,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             _ => box.Y + (box.Height - blockHeight) / 2f,
         };
         var font = _fonts.Get(label.Bold);
-        _lastFace = label.Bold;
+        _shapes.LastFace = label.Bold;
         var color = SceneRenderer.ToRl(label.Color);
         var alpha = label.Color.A;
         var shadow = label.Shadow ? SceneRenderer.ToRl(label.ShadowColor with { A = label.ShadowColor.A * alpha }) : default;
@@ -450,13 +421,10 @@ internal sealed unsafe class UiDrawer : IDisposable
         {
             return;
         }
-        ShapesFor(float.MaxValue);
+        _shapes.For(float.MaxValue);
         Raylib.DrawRectangleRec(dest, SceneRenderer.ToRl(view.Background));
         Raylib.DrawRectangleLinesEx(dest, 1f, new RlColor(255, 255, 255, 40));
     }
-
-    // The pixels a rect's outline of the thickness covers.
-    private static float Outline(Rectangle r, float thickness) => 2f * (r.Width + r.Height) * thickness;
 
     // How much the transforms above scale the element (its drawn size over its own size).
     private static float ElementScale(UiRect rect, UiRectangle drawn)

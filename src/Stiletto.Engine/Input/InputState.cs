@@ -40,10 +40,24 @@ public sealed class InputState
     /// While true, keys that go down do not reach the game and the first of them is kept in
     /// <see cref="Captured"/> (a key being chosen for an action must not also act). Whoever set it clears it.
     /// </summary>
-    public bool Capturing { get; set; }
+    public bool Capturing
+    {
+        get;
+        set
+        {
+            field = value;
+            _capturedModifier = Key.None;
+        }
+    }
 
-    /// <summary>The key taken while <see cref="Capturing"/>, for the frame it went down in; otherwise None.</summary>
+    /// <summary>
+    /// The key taken while <see cref="Capturing"/>, for the frame it went down in; otherwise None. Shift, Ctrl or Alt
+    /// is taken in the frame it is let go, and only alone: held, it may be the start of Alt+Tab or of another key.
+    /// </summary>
     public Key Captured { get; private set; }
+
+    // A modifier that went down while capturing, taken when it is let go unless another key comes first.
+    private Key _capturedModifier;
 
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; set; } = 540;
@@ -174,9 +188,14 @@ public sealed class InputState
     {
         if (Capturing && key != Key.None)
         {
-            if (Captured == Key.None)
+            if (IsModifier(key))
+            {
+                _capturedModifier = Captured == Key.None ? key : Key.None;
+            }
+            else if (Captured == Key.None)
             {
                 Captured = key;
+                _capturedModifier = Key.None;
             }
             return;
         }
@@ -208,7 +227,18 @@ public sealed class InputState
     }
 
     /// <summary>Records a key that was let go.</summary>
-    public void ReleaseKey(Key key) => _held.Remove(key);
+    public void ReleaseKey(Key key)
+    {
+        _held.Remove(key);
+        if (key != Key.None && key == _capturedModifier)
+        {
+            _capturedModifier = Key.None;
+            if (Capturing && Captured == Key.None)
+            {
+                Captured = key;
+            }
+        }
+    }
 }
 
 /// <summary>Fills the input state once per frame (the window, or a test's script).</summary>

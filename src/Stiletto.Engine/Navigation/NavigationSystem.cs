@@ -104,22 +104,60 @@ public sealed class NavigationSystem
         SortCells(_cells, _cellCount);
     }
 
-    // By cell, then joining order: the pairs come in that order and insertion is stable. Array.Sort of these
-    // pairs makes a comparison delegate on every call in the native build; agents are few, so this is cheap.
+    // By cell, then joining order. Array.Sort of these pairs makes a comparison delegate on every call in the
+    // native build. A crowd is sorted as a heap; a few agents, which come in joining order, by insertion.
     internal static void SortCells((long Cell, int Index)[] cells, int count)
     {
-        for (var i = 1; i < count; i++)
+        if (count <= 32)
         {
-            var c = cells[i];
-            var j = i - 1;
-            while (j >= 0 && cells[j].Cell > c.Cell)
+            for (var i = 1; i < count; i++)
             {
-                cells[j + 1] = cells[j];
-                j--;
+                var c = cells[i];
+                var j = i - 1;
+                while (j >= 0 && cells[j].Cell > c.Cell)
+                {
+                    cells[j + 1] = cells[j];
+                    j--;
+                }
+                cells[j + 1] = c;
             }
-            cells[j + 1] = c;
+            return;
+        }
+        for (var i = count / 2 - 1; i >= 0; i--)
+        {
+            SiftDown(cells, i, count);
+        }
+        for (var end = count - 1; end > 0; end--)
+        {
+            (cells[0], cells[end]) = (cells[end], cells[0]);
+            SiftDown(cells, 0, end);
         }
     }
+
+    private static void SiftDown((long Cell, int Index)[] cells, int root, int count)
+    {
+        while (true)
+        {
+            var child = 2 * root + 1;
+            if (child >= count)
+            {
+                return;
+            }
+            if (child + 1 < count && Before(cells[child], cells[child + 1]))
+            {
+                child++;
+            }
+            if (!Before(cells[root], cells[child]))
+            {
+                return;
+            }
+            (cells[root], cells[child]) = (cells[child], cells[root]);
+            root = child;
+        }
+    }
+
+    private static bool Before((long Cell, int Index) a, (long Cell, int Index) b) =>
+        a.Cell < b.Cell || (a.Cell == b.Cell && a.Index < b.Index);
 
     private (int X, int Z) CellOf(Vector2 p) =>
         ((int)MathF.Floor(Math.Clamp(p.X / _cellSize, -1e6f, 1e6f)), (int)MathF.Floor(Math.Clamp(p.Y / _cellSize, -1e6f, 1e6f)));

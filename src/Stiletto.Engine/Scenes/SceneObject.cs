@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 
 namespace Stiletto.Engine.Scenes;
 
@@ -78,7 +79,8 @@ public sealed class SceneObject
     /// <summary>The first component of a type, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        // Over the list's span: no enumerator's version checks in the UI walk's most frequent call.
+        foreach (var c in CollectionsMarshal.AsSpan(_components))
         {
             if (c is T t && !c.Destroyed)
             {

@@ -258,7 +258,7 @@ public sealed class Transform
         return list;
     }
 
-    private void Collect(List<Transform> into, bool includeInactive)
+    internal void Collect(List<Transform> into, bool includeInactive)
     {
         if (!includeInactive && !SceneObject.ActiveInHierarchy)
         {

@@ -14,6 +14,7 @@ public sealed class World : IDisposable
 {
     private readonly List<(SceneObject Obj, float Due)> _destroyQueue = [];
     private readonly List<SceneObject> _dueNow = [];
+    private readonly Stack<DestroyWalk> _destroyWalks = new();
     private readonly Dictionary<Type, object> _systems = [];
     // Arrays swapped whole when a system is added, so one added mid-frame never disturbs the loop running them.
     private IFixedStepSystem[] _fixedSystems = [];
@@ -246,21 +247,28 @@ public sealed class World : IDisposable
         {
             return;
         }
-        var all = obj.Transform.SelfAndDescendants(includeInactive: true);
+        // Coins and sparks end by the dozen mid-page: the walk's lists are reused, and a destroy started from
+        // an OnDestroyed takes lists of its own.
+        var all = _destroyWalks.Count > 0 ? _destroyWalks.Pop() : new DestroyWalk();
+        obj.Transform.Collect(all.Subtree, includeInactive: true);
         // Disable from the leaves up, then destroy; the whole subtree reads as dead afterwards.
-        for (var i = all.Count - 1; i >= 0; i--)
+        for (var i = all.Subtree.Count - 1; i >= 0; i--)
         {
-            var o = all[i].SceneObject;
+            var o = all.Subtree[i].SceneObject;
             Scheduler.StopTasksOf(o);
-            foreach (var c in o.ComponentList.ToArray())
+            all.Components.AddRange(o.ComponentList);
+            foreach (var c in all.Components)
             {
                 Lifecycle.DestroyComponent(c);
             }
+            all.Components.Clear();
         }
-        foreach (var t in all)
+        foreach (var t in all.Subtree)
         {
             t.SceneObject.MarkDead();
         }
+        all.Subtree.Clear();
+        _destroyWalks.Push(all);
         if (obj.Transform.Parent is { } parent)
         {
             parent.RemoveChildForDestroy(obj.Transform);

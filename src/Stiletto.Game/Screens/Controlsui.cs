@@ -9,8 +9,8 @@ namespace Stiletto.Game.Screens;
 /// The controls page: every action with its keys. Choosing a key's slot waits for the next key, which
 /// takes the slot (a key another action had is swapped, and the page says so); Esc leaves it as it was and
 /// Backspace or Delete empties it, unless it holds the action's only key. The ring's keys and Back's Esc stay put.
-/// Alt and Ctrl are taken when let go, not when they go down, and leaving the window ends the wait: the Alt of
-/// an Alt+Tab away is no choice of a key.
+/// Leaving the window ends the wait with no key taken; the input takes Alt and Ctrl only once let go, so the Alt
+/// of an Alt+Tab away comes after the focus has gone and is no choice of a key.
 /// </summary>
 public sealed class Controlsui : Behaviour
 {
@@ -21,7 +21,6 @@ public sealed class Controlsui : Behaviour
     public Color waitingInk = Color.White;
     [NotCopied] private int _waiting = -1;
     [NotCopied] private int _version = -1;
-    [NotCopied] private Key _heldModifier = Key.None;
 
     /// <summary>The slot waiting for a key, or -1.</summary>
     public int Waiting => _waiting;
@@ -83,16 +82,6 @@ public sealed class Controlsui : Behaviour
             return;
         }
         var key = World.Input.Captured;
-        if (key is Key.LeftAlt or Key.RightAlt or Key.LeftControl or Key.RightControl)
-        {
-            _heldModifier = key;
-            key = Key.None;
-        }
-        // A key that goes down with it is the choice; the modifier alone is, once it is let go in the window.
-        if (key == Key.None && _heldModifier != Key.None && !World.Input.KeyHeld(_heldModifier))
-        {
-            key = _heldModifier;
-        }
         if (key == Key.None)
         {
             return;
@@ -150,7 +139,6 @@ public sealed class Controlsui : Behaviour
         }
         _waiting = -1;
         _version = -1;
-        _heldModifier = Key.None;
     }
 
     private void Say(string text)

@@ -62,18 +62,13 @@ public sealed class LoadingAnim : Behaviour
         {
             yield break;
         }
-        label.Text = "Loading";
-        var counter = 0;
-        while (true)
+        // The same three texts over and over: a dot added to the text made a new one every step.
+        for (var step = 0; ; step = (step + 1) % Dots.Length)
         {
-            label.Text += ".";
+            label.Text = Dots[step];
             yield return Wait.Seconds(0.2f);
-            counter += 1;
-            if (counter > 2)
-            {
-                label.Text = "Loading";
-                counter = 0;
-            }
         }
     }
+
+    private static readonly string[] Dots = ["Loading.", "Loading..", "Loading..."];
 }

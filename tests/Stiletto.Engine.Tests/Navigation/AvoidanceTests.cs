@@ -119,7 +119,7 @@ public sealed class AvoidanceTests
     public void Neighbour_cells_sort_by_cell_then_joining_order_as_a_full_sort_would()
     {
         var random = new Random(3);
-        foreach (var count in new[] { 0, 1, 2, 7, 40 })
+        foreach (var count in new[] { 0, 1, 2, 7, 32, 33, 401 })
         {
             // Few distinct cells, so many agents share one; negative keys come from cells left of or below zero.
             var cells = Enumerable.Range(0, count).Select(i => ((long)random.Next(-3, 4) << 32 ^ (uint)random.Next(-2, 3), i)).ToArray();

@@ -286,6 +286,25 @@ public sealed class LifecycleTests
         Assert.Equal([true, true, false], seeker.Found);
         Assert.False(hidden.ActiveInHierarchy);
     }
+
+    // The first live component of the type in the order added, by its own type, a base type or an interface.
+    [Fact]
+    public void A_component_is_found_by_its_type_its_base_or_an_interface_first_live_one_first()
+    {
+        var (_, world) = NewHost();
+        var o = world.Scenes.Active.CreateObject("o");
+        var gone = o.AddComponent<Probe>();
+        var first = o.AddComponent<Probe>();
+        var second = o.AddComponent<Probe>();
+        Assert.Same(gone, o.GetComponent<Probe>());
+        world.Lifecycle.DestroyComponent(gone);
+
+        Assert.Same(first, o.GetComponent<Probe>());
+        Assert.Same(first, o.GetComponent<Behaviour>());
+        Assert.Same(first, o.GetComponent<Component>());
+        Assert.Null(o.GetComponent<IDisposable>());
+        Assert.Equal([first, second], o.GetComponents<Probe>());
+    }
 }
 
 public sealed class SystemsTests

@@ -127,6 +127,39 @@ public sealed class RecordReplayTests : IDisposable
         ReplaysTo(path, end);
     }
 
+    // A key chosen while Ctrl was held is taken as it reached the game, so the replay binds the same key and the
+    // restart it later does comes back.
+    [Fact]
+    public void A_key_chosen_with_ctrl_held_replays_to_the_same_binding()
+    {
+        var path = Path.Combine(_dir, "keys.jsonl");
+        var (host, recorder) = Recordings.Start(path, "Level2", seed: 5, LevelFixtures.Finished(1));
+        EndState end;
+        using (host)
+        using (recorder)
+        {
+            Stiletto.Game.Tests.Screens.SettingsPages.Open("ControlsButton", host);
+            host.ClickButton("Key_restart_0");
+            host.HoldKey(Key.LeftControl);
+            host.Frames(2);
+            host.PressKey(Key.J);
+            host.LetGoKey(Key.LeftControl);
+            host.Frames(2);
+            Assert.Contains(Key.J, host.World.Input.Actions.KeysOf(KeyBindings.Restart));
+            host.PressKey(Key.Escape);
+            host.Seconds(0.5f);
+            host.PressKey(Key.Escape);
+            host.Seconds(1f);
+            host.TapFraction(0.5f, 0.7f);
+            host.Seconds(1.5f);
+            host.PressKey(Key.J);
+            host.Seconds(1f);
+            end = recorder.End(host.World);
+        }
+
+        ReplaysTo(path, end);
+    }
+
     [Theory]
     [InlineData("\"seed\":11", "\"seed\":12")]
     [InlineData("\"coins\":", "\"coins\":1")]
