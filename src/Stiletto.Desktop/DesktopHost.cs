@@ -108,7 +108,7 @@ internal sealed class DesktopHost : IFrameRenderer
         Raylib.SetTargetFPS(0);
         _scene = new SceneRenderer();
         startup.Mark("shaders and meshes");
-        _ui = new UiDrawer(_work.Faces) { DrawModelView = _scene.DrawPreview, MakeModelView = _scene.MakePreview, FontsDir = Path.Combine(assetsDir, "fonts"), Log = _log };
+        _ui = new UiDrawer(_work.Faces) { DrawModelView = _scene.DrawPreview, FontsDir = Path.Combine(assetsDir, "fonts"), Log = _log };
         startup.Mark("fonts");
         using var audio = new RaylibAudioDevice(_log);
         startup.Mark("audio");
@@ -282,11 +282,9 @@ internal sealed class DesktopHost : IFrameRenderer
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         _firstFrame?.Mark("scene build and first ticks");
-        _scene!.BeginFrame(world);
-        _ui!.Prepare(world, w, h);
-        _scene.Draw(world, w, h);
+        _scene!.Draw(world, w, h);
         _firstFrame?.Mark("3D drawing");
-        _ui.Draw(world, w, h);
+        _ui!.Draw(world, w, h);
         _firstFrame?.Mark("page drawing");
         _stats.Draw(h);
         _note.Draw(w, h, world.Time.UnscaledDeltaTime);

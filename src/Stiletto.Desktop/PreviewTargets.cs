@@ -57,10 +57,6 @@ internal sealed class PreviewTargets : IDisposable
         return slot;
     }
 
-    /// <summary>The view's slot if its picture at this size was made this frame, else null.</summary>
-    public Slot? Made(UiModelView view, int width, int height) =>
-        _slots.TryGetValue(view, out var slot) && slot.Seen == _frame && slot.Width == width && slot.Height == height ? slot : null;
-
     private static void Unload(Slot slot)
     {
         if (slot.Width > 0)

@@ -55,19 +55,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Predicate<MeshRenderer> _outOfView;
     private ViewVolume _view;
 
-    /// <summary>Starts a frame before anything is drawn: the scene's light, and the previews' targets.</summary>
-    public void BeginFrame(World world)
-    {
-        _previews.NextFrame();
-        var lighting = world.GetSystem<SceneLighting>() ?? DefaultLighting;
-        (_light, _ambient) = (Vector3.Normalize(lighting.Direction), lighting.Ambient);
-        _lit.SetLight(_light, _ambient);
-        _flat.SetLight(_light, _ambient);
-    }
-
     /// <summary>Draws the 3D part of the frame; returns false when the scene has no camera.</summary>
     public bool Draw(World world, int width, int height)
     {
+        _previews.NextFrame();
         var cam = Camera.Main(world);
         if (cam is null)
         {
@@ -77,6 +68,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRl(cam.Background));
         var pos = cam.Transform.Position;
         var camera = new Camera3D(pos, pos + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
+        var lighting = world.GetSystem<SceneLighting>() ?? DefaultLighting;
+        var light = Vector3.Normalize(lighting.Direction);
+        (_light, _ambient) = (light, lighting.Ambient);
+        _lit.SetLight(light, lighting.Ambient);
+        _flat.SetLight(light, lighting.Ambient);
 
         // The camera's own clip planes: the library's defaults waste depth precision on the near range.
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
@@ -175,11 +171,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _light;
     private float _ambient;
 
-    /// <summary>
-    /// Makes a model view's picture in its target: its figure, lit and turned. Made before the frame's 3D view,
-    /// the rasteriser finishes it while the rest of the frame is recorded, so showing it does not wait.
-    /// </summary>
-    public bool MakePreview(Stiletto.Engine.UI.UiModelView view, Rectangle dest)
+    /// <summary>Draws a model view: its target figure, lit and turned, rendered off screen into the view's rectangle.</summary>
+    public bool DrawPreview(Stiletto.Engine.UI.UiModelView view, Rectangle dest)
     {
         if (view.Target is not { IsAlive: true } target)
         {
@@ -220,21 +213,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _draws.End();
             Raylib.EndMode3D();
             Raylib.EndTextureMode();
-        }
-        return true;
-    }
-
-    /// <summary>Draws a model view's picture into its rectangle, making it first if it was not made this frame.</summary>
-    public bool DrawPreview(Stiletto.Engine.UI.UiModelView view, Rectangle dest)
-    {
-        int w = (int)dest.Width, h = (int)dest.Height;
-        if (_previews.Made(view, w, h) is not { } slot)
-        {
-            if (!MakePreview(view, dest))
-            {
-                return false;
-            }
-            slot = _previews.Made(view, w, h)!;
         }
         // Render textures come out upside down.
         Raylib.DrawTexturePro(slot.Target.Texture, new Rectangle(0f, 0f, w, -h), dest, Vector2.Zero, 0f, RlColor.White);

@@ -44,14 +44,6 @@ internal sealed unsafe class UiDrawer : IDisposable
     /// </summary>
     public Func<UiModelView, Rectangle, bool>? DrawModelView { get; set; }
 
-    /// <summary>Makes a model view's picture ahead of the pages, for <see cref="DrawModelView"/> to show.</summary>
-    public Func<UiModelView, Rectangle, bool>? MakeModelView { get; set; }
-
-    // The model views drawn last frame, whose pictures the next frame makes early; one that appears new is
-    // made where it is drawn.
-    private readonly List<UiModelView> _views = [];
-    private UiSystem? _laidOut;
-
     /// <summary>Where the faces are, so they can be rasterised again at a larger size; null keeps the first ones.</summary>
     public string? FontsDir { get; set; }
 
@@ -65,29 +57,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         world.AddSystem<ITextureLoader>(TextureLoader);
     }
 
-    /// <summary>
-    /// Lays the pages out and makes the pictures of the model views they showed last frame, before the 3D view
-    /// is drawn: a picture sampled as soon as it is made keeps the frame waiting for the rasteriser.
-    /// </summary>
-    public void Prepare(World world, int screenWidth, int screenHeight)
-    {
-        _laidOut = LayOut(world, screenWidth, screenHeight);
-        if (_laidOut is not null && MakeModelView is { } make)
-        {
-            for (var i = 0; i < _views.Count; i++)
-            {
-                var view = _views[i];
-                if (view.IsAlive && view.IsActiveAndEnabled && view.SceneObject.GetComponent<UiRect>() is { } rect
-                    && UiCanvas.Of(view.SceneObject) is { } canvas)
-                {
-                    make(view, ToPixels(rect.LaidOutRect, canvas.Scale));
-                }
-            }
-        }
-        _views.Clear();
-    }
-
-    private UiSystem? LayOut(World world, int screenWidth, int screenHeight)
+    public void Draw(World world, int screenWidth, int screenHeight)
     {
         if (!ReferenceEquals(world.GetSystem<ITextMeasurer>(), TextMeasurer))
         {
@@ -95,31 +65,19 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
         if (world.GetSystem<UiSystem>() is not { } ui)
         {
-            return null;
+            return;
         }
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
-        KeepFontsSharp(ui.Canvases);
-        // One pass down each canvas brings every rect up to date, so each element is measured once, without
-        // walking up to its canvas again for every ancestor.
-        ui.Layout();
-        return ui;
-    }
-
-    public void Draw(World world, int screenWidth, int screenHeight)
-    {
-        var ui = _laidOut ?? LayOut(world, screenWidth, screenHeight);
-        _laidOut = null;
-        if (ui is null)
-        {
-            return;
-        }
-        _views.Clear();
         // Radial fills are triangle fans whose winding depends on the sweep direction.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         // Indexed: a foreach over the read-only list boxes its enumerator until the JIT's later tiers see through it.
         var canvases = ui.Canvases;
+        KeepFontsSharp(canvases);
+        // One pass down each canvas brings every rect up to date, so each element is measured once, without
+        // walking up to its canvas again for every ancestor.
+        ui.Layout();
         _shapes.Begin();
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -416,7 +374,6 @@ internal sealed unsafe class UiDrawer : IDisposable
     private void DrawView(UiModelView view, UiRectangle laid, float scale)
     {
         var dest = ToPixels(laid, scale);
-        _views.Add(view);
         if (DrawModelView?.Invoke(view, dest) == true)
         {
             return;
