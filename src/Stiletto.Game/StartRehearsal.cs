@@ -55,7 +55,14 @@ public static class StartRehearsal
         }
         finally
         {
-            world.Dispose();
+            try
+            {
+                world.Dispose();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The world is dropped either way; what must not be skipped is putting the fields back.
+            }
             World.Current = null;
             GameStatics.Reset();
         }
