@@ -46,6 +46,7 @@ public static class KeyBindings
     {
         // The window answers these over any card, a sponsored break's included.
         world.Input.WindowActions.UnionWith([FullScreen, Screenshot, FrameTimes]);
+        var taken = new HashSet<Key>();
         foreach (var a in Table)
         {
             var keys = a.Defaults;
@@ -61,7 +62,9 @@ public static class KeyBindings
                     world.Log.Info("keys for " + a.Name + " could not be read (\"" + saved + "\"); the defaults are used");
                 }
             }
-            world.Input.Actions.Set(a.Name, Usable(a, keys));
+            var usable = Usable(a, keys, taken);
+            taken.UnionWith(usable);
+            world.Input.Actions.Set(a.Name, usable);
         }
     }
 
@@ -75,15 +78,22 @@ public static class KeyBindings
     /// <summary>Whether the key in a slot stays where it is: Back's Esc, so the key every page names always backs out.</summary>
     public static bool Fixed(KeyAction action, Key key) => action.Name == Back && key == Key.Escape;
 
-    // A saved list as it can act: the ring's keys dropped, Back given its Esc again, the defaults when nothing is left.
-    private static Key[] Usable(KeyAction action, Key[] keys)
+    // A saved list as it can act: the ring's keys dropped, Back given its Esc again, and a key an action earlier in
+    // the table already has left to it, so no key does two things (a save from before Back kept its Esc may have
+    // Esc on another action too). The defaults, less the keys taken, when nothing is left.
+    private static Key[] Usable(KeyAction action, Key[] keys, HashSet<Key> taken)
     {
-        var kept = keys.Where(k => !MovesRing(k)).ToList();
+        var kept = keys.Where(k => !MovesRing(k) && !taken.Contains(k)).ToList();
         if (action.Name == Back && !kept.Contains(Key.Escape))
         {
             kept.Insert(0, Key.Escape);
         }
-        return kept.Count == 0 ? action.Defaults : [.. kept.Take(Slots)];
+        if (kept.Count == 0)
+        {
+            var free = action.Defaults.Where(k => !taken.Contains(k)).ToArray();
+            return free.Length == 0 ? action.Defaults : free;
+        }
+        return [.. kept.Take(Slots)];
     }
 
     /// <summary>

@@ -172,6 +172,20 @@ public sealed class KeyBindingTests
         Assert.Equal(keys, host.World.Input.Actions.KeysOf(Array.Find(KeyBindings.Table, a => a.PrefKey == pref)!.Name));
     }
 
+    // A save from before Back kept its Esc: Back gets Esc back, and the action that also had Esc lets it go.
+    [Theory]
+    [InlineData("P", "Escape,Space", new[] { Key.Escape, Key.P }, new[] { Key.Space })]
+    [InlineData("P", "Escape", new[] { Key.Escape, Key.P }, new[] { Key.Space })]
+    public void A_key_two_saved_lists_name_stays_with_the_first_action_only(string back, string pause, Key[] backKeys, Key[] pauseKeys)
+    {
+        var prefs = LevelFixtures.Finished(1);
+        prefs.SetString("keyBack", back);
+        prefs.SetString("keyPause", pause);
+        var host = GameHosts.Level(2, prefs: prefs);
+        Assert.Equal(backKeys, host.World.Input.Actions.KeysOf(KeyBindings.Back));
+        Assert.Equal(pauseKeys, host.World.Input.Actions.KeysOf(KeyBindings.Pause));
+    }
+
     [Theory]
     [InlineData("Tab,Nothing")]
     [InlineData("27")]
